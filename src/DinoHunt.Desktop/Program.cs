@@ -1,0 +1,1 @@
+namespace DinoHunt.Desktop; public static class Program { public static void Main() { } }

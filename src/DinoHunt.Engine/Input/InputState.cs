@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text;
+
+namespace DinoHunt.Engine.Input;
+
+/// <summary>Keys the game listens to, named after the US layout like the backend's key codes.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, Delete,
+    Left, Right, Up, Down,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Home, End, PageUp, PageDown,
+}
+
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}
+
+/// <summary>
+/// This frame's input, written by the backend (or a test) before the frame and read by the game.
+/// "Pressed" and "released" flags last one frame; held state lasts until released.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _buttonHeld = new bool[3];
+    private readonly bool[] _buttonPressed = new bool[3];
+    private readonly bool[] _buttonReleased = new bool[3];
+    private readonly StringBuilder _typed = new();
+    private readonly Dictionary<string, float> _axes = new();
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Pointer movement this frame in pixels.</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Window size in pixels, so the UI can scale its 1280x720 reference.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => _typed.ToString();
+
+    public bool HasTypedText => _typed.Length > 0;
+
+    /// <summary>Named axes: "Mouse X", "Mouse Y" (pointer movement scaled for look), "Horizontal", "Vertical".</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _pressed[(int)key];
+
+    public bool GetKeyUp(Key key) => _released[(int)key];
+
+    public bool GetButton(PointerButton b) => _buttonHeld[(int)b];
+
+    public bool GetButtonDown(PointerButton b) => _buttonPressed[(int)b];
+
+    public bool GetButtonUp(PointerButton b) => _buttonReleased[(int)b];
+
+    /// <summary>Sets a key's held state; a change sets its pressed or released flag for this frame.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (down && !_held[k]) _pressed[k] = true;
+        if (!down && _held[k]) _released[k] = true;
+        _held[k] = down;
+    }
+
+    public void SetButton(PointerButton button, bool down)
+    {
+        int b = (int)button;
+        if (down && !_buttonHeld[b]) _buttonPressed[b] = true;
+        if (!down && _buttonHeld[b]) _buttonReleased[b] = true;
+        _buttonHeld[b] = down;
+    }
+
+    public void Type(string text) => _typed.Append(text);
+
+    public void Type(char c) => _typed.Append(c);
+
+    /// <summary>Clears the one-frame flags; the world calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
+        _typed.Clear();
+        PointerDelta = Vector2.Zero;
+        Wheel = 0;
+        if (_axes.Count > 0)
+        {
+            if (_axes.ContainsKey("Mouse X")) _axes["Mouse X"] = 0;
+            if (_axes.ContainsKey("Mouse Y")) _axes["Mouse Y"] = 0;
+        }
+    }
+}

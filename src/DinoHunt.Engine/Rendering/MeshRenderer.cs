@@ -1,0 +1,44 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Engine.Rendering;
+
+/// <summary>Draws a mesh with the object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _own;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material shared with other renderers.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own copy of the shared material, made on first access (changing it touches no other renderer).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_own == null || SharedMaterial != _own)
+            {
+                _own = SharedMaterial?.Clone() ?? new Material("default");
+                SharedMaterial = _own;
+            }
+            return _own;
+        }
+        set
+        {
+            SharedMaterial = value;
+            _own = null;
+        }
+    }
+
+    /// <summary>What the renderer draws with this frame.</summary>
+    public Material? DrawMaterial => SharedMaterial;
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Distance beyond which the renderer is skipped (0: the camera's far clip only).</summary>
+    public float MaxDrawDistance { get; set; }
+
+    /// <summary>World-space box around the mesh.</summary>
+    public Bounds WorldBounds => Mesh == null ? default : Mesh.Bounds.Transform(Object.WorldMatrix);
+}

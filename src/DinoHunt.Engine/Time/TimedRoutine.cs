@@ -1,0 +1,124 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Engine.Time;
+
+/// <summary>A resumable routine owned by a component.</summary>
+public sealed class TimedRoutine
+{
+    internal TimedRoutine(Component owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        Steps = steps;
+    }
+
+    public Component Owner { get; }
+
+    internal IEnumerator<Wait> Steps { get; }
+
+    internal Wait Current;
+    internal double Remaining;
+    internal bool Waiting;
+
+    /// <summary>False once the routine ran out of steps or was stopped.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Steps.Dispose();
+    }
+}
+
+/// <summary>Runs every routine of a world once per frame, after the Update pass.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<TimedRoutine> _routines = new();
+    private readonly List<TimedRoutine> _added = new();
+    private readonly GameTime _time;
+
+    internal RoutineScheduler(GameTime time) => _time = time;
+
+    public int Count => _routines.Count + _added.Count;
+
+    internal TimedRoutine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var r = new TimedRoutine(owner, steps);
+        if (!owner.IsActiveOwner())
+        {
+            Log.EngineLog.Error($"Routine not started: {owner} is inactive or destroyed.");
+            r.IsRunning = false;
+            return r;
+        }
+        // The first step runs at once, as far as its first wait.
+        Advance(r);
+        if (r.IsRunning) _added.Add(r);
+        return r;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) r.Stop();
+        foreach (var r in _added) if (r.Owner == owner) r.Stop();
+    }
+
+    internal void Tick()
+    {
+        if (_added.Count > 0)
+        {
+            _routines.AddRange(_added);
+            _added.Clear();
+        }
+        int write = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && !r.Owner.IsActiveOwner()) r.Stop();
+            if (r.IsRunning && Ready(r)) Advance(r);
+            if (r.IsRunning) _routines[write++] = r;
+        }
+        _routines.RemoveRange(write, _routines.Count - write);
+    }
+
+    private bool Ready(TimedRoutine r)
+    {
+        switch (r.Current.Kind)
+        {
+            case WaitKind.NextFrame:
+                return true;
+            case WaitKind.ScaledSeconds:
+                r.Remaining -= _time.DeltaTime;
+                return r.Remaining <= 1e-6;
+            case WaitKind.RealSeconds:
+                r.Remaining -= _time.UnscaledDeltaTime;
+                return r.Remaining <= 1e-6;
+            case WaitKind.Frames:
+                r.Remaining -= 1;
+                return r.Remaining <= 0;
+            case WaitKind.Operation:
+                return r.Current.Operation == null || r.Current.Operation.IsDone;
+            case WaitKind.Condition:
+                return r.Current.Condition == null || r.Current.Condition();
+            default:
+                return true;
+        }
+    }
+
+    private static void Advance(TimedRoutine r)
+    {
+        if (!r.Steps.MoveNext())
+        {
+            r.IsRunning = false;
+            return;
+        }
+        if (!r.IsRunning) return; // stopped from inside its own step
+        r.Current = r.Steps.Current;
+        r.Remaining = r.Current.Amount;
+    }
+}
+
+internal static class ComponentRoutineExtensions
+{
+    /// <summary>Routines live while their object is active in the hierarchy and the component is not destroyed.</summary>
+    public static bool IsActiveOwner(this Component c) => !c.IsDestroyed && c.Object.ActiveInHierarchy;
+}

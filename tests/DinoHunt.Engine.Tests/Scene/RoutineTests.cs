@@ -1,0 +1,131 @@
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Time;
+
+namespace DinoHunt.Engine.Tests.Scene;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+        public readonly List<string> Steps = new();
+
+        public IEnumerable<Wait> TwoSteps(Wait wait)
+        {
+            Steps.Add("first");
+            yield return wait;
+            Steps.Add("second");
+        }
+
+        public int Fired;
+        public void Fire() => Fired++;
+    }
+
+    public static TheoryData<float, string, int, bool> Waits => new()
+    {
+        // time scale, wait kind, frames of 0.1 s stepped, resumed?
+        { 1f, "scaled", 9, false },
+        { 1f, "scaled", 11, true },
+        { 0f, "scaled", 50, false },
+        { 0.5f, "scaled", 19, false },
+        { 0.5f, "scaled", 21, true },
+        { 0f, "real", 11, true },
+        { 1f, "real", 9, false },
+        { 0f, "frame", 1, true },
+        { 1f, "frame", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Waits_resume_on_their_own_clock(float timeScale, string kind, int frames, bool resumed)
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        host.World.Time.TimeScale = timeScale;
+        var wait = kind switch
+        {
+            "scaled" => Wait.Seconds(1f),
+            "real" => Wait.RealSeconds(1f),
+            _ => Wait.NextFrame,
+        };
+        r.StartRoutine(r.TwoSteps(wait));
+        Assert.Equal(new[] { "first" }, r.Steps);
+        for (int i = 0; i < frames; i++) host.Step(0.1f);
+        Assert.Equal(resumed, r.Steps.Contains("second"));
+    }
+
+    [Fact]
+    public void Routine_ends_silently_when_its_object_is_deactivated_and_does_not_come_back()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        var routine = r.StartRoutine(r.TwoSteps(Wait.Seconds(0.5f)));
+        host.Step(0.1f);
+        r.Object.SetActive(false);
+        r.Object.SetActive(true);
+        host.Run(2f, 0.1f);
+        Assert.Equal(new[] { "first" }, r.Steps);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void Routine_ends_when_its_object_is_destroyed()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        r.StartRoutine(r.TwoSteps(Wait.Seconds(0.5f)));
+        host.World.Destroy(r.Object);
+        host.Run(1f, 0.1f);
+        Assert.Equal(new[] { "first" }, r.Steps);
+    }
+
+    [Fact]
+    public void Routine_waits_for_an_operation()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        var op = new FakeOperation();
+        r.StartRoutine(r.TwoSteps(Wait.For(op)));
+        host.Run(1f);
+        Assert.DoesNotContain("second", r.Steps);
+        op.IsDone = true;
+        host.Step();
+        Assert.Contains("second", r.Steps);
+    }
+
+    private sealed class FakeOperation : IPendingOperation
+    {
+        public bool IsDone { get; set; }
+    }
+
+    [Fact]
+    public void Delayed_call_by_name_runs_after_scaled_time_and_dies_with_its_component()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        r.Invoke(nameof(Runner.Fire), 0.5f);
+        host.World.Time.TimeScale = 0;
+        host.Run(2f, 0.1f);
+        Assert.Equal(0, r.Fired);
+        host.World.Time.TimeScale = 1;
+        host.Run(0.35f, 0.1f);
+        Assert.Equal(0, r.Fired);
+        host.Run(0.2f, 0.1f);
+        Assert.Equal(1, r.Fired);
+
+        r.Invoke(nameof(Runner.Fire), 0.5f);
+        host.World.Destroy(r);
+        host.Run(1f, 0.1f);
+        Assert.Equal(1, r.Fired);
+    }
+
+    [Fact]
+    public void Delayed_call_to_a_missing_method_fails_at_the_call()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        var e = Assert.Throws<MissingMethodException>(() => r.Invoke("Fier", 1f));
+        Assert.Contains("Fier", e.Message);
+        Assert.Contains(nameof(Runner), e.Message);
+    }
+}
