@@ -1,0 +1,87 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Engine.Audio;
+
+/// <summary>
+/// Plays a clip at the object's position. The backend reads <see cref="IsPlaying"/>,
+/// <see cref="PlayId"/> (a new play from the start), volume and loop each frame.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private double _startedAt = -1;
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    public float Pitch { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    /// <summary>Starts playing whenever the object becomes active.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>0: flat (UI, music), 1: fades with distance from the listener.</summary>
+    public float SpatialBlend { get; set; }
+
+    /// <summary>Distance where a spatial sound has faded out.</summary>
+    public float MaxDistance { get; set; } = 120f;
+
+    /// <summary>Muted sources keep their position in the clip but are silent.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>Bumped on each <see cref="Play"/>, so the backend restarts the voice.</summary>
+    public int PlayId { get; private set; }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_startedAt < 0 || Clip == null || !IsActiveAndEnabled) return false;
+            if (Loop) return true;
+            return Object.World.Time.RealTime - _startedAt < Clip.Length / Math.Max(0.01f, Pitch);
+        }
+    }
+
+    /// <summary>One-shot clips played over the source's own clip.</summary>
+    public List<(AudioClip Clip, float Volume, int Id)> OneShots { get; } = new();
+
+    private int _oneShotId;
+
+    /// <summary>Plays the clip from the start.</summary>
+    public void Play()
+    {
+        if (Clip == null) return;
+        _startedAt = Object.World.Time.RealTime;
+        PlayId++;
+    }
+
+    public void Stop() => _startedAt = -1;
+
+    /// <summary>Plays a clip once without stopping the source's own clip.</summary>
+    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    {
+        OneShots.Add((clip, volume, ++_oneShotId));
+        if (OneShots.Count > 16) OneShots.RemoveAt(0);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+}
+
+/// <summary>The ears of the scene (usually on the player camera) and the one global volume.</summary>
+public sealed class AudioListener : Component
+{
+    private static float _volume = 1f;
+
+    /// <summary>Global listener volume, 0 to 1: 0 mutes the whole game.</summary>
+    public static float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+}
