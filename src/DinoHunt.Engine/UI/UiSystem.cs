@@ -258,7 +258,9 @@ public sealed class UiSystem
     {
         if (_dragTarget == null) return;
         if (!_dragging && _dragTarget.CanDrag && Vector2.Distance(p, _pressPosition) >= DragThreshold) StartDrag(p);
-        if (_dragging && p != _lastPosition) _dragTarget.Drag(p, p - _lastPosition);
+        // Until the drag starts the last position stays at the press, so the content catches up with the pointer.
+        if (!_dragging) return;
+        if (p != _lastPosition) _dragTarget.Drag(p, p - _lastPosition);
         _lastPosition = p;
     }
 
@@ -268,7 +270,6 @@ public sealed class UiSystem
         // A drag that belongs to something else (a scroll view under a button) gives up the press.
         if (!ReferenceEquals(_dragTarget, _pressed)) _pressed = null;
         _dragTarget!.BeginDrag(p);
-        _lastPosition = p;
     }
 
     private void Release(Vector2 p)
