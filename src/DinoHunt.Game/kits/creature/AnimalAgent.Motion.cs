@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.kits.creature;
@@ -21,7 +22,7 @@ public sealed partial class AnimalAgent
 
     private void StartMotion() => SnapToGround();
 
-    private float GroundAt(Vector3 p) => _registry.Ground?.Invoke(p.X, p.Z) ?? 0f;
+    private float GroundAt(Vector3 p) => _registry.Ground?.Invoke(p.X, p.Z) ?? Physics.GroundHeight(World, p.X, p.Z);
 
     private float Offset => Flying ? flightHeight : 0f;
 

@@ -46,7 +46,7 @@ public sealed class CreatureRegistry
     /// <summary>The walkable area in world x/z (min, max); animals do not run out of it. Null: no limit.</summary>
     public (Vector2 Min, Vector2 Max)? Area { get; set; }
 
-    /// <summary>Ground height at world (x, z) for the animals; null: flat ground at height 0.</summary>
+    /// <summary>Ground height at world (x, z) for the animals; null: the ground colliders of the world.</summary>
     public Func<float, float, float>? Ground { get; set; }
 
     public void AddTarget(IAgentTarget target)
