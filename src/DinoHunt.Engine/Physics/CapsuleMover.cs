@@ -61,14 +61,15 @@ internal static class CapsuleMover
         var sweep = new Bounds(
             Vector3.Min(feet, end) - pad,
             Vector3.Max(feet, end) + pad + new Vector3(0, MathF.Max(height, 2f * radius), 0));
-        var all = registry.All;
-        for (int i = 0; i < all.Count; i++)
+        registry.Sync();
+        for (int i = 0; i < registry.Count; i++)
         {
-            var c = all[i];
+            if (!Geometry.Overlaps(registry.BoundsAt(i), sweep)) continue;
+            var c = registry[i];
             if (c.IsTrigger || c is HeightFieldCollider) continue;
             if ((mask & Physics.LayerBit(c.Object.Layer)) == 0) continue;
-            if (!Geometry.Overlaps(c.WorldBounds, sweep)) continue;
             if (self != null && c.IsOnOrUnder(self)) continue;
+            c.EnsureFresh();
             into.Add(c);
         }
     }

@@ -15,8 +15,11 @@ public abstract class Collider : Component
     private int _shapeVersion;
     private Bounds _bounds;
     internal int RegistryIndex = -1;
+    internal bool QueuedStale;
+    internal readonly Action MovedHandler;
+    private ColliderRegistry? _registry;
 
-    private protected Collider() { }
+    private protected Collider() => MovedHandler = () => _registry?.MarkStale(this);
 
     /// <summary>Not solid: movers pass through it, while ray casts and overlaps still find it.</summary>
     public bool IsTrigger { get; set; }
@@ -37,7 +40,7 @@ public abstract class Collider : Component
         hit = default;
         if (!Physics.TryNormalize(ref ray)) return false;
         EnsureFresh();
-        if (!Geometry.RayBounds(ray.Origin, Geometry.Inverse(ray.Direction), _bounds, maxDistance)) return false;
+        if (!Geometry.RayBounds(ray.Origin, Geometry.SafeInverse(ray.Direction), _bounds, maxDistance)) return false;
         if (!RaycastShape(ray, maxDistance, out float distance, out var normal) || distance > maxDistance) return false;
         hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
         return true;
@@ -51,10 +54,16 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after changing a shape field so the cached world data is rebuilt.</summary>
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        _registry?.MarkStale(this);
+    }
 
-    /// <summary>Extra staleness a subclass tracks itself (a mesh edited in place).</summary>
+    /// <summary>Extra staleness a subclass tracks itself (a mesh edited in place); asked only when <see cref="TracksOwnShape"/>.</summary>
     private protected virtual bool ShapeStale() => false;
+
+    private protected bool TracksOwnShape;
 
     /// <summary>Rebuilds the world-space data from the transform and returns the world bounds.</summary>
     private protected abstract Bounds RefreshWorld();
@@ -67,10 +76,20 @@ public abstract class Collider : Component
     internal void EnsureFresh()
     {
         int version = Object.TransformVersion;
-        if (version == _cachedTransform && _shapeVersion == _cachedShape && !ShapeStale()) return;
+        if (version == _cachedTransform && _shapeVersion == _cachedShape && !(TracksOwnShape && ShapeStale())) return;
         _cachedTransform = version;
         _cachedShape = _shapeVersion;
         _bounds = RefreshWorld();
+    }
+
+    /// <summary>The world bounds, fresh; by reference for the query loops.</summary>
+    internal ref readonly Bounds FreshBounds
+    {
+        get
+        {
+            EnsureFresh();
+            return ref _bounds;
+        }
     }
 
     /// <summary>True when this collider belongs to <paramref name="obj"/> or one of its descendants.</summary>
@@ -88,9 +107,13 @@ public abstract class Collider : Component
         return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
-    protected internal override void OnEnable() => ColliderRegistry.For(World).Add(this);
+    protected internal override void OnEnable()
+    {
+        _registry = ColliderRegistry.For(World);
+        _registry.Add(this);
+    }
 
-    protected internal override void OnDisable() => ColliderRegistry.For(World).Remove(this);
+    protected internal override void OnDisable() => _registry?.Remove(this);
 
-    protected internal override void OnDestroy() => ColliderRegistry.For(World).Remove(this);
+    protected internal override void OnDestroy() => _registry?.Remove(this);
 }

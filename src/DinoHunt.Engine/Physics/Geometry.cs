@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using DinoHunt.Engine.Rendering;
 
 namespace DinoHunt.Engine.Physics;
@@ -36,11 +37,29 @@ internal static class Geometry
         return tExit >= 0 && tEnter <= maxT;
     }
 
-    /// <summary>True when the ray meets the bounds within <paramref name="maxT"/>.</summary>
-    public static bool RayBounds(Vector3 origin, Vector3 invDir, in Bounds b, float maxT) =>
-        RayBox(origin, invDir, b.Min, b.Max, maxT, out _, out _, out _);
+    /// <summary>
+    /// True when the ray meets the bounds within <paramref name="maxT"/>. This is the broad phase of
+    /// every query, so it is branch-free; <paramref name="invDir"/> must come from <see cref="SafeInverse"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayBounds(Vector3 origin, Vector3 invDir, in Bounds b, float maxT)
+    {
+        var t1 = (b.Min - origin) * invDir;
+        var t2 = (b.Max - origin) * invDir;
+        // No NaN can arise (see SafeInverse), so the plain hardware min and max will do.
+        var lo = Vector3.MinNative(t1, t2);
+        var hi = Vector3.MaxNative(t1, t2);
+        float enter = float.MaxNative(float.MaxNative(lo.X, lo.Y), lo.Z);
+        float exit = float.MinNative(float.MinNative(hi.X, hi.Y), hi.Z);
+        return enter <= exit & exit >= 0 & enter <= maxT;
+    }
 
     public static Vector3 Inverse(Vector3 d) => new(1f / d.X, 1f / d.Y, 1f / d.Z);
+
+    /// <summary>1 / direction with zero components mapped to a huge finite value, so slab products are never NaN.</summary>
+    public static Vector3 SafeInverse(Vector3 d) => new(SafeInverse(d.X), SafeInverse(d.Y), SafeInverse(d.Z));
+
+    private static float SafeInverse(float v) => MathF.Abs(v) < 1e-30f ? (v < 0 || float.IsNegative(v) ? -1e30f : 1e30f) : 1f / v;
 
     /// <summary>Nearest non-negative hit of a ray on a sphere, from outside only.</summary>
     public static bool RaySphere(Vector3 origin, Vector3 dir, Vector3 center, float radius, out float t)
@@ -194,11 +213,13 @@ internal static class Geometry
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlaps(in Bounds a, in Bounds b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
         a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
         a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlaps(in Bounds b, Vector3 center, float radius)
     {
         var c = Vector3.Clamp(center, b.Min, b.Max);

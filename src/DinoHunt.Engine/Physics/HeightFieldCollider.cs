@@ -105,13 +105,18 @@ public sealed class HeightFieldCollider : Collider
         float tMaxZ = float.IsPositiveInfinity(tDeltaZ) ? float.PositiveInfinity : (nextZ - o.Z) / d.Z;
 
         // Cells are visited in ray order and a hit lies inside its cell, so the first hit is the nearest.
+        float tCell = t0;
         while (true)
         {
-            if (HitCell(f, ix, iz, o, d, t1, out distance, out var localNormal))
+            float tLeave = MathF.Min(MathF.Min(tMaxX, tMaxZ), t1);
+            // Skip the triangle tests while the ray passes above the cell's highest corner.
+            float lowest = o.Y + d.Y * (d.Y < 0 ? tLeave : tCell);
+            if (lowest <= CellTop(f, ix, iz) && HitCell(f, ix, iz, o, d, t1, out distance, out var localNormal))
             {
                 normal = Vector3.Normalize(localNormal / _scale);
                 return true;
             }
+            tCell = tLeave;
             float tNext;
             if (tMaxX < tMaxZ)
             {
@@ -128,6 +133,9 @@ public sealed class HeightFieldCollider : Collider
             if (tNext > t1 || ix < 0 || iz < 0 || ix > f.SamplesX - 2 || iz > f.SamplesZ - 2) return false;
         }
     }
+
+    private static float CellTop(HeightField f, int ix, int iz) =>
+        MathF.Max(MathF.Max(f[ix, iz], f[ix + 1, iz]), MathF.Max(f[ix, iz + 1], f[ix + 1, iz + 1]));
 
     private static bool HitCell(HeightField f, int ix, int iz, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
     {

@@ -5,7 +5,8 @@ namespace DinoHunt.Engine.Physics;
 
 /// <summary>
 /// The triangles of a mesh, in the object's local space. Rays hit front faces only, as drawn.
-/// Movers treat it as its oriented bounding box.
+/// Movers treat it as its oriented bounding box. After editing the mesh in place, call
+/// <see cref="Refresh"/> (a new vertex array or a marked change is picked up by the exact tests).
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -19,11 +20,16 @@ public sealed class MeshCollider : Collider
     private Matrix4x4 _normalToWorld;
     private bool _degenerate;
 
+    public MeshCollider() => TracksOwnShape = true;
+
     public Mesh? Mesh
     {
         get => _mesh;
         set { _mesh = value; ShapeChanged(); }
     }
+
+    /// <summary>Call after editing the mesh's vertices in place, so queries see its new extent.</summary>
+    public void Refresh() => ShapeChanged();
 
     /// <summary>The mesh's bounding box in world space, used by movers.</summary>
     internal OrientedBox Box { get; private set; }
@@ -64,7 +70,7 @@ public sealed class MeshCollider : Collider
         if (_degenerate || _vertices == null || _indices == null) return false;
         var o = Vector3.Transform(ray.Origin, _toLocal);
         var d = Vector3.TransformNormal(ray.Direction, _toLocal);
-        if (!Geometry.RayBounds(o, Geometry.Inverse(d), _localBounds, maxDistance)) return false;
+        if (!Geometry.RayBounds(o, Geometry.SafeInverse(d), _localBounds, maxDistance)) return false;
         var verts = _vertices;
         var idx = _indices;
         float best = maxDistance;

@@ -25,16 +25,19 @@ public static class Physics
         hit = default;
         if (!(maxDistance > 0)) return false;
         if (!TryNormalize(ref ray)) return false;
-        var inv = Geometry.Inverse(ray.Direction);
-        var all = ColliderRegistry.For(world).All;
+        var inv = Geometry.SafeInverse(ray.Direction);
+        var origin = ray.Origin;
+        var registry = ColliderRegistry.For(world);
+        registry.Sync();
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < registry.Count; i++)
         {
-            var c = all[i];
+            if (!Geometry.RayBounds(origin, inv, registry.BoundsAt(i), best)) continue;
+            var c = registry[i];
             if (!RayAccepts(c, layerMask)) continue;
-            if (!Geometry.RayBounds(ray.Origin, inv, c.WorldBounds, best)) continue;
+            c.EnsureFresh();
             if (c.RaycastShape(ray, best, out float d, out var n) && d <= best)
             {
                 best = d;
@@ -60,13 +63,16 @@ public static class Physics
     {
         results.Clear();
         if (!(maxDistance > 0) || !TryNormalize(ref ray)) return 0;
-        var inv = Geometry.Inverse(ray.Direction);
-        var all = ColliderRegistry.For(world).All;
-        for (int i = 0; i < all.Count; i++)
+        var inv = Geometry.SafeInverse(ray.Direction);
+        var origin = ray.Origin;
+        var registry = ColliderRegistry.For(world);
+        registry.Sync();
+        for (int i = 0; i < registry.Count; i++)
         {
-            var c = all[i];
+            if (!Geometry.RayBounds(origin, inv, registry.BoundsAt(i), maxDistance)) continue;
+            var c = registry[i];
             if (!RayAccepts(c, layerMask)) continue;
-            if (!Geometry.RayBounds(ray.Origin, inv, c.WorldBounds, maxDistance)) continue;
+            c.EnsureFresh();
             if (c.RaycastShape(ray, maxDistance, out float d, out var n) && d <= maxDistance)
                 results.Add(new RaycastHit(c, ray.GetPoint(d), n, d));
         }
@@ -86,13 +92,15 @@ public static class Physics
     public static int OverlapSphere(World world, Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers)
     {
         results.Clear();
-        var all = ColliderRegistry.For(world).All;
+        var registry = ColliderRegistry.For(world);
+        registry.Sync();
         float r2 = radius * radius;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < registry.Count; i++)
         {
-            var c = all[i];
+            if (!Geometry.Overlaps(registry.BoundsAt(i), center, radius)) continue;
+            var c = registry[i];
             if ((layerMask & LayerBit(c.Object.Layer)) == 0) continue;
-            if (!Geometry.Overlaps(c.WorldBounds, center, radius)) continue;
+            c.EnsureFresh();
             if (c is MeshCollider m && m.Box.Contains(center))
             {
                 results.Add(c);

@@ -14,7 +14,10 @@ public enum FillMethod
     Radial360,
 }
 
-/// <summary>Where a fill starts: horizontal fills use Left or Right, vertical fills Top or Bottom, radial fills any of the four.</summary>
+/// <summary>
+/// Where a fill starts: horizontal fills use Left or Right, vertical fills Top or Bottom; a radial
+/// fill starts from the centre towards the named edge and sweeps clockwise or not.
+/// </summary>
 public enum FillOrigin
 {
     Left,

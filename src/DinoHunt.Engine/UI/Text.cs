@@ -23,6 +23,12 @@ public sealed class Text : Graphic
 
     public bool Bold;
 
+    /// <summary>Colour of a drop shadow drawn under the text; clear for none.</summary>
+    public Rendering.Color Shadow = Rendering.Color.Clear;
+
+    /// <summary>Offset of the shadow in reference pixels, right and down.</summary>
+    public System.Numerics.Vector2 ShadowOffset = new(2, 2);
+
     /// <summary>Break lines at spaces to fit the rectangle's width; otherwise one line per newline.</summary>
     public bool Wrap;
 

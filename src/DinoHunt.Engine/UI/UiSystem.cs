@@ -5,7 +5,16 @@ using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Engine.UI;
 
-/// <summary>One thing to draw: a graphic (or a focused input field's caret) with its rectangle and clip in window pixels.</summary>
+/// <summary>
+/// One thing to draw, with its rectangle and clip (scissor) in window pixels:
+/// an <see cref="Image"/> (fill <see cref="Image.FilledRect"/> or a radial pie of
+/// <see cref="Image.FillAmount"/> with <see cref="Graphic.DrawColor"/>, the picture if any, corner
+/// radius times <see cref="PixelScale"/>); a <see cref="Text"/> (its value at font size times
+/// <see cref="PixelScale"/>, bold, wrap, alignment fractions, draw colour, optional shadow); or a
+/// focused <see cref="InputField"/>, whose caret goes after the first
+/// <see cref="InputField.CaretPosition"/> characters of its text component, in that component's
+/// rectangle, when <see cref="InputField.CaretVisible"/>.
+/// </summary>
 public readonly record struct UiDrawItem(Component Element, Rect Rect, Rect Clip, Vector2 Scale, Canvas Canvas)
 {
     /// <summary>Window pixels per reference pixel vertically: multiply font sizes and corner radii by it.</summary>

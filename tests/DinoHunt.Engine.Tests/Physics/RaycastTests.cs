@@ -145,6 +145,41 @@ public class RaycastTests
 
         parent.Position = new Vector3(5, 0, 4);
         Assert.False(Physics.Raycast(world, AlongZ, 100f, out _));
+
+        // Moved back while out of play, then brought back.
+        parent.SetActive(false);
+        parent.Position = new Vector3(0, 0, 1);
+        box.Object.SetParent(null, keepWorldPose: true);
+        parent.SetActive(true);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Colliders_moved_into_the_path_are_hit_and_moved_out_of_it_are_not()
+    {
+        var world = new HeadlessHost().World;
+        var mover = Shapes.Sphere(world, "mover", new Vector3(5, 0, 0), 0.5f);
+        var turned = Shapes.Box(world, "turned", new Vector3(0, 0, 3), new Vector3(4, 1, 0.2f));
+        var grown = Shapes.Capsule(world, "grown", new Vector3(0, -3, 6), 0.5f, 2f);
+        Shapes.Box(world, "backstop", new Vector3(0, 0, 9), Vector3.One);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out var hit));
+        Assert.Equal("turned", hit.Object.Name);
+
+        // Turned edge-on to the ray and lifted clear: the ray passes it.
+        turned.Object.Rotation = MathUtil.Yaw(90);
+        turned.Object.Position = new Vector3(0, 2, 3);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal("backstop", hit.Object.Name);
+
+        grown.Height = 8f;
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal("grown", hit.Object.Name);
+
+        mover.Object.Position = new Vector3(0, 0, 0);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal("mover", hit.Object.Name);
+        Assert.Equal(9.5f, hit.Distance, 3);
     }
 
     [Fact]
