@@ -144,7 +144,8 @@ public sealed class SceneObject
     /// <summary>World-space forward (+Z of the object).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>World-space right, Forward × Up: -X of the object, since the world is right-handed and objects face +Z.</summary>
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
@@ -168,9 +169,16 @@ public sealed class SceneObject
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>
+    /// Runs after every change of this object's world transform, its own or an ancestor's. The
+    /// physics cache listens here so its queries need not visit every collider to find the moved ones.
+    /// </summary>
+    internal Action? TransformChanged;
+
     private void MarkDirty()
     {
         TransformVersion++;
+        TransformChanged?.Invoke();
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
