@@ -17,7 +17,7 @@ public sealed class AnimalModel
         Skins = skins;
         var bounds = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
         int tris = 0;
-        float hip = 0, halfWidth = 0;
+        float hip = 0, halfWidth = 0, reach = 0;
         foreach (var p in parts)
         {
             foreach (var m in new[] { p.Skin, p.Horn, p.Dark })
@@ -28,12 +28,16 @@ public sealed class AnimalModel
                 tris += m.TriangleCount;
             }
             if (p.Role == PartRole.Leg && !p.Front) hip = MathF.Max(hip, p.Pivot.Y);
+            if (p.Role is not (PartRole.Wing or PartRole.WingTip))
+                foreach (var m in new[] { p.Skin, p.Horn })
+                    if (m != null) reach = MathF.Max(reach, MathF.Max(MathF.Abs(m.Bounds.Min.X + p.Pivot.X), MathF.Abs(m.Bounds.Max.X + p.Pivot.X)));
             if (p.Role == PartRole.Body && p.Skin != null) halfWidth = p.Skin.Bounds.Extents.X;
         }
         RestBounds = bounds;
         TriangleCount = tris;
         HipHeight = hip;
         BodyHalfWidth = halfWidth;
+        FallReach = reach;
         var row = SpeciesTable.Rows[(int)species];
         var body = parts.First(p => p.Role == PartRole.Body);
         Info = row with { HeadCenter = headCenter, HeadRadius = headRadius, BodyHeight = body.Pivot.Y };
@@ -61,6 +65,9 @@ public sealed class AnimalModel
 
     /// <summary>Half the body's width: how far the animal rolls when it falls on its side.</summary>
     public float BodyHalfWidth { get; }
+
+    /// <summary>How far the widest part (wings aside) reaches sideways: the edge the animal rolls over when it falls.</summary>
+    public float FallReach { get; }
 
     /// <summary>Ground covered by one full cycle of the legs, metres.</summary>
     public float StrideLength => Info.Flyer ? 1f : MathF.Max(0.2f, HipHeight * 2.1f);

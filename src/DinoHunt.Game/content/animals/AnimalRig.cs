@@ -275,7 +275,7 @@ public sealed class AnimalRig : Component, IAnimalBody
         {
             // Variant 0 rolls the back towards +X, the animal's left; variant 1 towards -X.
             float side = DeathVariant == 0 ? 1f : -1f;
-            var pivot = new Vector3(side * Model.BodyHalfWidth, 0, 0);
+            var pivot = new Vector3(side * Model.FallReach, 0, 0);
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 90f * fall * Deg);
             pos = Vector3.Lerp(pos, Vector3.Zero, fall) + pivot - Vector3.Transform(pivot, q);
             rot = q;
@@ -357,6 +357,8 @@ public sealed class AnimalRig : Component, IAnimalBody
                     float fold = Flying && !airborne ? 1f : 0f;
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
                     if (fold > 0) q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Side * 75f * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 35f * Deg);
+                    // A dead flyer's wings close up over its back, so it lies flat on its side.
+                    if (death >= 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 90f * Deg), dead);
                     o.LocalRotation = q;
                     break;
                 }
@@ -364,7 +366,7 @@ public sealed class AnimalRig : Component, IAnimalBody
                 {
                     float roll = airborne ? MathF.Sin(MathF.Tau * flapRate * _flightClock - 0.7f) * 24f * flap - 3f * glide : 0;
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
-                    if (Flying && !airborne) q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d.Side * 150f * Deg);
+                    if (Flying && !airborne && death < 0) q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d.Side * 150f * Deg);
                     o.LocalRotation = q;
                     break;
                 }

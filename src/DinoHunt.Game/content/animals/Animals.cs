@@ -80,8 +80,7 @@ public static class Animals
             if (p.Horn != null) Trim(world, o, p.Name + "_horn", p.Horn, HornMaterial.Value);
             if (p.Dark != null) Trim(world, o, p.Name + "_dark", p.Dark, DarkMaterial.Value);
         }
-        var bodyObject = body!.Object;
-        bodyObject.Tag = FleshTag;
+        AnimalColliders.Attach(model, body!.Object, objects);
         var rig = new AnimalRig();
         rig.Bind(model, objects[0], body, bound, skinned);
         root.AddComponent(rig);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.environment;
+using DinoHunt.Game.content.textures;
+using DinoHunt.Game.hunt;
+
+namespace DinoHunt.Game.content.grounds;
+
+/// <summary>
+/// Builds hunting grounds. <see cref="Prepare"/> does the heavy work and may run off the main
+/// thread; <see cref="Build"/> makes the scene objects from its result.
+/// </summary>
+public static class Grounds
+{
+    public const int DefaultTrees = 300;
+
+    public static IReadOnlyList<GroundKind> All { get; } = Enum.GetValues<GroundKind>();
+
+    private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain"));
+    private static readonly Lazy<Material> SceneryMaterial = new(() => new Material("scenery"));
+    private static readonly Lazy<Texture> WaterTexture = new(PaintWater);
+
+    /// <summary>Computes the ground's terrain, scenery and water (no scene objects).</summary>
+    public static GroundData Prepare(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
+
+    /// <summary>Prepares and builds in one go.</summary>
+    public static HuntingGround Build(World world, GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        Build(world, Prepare(kind, trees, seed));
+
+    /// <summary>
+    /// The ground's objects under a root named "ground_" plus the kind: terrain chunks with the
+    /// height-field collider, scenery patches with distance swapping, tree and boulder colliders,
+    /// scrolling water, the star dome, rain and snow (inactive) and the day and night lights.
+    /// </summary>
+    public static HuntingGround Build(World world, GroundData data)
+    {
+        var root = world.Create("ground_" + data.Kind.ToString().ToLowerInvariant());
+        var ground = new HuntingGround { Data = data };
+
+        var terrain = world.Create("terrain", root);
+        terrain.AddComponent(new HeightFieldCollider { Field = data.Field });
+        for (int i = 0; i < data.TerrainChunks.Count; i++)
+        {
+            var c = world.Create("chunk_" + i, terrain);
+            c.AddComponent(new MeshRenderer { Mesh = data.TerrainChunks[i], SharedMaterial = TerrainMaterial.Value });
+        }
+
+        var scenery = world.Create("scenery", root);
+        var lod = new DistanceLod();
+        foreach (var cell in data.Scenery)
+        {
+            var patch = world.Create("patch", cell.Center, scenery);
+            var near = world.Create("near", patch).AddComponent<MeshRenderer>();
+            near.Mesh = cell.Near;
+            near.SharedMaterial = SceneryMaterial.Value;
+            MeshRenderer? far = null;
+            if (cell.Far != null)
+            {
+                far = world.Create("far", patch).AddComponent<MeshRenderer>();
+                far.Mesh = cell.Far;
+                far.SharedMaterial = SceneryMaterial.Value;
+                far.MaxDrawDistance = data.Environment.FogEnd + 60f;
+                far.CastShadows = false;
+            }
+            lod.Add(cell.Min, cell.Max, near, far);
+        }
+        scenery.AddComponent(lod);
+
+        var obstacles = world.Create("obstacles", root);
+        foreach (var o in data.Obstacles)
+        {
+            var c = world.Create("obstacle", o.Position, obstacles);
+            c.AddComponent(new CapsuleCollider { Center = new Vector3(0, o.Height / 2, 0), Radius = o.Radius, Height = MathF.Max(o.Height, o.Radius * 2) });
+        }
+
+        var water = world.Create("water", root);
+        var waterMaterial = new Material("water")
+        {
+            Color = data.WaterColor,
+            Texture = WaterTexture.Value,
+            Blend = BlendMode.Transparent,
+        };
+        foreach (var m in data.Water)
+        {
+            var w = world.Create(m.Name, water);
+            w.AddComponent(new MeshRenderer { Mesh = m, SharedMaterial = waterMaterial, CastShadows = false });
+            w.AddComponent(new ScrollTexture { scrollSpeed = 0.5f });
+        }
+
+        var stars = world.Create("star_dome", root);
+        var starMaterial = new Material("stars") { Unlit = true, IgnoreFog = true, Blend = BlendMode.Additive, Color = Color.White };
+        stars.AddComponent(new MeshRenderer { Mesh = data.Stars, SharedMaterial = starMaterial, CastShadows = false });
+        stars.AddComponent<FollowCamera>();
+
+        var rain = world.Create("rain", root);
+        rain.AddComponent(new ParticleEmitter
+        {
+            Kind = ParticleKind.Rain, MaxParticles = 3000, Rate = 1800f, AreaSize = new Vector3(60, 0, 60),
+            StartVelocity = new Vector3(1.5f, -22f, 0.5f), VelocitySpread = new Vector3(0.5f, 3f, 0.5f), Lifetime = 1.3f,
+            Color = new Color(0.72f, 0.76f, 0.85f, 0.55f), Size = 0.7f,
+        });
+        rain.AddComponent(new FollowCamera { offset = new Vector3(0, 22, 0) });
+        rain.SetActive(false);
+
+        var snow = world.Create("snow", root);
+        snow.AddComponent(new ParticleEmitter
+        {
+            Kind = ParticleKind.Snow, MaxParticles = 2500, Rate = 220f, AreaSize = new Vector3(50, 4, 50),
+            StartVelocity = new Vector3(0.4f, -1.6f, 0.2f), VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f), Lifetime = 11f,
+            Color = new Color(1f, 1f, 1f, 0.9f), Size = 0.12f,
+        });
+        snow.AddComponent(new FollowCamera { offset = new Vector3(0, 14, 0) });
+        snow.SetActive(false);
+
+        var env = data.Environment;
+        var sun = world.Create("day_light", root);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = env.SunColor, Intensity = 1.1f });
+        sun.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.75f, 0.5f)), Vector3.UnitY);
+        var moon = world.Create("night_light", root);
+        moon.AddComponent(new Light { Kind = LightKind.Directional, Color = env.MoonColor, Intensity = 0.35f });
+        moon.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.5f, -0.6f, -0.4f)), Vector3.UnitY);
+        moon.SetActive(false);
+
+        ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon);
+        root.AddComponent(ground);
+        return ground;
+    }
+
+    private static Texture PaintWater()
+    {
+        const int n = 64;
+        var t = new Texture(n, n, "water");
+        t.Fill((x, y) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float ripple = Noise.Fractal(u * 6, v * 3, 5, 3, 6, 3);
+            float streak = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (v * 4 + ripple * 0.8f));
+            float k = 0.82f + 0.18f * ripple + 0.12f * Noise.SmoothStep(0.8f, 1f, streak);
+            return new Color(k, k, k);
+        });
+        return t;
+    }
+}

@@ -1,0 +1,63 @@
+namespace DinoHunt.Game.content.sounds;
+
+/// <summary>The ambient loops: birds, insects, wind and rain. Each loops without a seam.</summary>
+internal static class Ambience
+{
+    private const float Fade = 0.5f;
+
+    public static void Register(Action<SoundSpec, Func<SoundSpec, float[]>> add)
+    {
+        add(new SoundSpec("ambient_birds", 6f, Loop: true), spec =>
+        {
+            var s = new Synth(spec.Seconds + Fade, 501);
+            s.Noise(0, s.Seconds, t => 0.03f, lowpass: 900f);
+            for (int i = 0; i < 14; i++)
+            {
+                float start = s.Random() * (s.Seconds - 0.6f);
+                float pitch = 2200f + 2200f * s.Random();
+                int notes = 2 + (int)(s.Random() * 4);
+                for (int n = 0; n < notes; n++)
+                {
+                    float a = start + n * 0.11f, up = s.Random() > 0.5f ? 1f : -1f;
+                    s.Tone(a, 0.08f, t => pitch * (1f + up * 0.25f * t / 0.08f), t => 0.35f * MathF.Sin(MathF.PI * t / 0.08f));
+                }
+            }
+            s.MakeLoop(Fade);
+            return s.Finish(0.5f);
+        });
+        add(new SoundSpec("ambient_insects", 5f, Loop: true), spec =>
+        {
+            var s = new Synth(spec.Seconds + Fade, 502);
+            // Crickets: fast trains of chirps at a few pitches, each with its own rhythm.
+            for (int c = 0; c < 3; c++)
+            {
+                float pitch = 4200f + c * 650f, rate = 3.1f + c * 0.9f, phase = s.Random();
+                s.Tone(0, s.Seconds, _ => pitch, t =>
+                {
+                    float beat = (t * rate + phase) % 1f;
+                    float pulse = beat < 0.25f ? MathF.Sin(MathF.PI * beat / 0.25f) : 0f;
+                    return 0.2f * pulse * (0.5f + 0.5f * MathF.Sin(MathF.Tau * 60f * t));
+                });
+            }
+            s.Noise(0, s.Seconds, t => 0.04f, lowpass: 7000f, highpass: 3000f);
+            s.MakeLoop(Fade);
+            return s.Finish(0.45f);
+        });
+        add(new SoundSpec("ambient_wind", 6f, Loop: true), spec =>
+        {
+            var s = new Synth(spec.Seconds + Fade, 503);
+            s.Noise(0, s.Seconds, t => 0.6f + 0.4f * MathF.Sin(t * 0.9f) * MathF.Sin(t * 0.37f + 1f), lowpass: 500f);
+            s.Noise(0, s.Seconds, t => 0.15f * (0.5f + 0.5f * MathF.Sin(t * 1.3f)), lowpass: 1600f, highpass: 700f);
+            s.MakeLoop(Fade);
+            return s.Finish(0.55f);
+        });
+        add(new SoundSpec("ambient_rain", 5f, Loop: true), spec =>
+        {
+            var s = new Synth(spec.Seconds + Fade, 504);
+            s.Noise(0, s.Seconds, t => 0.5f, lowpass: 6000f, highpass: 400f);
+            for (int i = 0; i < 120; i++) s.Click(s.Random() * (s.Seconds - 0.05f), 0.15f + 0.3f * s.Random(), 1500f + 3000f * s.Random(), 0.01f);
+            s.MakeLoop(Fade);
+            return s.Finish(0.55f);
+        });
+    }
+}
