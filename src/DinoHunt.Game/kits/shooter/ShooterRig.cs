@@ -3,6 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.minimap;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -25,6 +26,29 @@ public sealed class ShooterRig
     public required LookControl Look { get; init; }
     public required WeaponInventory Weapons { get; init; }
     public required PlayerInput Controls { get; init; }
+
+    /// <summary>The overlay, once <see cref="AddHud"/> has made it.</summary>
+    public ShooterHud? Hud { get; private set; }
+
+    public MinimapOverlay? Minimap { get; private set; }
+
+    /// <summary>Builds the HUD (health, ammunition, crosshair, scope, flash and fade) on an object named "HUD".</summary>
+    public ShooterHud AddHud()
+    {
+        var o = Player.World.Create("HUD");
+        Hud = new ShooterHud { player = Health, weapons = Weapons };
+        o.AddComponent(Hud);
+        return Hud;
+    }
+
+    /// <summary>Puts the minimap on the player; it shows while enabled.</summary>
+    public MinimapOverlay AddMinimap(bool enabled = true)
+    {
+        Minimap = new MinimapOverlay();
+        Player.AddComponent(Minimap);
+        Minimap.Enabled = enabled;
+        return Minimap;
+    }
 
     /// <summary>Builds the player at <paramref name="position"/> facing <paramref name="yaw"/> degrees, holding the given guns (all owned unless told).</summary>
     public static ShooterRig Build(World world, Vector3 position, float yaw, IEnumerable<GunSpec> guns, Func<int, bool>? owned = null)
