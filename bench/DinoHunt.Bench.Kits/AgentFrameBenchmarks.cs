@@ -85,7 +85,8 @@ public class AgentFrameBenchmarks
             var at = new Vector3(Next(rng) * 120, 0, Next(rng) * 120);
             var a = world.Instantiate(template, at, MathUtil.Yaw(rng.Next(360))).GetComponent<AnimalAgent>()!;
             a.createHealthBars = true;
-            a.wanderType = (WanderType)(i % 3);
+            // Roamers and walkers of loops: most of the herd is on the move at any moment.
+            a.wanderType = i % 3 == 0 ? WanderType.Waypoints : WanderType.Dynamic;
             // A mix: most wander, a ring near the player flees or charges all the time.
             bool aggressive = i % 4 == 0;
             a.behaviour = aggressive ? AgentBehaviour.Aggressive : AgentBehaviour.Cautious;
