@@ -46,6 +46,8 @@ public static class SandboxScene
         var hunt = world.Create("sandbox hunt");
         hunt.AddComponent(new SandboxHunt { rig = rig });
         hunt.AddComponent(new SandboxPause { rig = rig });
+        if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
+            hunt.AddComponent(new SandboxAutopilot { rig = rig });
     }
 
     private static void SpawnAnimals(World world)

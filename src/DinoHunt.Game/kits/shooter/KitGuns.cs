@@ -91,6 +91,9 @@ public static class KitGuns
         if (gun.Scoped) Part(world, root, "scope", new Vector3(0, 0.065f, 0.07f), new Vector3(0.04f, 0.04f, 0.22f), metal);
         var muzzle = world.Create("muzzle", root);
         muzzle.LocalPosition = new Vector3(0, 0.015f, 0.17f + barrel);
+        // Held close to the eye, so a little smaller than life.
+        foreach (var part in root.Children) part.LocalPosition *= 0.75f;
+        foreach (var part in root.Children) part.LocalScale *= 0.75f;
         return root;
     }
 

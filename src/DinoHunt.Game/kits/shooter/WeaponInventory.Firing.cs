@@ -9,9 +9,9 @@ namespace DinoHunt.Game.kits.shooter;
 public sealed partial class WeaponInventory
 {
     // Held poses in the gun camera's space; the screen's right is -X there.
-    private static readonly Vector3 HipPose = new(-0.2f, -0.2f, 0.45f);
-    private static readonly Vector3 AimPose = new(0f, -0.115f, 0.36f);
-    private static readonly Vector3 LoweredPose = new(-0.2f, -0.55f, 0.35f);
+    private static readonly Vector3 HipPose = new(-0.17f, -0.16f, 0.42f);
+    private static readonly Vector3 AimPose = new(0f, -0.1f, 0.34f);
+    private static readonly Vector3 LoweredPose = new(-0.17f, -0.5f, 0.32f);
 
     private readonly Random _spread = new(4711);
     private float _flashLeft;
