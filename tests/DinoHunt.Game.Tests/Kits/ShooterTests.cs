@@ -319,6 +319,7 @@ public class ShooterTests : IDisposable
         rig.Health.TakeDamage(60, Vector3.UnitZ);
         double diedAt = _host.World.Time.Time;
         Assert.False(rig.Health.IsAlive);
+        Assert.Equal(new[] { "hurt", "death" }, rig.Health.voice!.OneShots.Select(o => o.Clip.Name));
         _host.Run(0.6f);
         Assert.InRange(rig.Health.Fade, 0.4f, 0.6f);
         _host.Run(0.5f);

@@ -159,6 +159,27 @@ public static class KitGuns
         return new AudioClip(name, s, rate);
     }
 
+    /// <summary>A short grunt for a blow, or a long falling groan for the player's death.</summary>
+    public static AudioClip Groan(string name, float seconds, float fromHz, float toHz, int seed)
+    {
+        const int rate = 22050;
+        var rng = new Random(seed);
+        var s = new float[(int)(seconds * rate)];
+        double phase = 0;
+        float rough = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / s.Length;
+            float f = fromHz + (toHz - fromHz) * t;
+            phase += f / rate * Math.Tau;
+            rough += ((float)(rng.NextDouble() * 2 - 1) - rough) * 0.05f;
+            float env = MathF.Min(1f, t * 20f) * (1f - t) * (1f - t);
+            float voice = (float)(Math.Sin(phase) + 0.5 * Math.Sin(phase * 2.01) + 0.25 * Math.Sin(phase * 3.02));
+            s[i] = Math.Clamp(voice * 0.35f * env * (1f + rough * 2f), -1f, 1f);
+        }
+        return new AudioClip(name, s, rate);
+    }
+
     /// <summary>Metallic clicks, as of a bolt or a magazine.</summary>
     public static AudioClip Clicks(string name, int count, int seed)
     {
