@@ -3,6 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.minimap;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -26,6 +27,29 @@ public sealed class ShooterRig
     public required WeaponInventory Weapons { get; init; }
     public required PlayerInput Controls { get; init; }
 
+    /// <summary>The overlay, once <see cref="AddHud"/> has made it.</summary>
+    public ShooterHud? Hud { get; private set; }
+
+    public MinimapOverlay? Minimap { get; private set; }
+
+    /// <summary>Builds the HUD (health, ammunition, crosshair, scope, flash and fade) on an object named "HUD".</summary>
+    public ShooterHud AddHud()
+    {
+        var o = Player.World.Create("HUD");
+        Hud = new ShooterHud { player = Health, weapons = Weapons };
+        o.AddComponent(Hud);
+        return Hud;
+    }
+
+    /// <summary>Puts the minimap on the player; it shows while enabled.</summary>
+    public MinimapOverlay AddMinimap(bool enabled = true)
+    {
+        Minimap = new MinimapOverlay();
+        Player.AddComponent(Minimap);
+        Minimap.Enabled = enabled;
+        return Minimap;
+    }
+
     /// <summary>Builds the player at <paramref name="position"/> facing <paramref name="yaw"/> degrees, holding the given guns (all owned unless told).</summary>
     public static ShooterRig Build(World world, Vector3 position, float yaw, IEnumerable<GunSpec> guns, Func<int, bool>? owned = null)
     {
@@ -39,7 +63,12 @@ public sealed class ShooterRig
         player.Rotation = MathUtil.Yaw(yaw);
         player.Layer = SceneObject.IgnoreRaycastLayer;
         player.AddComponent(new CharacterController { Radius = 0.4f, Height = 1.8f });
-        var health = player.AddComponent<PlayerHealth>();
+        var health = new PlayerHealth
+        {
+            hurtSound = KitGuns.Groan("hurt", 0.35f, 190f, 140f, 21),
+            deathSound = KitGuns.Groan("death", 1.4f, 170f, 70f, 22),
+        };
+        player.AddComponent(health);
         var controller = player.AddComponent<PlayerController>();
         controller.input = controls;
 
