@@ -24,7 +24,7 @@ public static class HunterModel
 
     private static readonly Lazy<Material> Cloth = new(() => new Material("hunter"));
 
-    private sealed record Part(string Name, string? Parent, Vector3 Pivot, Mesh Mesh);
+    internal sealed record Part(string Name, string? Parent, Vector3 Pivot, Mesh Mesh);
 
     private static readonly Lazy<Part[]> Parts = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -56,7 +56,7 @@ public static class HunterModel
 
     public static int TriangleCount => Parts.Value.Sum(p => p.Mesh.TriangleCount);
 
-    private static Part[] Draw()
+    internal static Part[] Draw()
     {
         var list = new List<Part>();
         void Add(string name, string? parent, Vector3 pivot, Action<MeshBuilder> draw)

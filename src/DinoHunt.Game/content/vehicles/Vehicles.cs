@@ -151,7 +151,7 @@ public static class Vehicles
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    private static (Mesh, Mesh, Vector3[]) Draw(VehicleDesign d)
+    internal static (Mesh, Mesh, Vector3[]) Draw(VehicleDesign d)
     {
         var b = new MeshBuilder();
         float r = d.WheelRadius, floor = r * 0.9f, top = floor + d.BodyHeight, half = d.Width / 2;
