@@ -144,7 +144,8 @@ public sealed class SceneObject
     /// <summary>World-space forward (+Z of the object).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>World-space right, Forward × Up: -X of the object, since the world is right-handed and objects face +Z.</summary>
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 

@@ -1,0 +1,16 @@
+using DinoHunt.Desktop.Scenes;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Desktop;
+
+/// <summary>Every scene the program can open: the game's, then the desktop's own test grounds.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(World world)
+    {
+        TestScenes.Register(world.Scenes);
+    }
+
+    /// <summary>The scene the game starts in: the lowest build index.</summary>
+    public static string FirstScene(World world) => world.Scenes.All.First().Name;
+}
