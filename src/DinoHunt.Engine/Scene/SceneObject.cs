@@ -169,9 +169,16 @@ public sealed class SceneObject
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
+    /// <summary>
+    /// Runs after every change of this object's world transform, its own or an ancestor's. The
+    /// physics cache listens here so its queries need not visit every collider to find the moved ones.
+    /// </summary>
+    internal Action? TransformChanged;
+
     private void MarkDirty()
     {
         TransformVersion++;
+        TransformChanged?.Invoke();
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

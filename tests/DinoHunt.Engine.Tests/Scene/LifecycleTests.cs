@@ -149,3 +149,19 @@ public class LifecycleTests
         Assert.Same(child, parent.GetChild(0));
     }
 }
+
+public class OrientationTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, -1f, 0f)]
+    [InlineData(90f, 1f, 0f, 0f, 0f, 1f)]
+    [InlineData(-90f, -1f, 0f, 0f, 0f, -1f)]
+    public void Right_is_forward_cross_up(float yaw, float fx, float fy, float fz, float rx, float rz)
+    {
+        var o = new DinoHunt.Engine.Hosting.HeadlessHost().World.Create("o");
+        o.Rotation = MathUtil.Yaw(yaw);
+        Assert.True(System.Numerics.Vector3.Distance(new(fx, fy, fz), o.Forward) < 1e-5f);
+        Assert.True(System.Numerics.Vector3.Distance(new(rx, 0, rz), o.Right) < 1e-5f);
+        Assert.True(System.Numerics.Vector3.Distance(System.Numerics.Vector3.Cross(o.Forward, o.Up), o.Right) < 1e-5f);
+    }
+}

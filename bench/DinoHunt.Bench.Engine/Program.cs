@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(DinoHunt.Bench.Engine.FrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,9 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.hunt;
+
+/// <summary>The level flow of the gameplay scene.</summary>
+public class Game_Manager : Component
+{
+    public static Game_Manager? instance;
+}

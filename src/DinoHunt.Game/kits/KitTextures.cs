@@ -1,0 +1,73 @@
+using DinoHunt.Engine.Rendering;
+
+namespace DinoHunt.Game.kits;
+
+/// <summary>Small pictures the HUD and the minimap draw with, made once in code.</summary>
+public static class KitTextures
+{
+    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette;
+
+    /// <summary>A filled white circle with a soft edge.</summary>
+    public static Texture Disc => _disc ??= Round("disc", (r, _) => Edge(r, 0.98f));
+
+    /// <summary>A white ring at the edge of the picture.</summary>
+    public static Texture Ring => _ring ??= Round("ring", (r, _) => Edge(r, 0.99f) * (1f - Edge(r, 0.9f)));
+
+    public static Texture Dot => _dot ??= Round("dot", (r, _) => Edge(r, 0.9f));
+
+    /// <summary>A white arrowhead pointing up.</summary>
+    public static Texture Arrow => _arrow ??= Make("arrow", 64, (u, v) =>
+    {
+        // Tip at (0, -0.9), wings at (+-0.7, 0.8), a notch cut up to (0, 0.35); v grows downwards.
+        if (v < -0.9f || v > 0.8f) return 0f;
+        float half = 0.7f * (v + 0.9f) / 1.7f;
+        float notch = v >= 0.35f ? 0.7f * (v - 0.35f) / 0.45f : -1f;
+        float au = MathF.Abs(u);
+        return au <= half && au >= notch ? 1f : 0f;
+    });
+
+    /// <summary>A thin white cross with a gap in the middle and a centre dot.</summary>
+    public static Texture Crosshair => _cross ??= Make("crosshair", 64, (u, v) =>
+    {
+        float au = MathF.Abs(u), av = MathF.Abs(v);
+        bool arm = (au < 0.05f && av > 0.25f && av < 0.9f) || (av < 0.05f && au > 0.25f && au < 0.9f);
+        bool dot = au * au + av * av < 0.012f;
+        return arm || dot ? 1f : 0f;
+    });
+
+    /// <summary>The view through a scope: black outside the circle, a fine reticle inside.</summary>
+    public static Texture Scope => _scope ??= MakeColor("scope", 512, (u, v) =>
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        if (r > 0.97f) return Color.Black;
+        float au = MathF.Abs(u), av = MathF.Abs(v);
+        // Thick posts from the rim, hairlines near the centre, a soft dark rim.
+        bool post = (au < 0.012f && av > 0.35f) || (av < 0.012f && au > 0.35f);
+        bool hair = (au < 0.0025f && av <= 0.35f) || (av < 0.0025f && au <= 0.35f);
+        if (post || hair) return new Color(0, 0, 0, 0.95f);
+        float rim = Math.Clamp((r - 0.85f) / 0.12f, 0f, 1f);
+        return new Color(0, 0, 0, rim * rim * 0.9f);
+    });
+
+    /// <summary>Clear in the middle, opaque towards the edges: the red damage flash.</summary>
+    public static Texture Vignette => _vignette ??= MakeColor("vignette", 128, (u, v) =>
+    {
+        float r = MathF.Sqrt(u * u + v * v) / 1.414f;
+        float a = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+        return new Color(1, 1, 1, a * a);
+    });
+
+    private static float Edge(float r, float at) => Math.Clamp((at - r) * 40f, 0f, 1f);
+
+    private static Texture Round(string name, Func<float, float, float> alpha) => Make(name, 128, (u, v) => alpha(MathF.Sqrt(u * u + v * v), 0));
+
+    private static Texture Make(string name, int n, Func<float, float, float> alpha) =>
+        MakeColor(name, n, (u, v) => new Color(1, 1, 1, alpha(u, v)));
+
+    private static Texture MakeColor(string name, int n, Func<float, float, Color> paint)
+    {
+        var t = new Texture(n, n, name) { Repeat = false };
+        t.Fill((x, y) => paint((x + 0.5f) / n * 2 - 1, (y + 0.5f) / n * 2 - 1));
+        return t;
+    }
+}

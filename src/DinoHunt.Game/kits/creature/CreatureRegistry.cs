@@ -1,0 +1,102 @@
+using System.Numerics;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.creature;
+
+/// <summary>
+/// What the animals of one world share: the active agents, the hunter they watch, the shots
+/// they may hear and the area they must stay in. Kept in the world's services, so every test
+/// world starts empty.
+/// </summary>
+public sealed class CreatureRegistry
+{
+    private readonly List<AnimalAgent> _agents = new();
+    private readonly List<IAgentTarget> _targets = new();
+    private readonly List<Noise> _noises = new();
+    private int _seed = 17;
+
+    public readonly record struct Noise(Vector3 Position, float Radius, double Time);
+
+    public static CreatureRegistry Of(World world)
+    {
+        var r = world.Services.Find<CreatureRegistry>();
+        if (r != null) return r;
+        r = new CreatureRegistry();
+        world.Services.Set(r);
+        return r;
+    }
+
+    /// <summary>Every active agent in the order they became active.</summary>
+    public IReadOnlyList<AnimalAgent> Agents => _agents;
+
+    /// <summary>Shots of the last second.</summary>
+    public IReadOnlyList<Noise> Noises => _noises;
+
+    /// <summary>The hunter the animals react to: the first living target, else the first one.</summary>
+    public IAgentTarget? Target
+    {
+        get
+        {
+            for (int i = 0; i < _targets.Count; i++)
+                if (_targets[i].IsAlive) return _targets[i];
+            return _targets.Count > 0 ? _targets[0] : null;
+        }
+    }
+
+    /// <summary>The walkable area in world x/z (min, max); animals do not run out of it. Null: no limit.</summary>
+    public (Vector2 Min, Vector2 Max)? Area { get; set; }
+
+    /// <summary>Ground height at world (x, z) for the animals; null: the ground colliders of the world.</summary>
+    public Func<float, float, float>? Ground { get; set; }
+
+    public void AddTarget(IAgentTarget target)
+    {
+        if (!_targets.Contains(target)) _targets.Add(target);
+    }
+
+    public void RemoveTarget(IAgentTarget target) => _targets.Remove(target);
+
+    /// <summary>A shot or another loud sound at <paramref name="position"/>, heard by animals within <paramref name="radius"/>.</summary>
+    public void MakeNoise(World world, Vector3 position, float radius)
+    {
+        double now = world.Time.Time;
+        _noises.RemoveAll(n => now - n.Time > 1.0);
+        _noises.Add(new Noise(position, radius, now));
+    }
+
+    /// <summary>True when the point lies inside <see cref="Area"/> (always, without one).</summary>
+    public bool InArea(Vector3 p, float margin = 0f)
+    {
+        if (Area is not { } a) return true;
+        return p.X >= a.Min.X + margin && p.X <= a.Max.X - margin && p.Z >= a.Min.Y + margin && p.Z <= a.Max.Y - margin;
+    }
+
+    public Vector3 ClampToArea(Vector3 p, float margin = 0f)
+    {
+        if (Area is not { } a) return p;
+        return new Vector3(Math.Clamp(p.X, a.Min.X + margin, a.Max.X - margin), p.Y, Math.Clamp(p.Z, a.Min.Y + margin, a.Max.Y - margin));
+    }
+
+    private SceneObject? _viewer;
+    private long _viewerFrame = -100;
+
+    /// <summary>The player's view (the object tagged "MainCamera"), looked up again when it goes away.</summary>
+    public SceneObject? Viewer(World world)
+    {
+        if (_viewer is { IsDestroyed: false, ActiveInHierarchy: true }) return _viewer;
+        if (world.Time.FrameCount - _viewerFrame < 30) return null;
+        _viewerFrame = world.Time.FrameCount;
+        var cams = world.FindWithTag("MainCamera");
+        _viewer = cams.Count > 0 ? cams[0] : null;
+        return _viewer;
+    }
+
+    internal int NextSeed() => _seed = unchecked(_seed * 31 + 7);
+
+    internal void Add(AnimalAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Remove(AnimalAgent agent) => _agents.Remove(agent);
+}

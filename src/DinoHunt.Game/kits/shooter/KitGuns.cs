@@ -1,0 +1,178 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.shooter;
+
+/// <summary>
+/// Plain guns for scenes and tests without the content's arsenal, and the box model any gun
+/// without a view model of its own is drawn with.
+/// </summary>
+public static class KitGuns
+{
+    public static GunSpec Rifle() => new()
+    {
+        Name = "Hunting rifle",
+        Damage = 40,
+        FireInterval = 0.9f,
+        Magazine = 5,
+        ReloadSeconds = 2.2f,
+        RecoilDegrees = 4f,
+        Scoped = true,
+        ZoomFieldOfView = 15f,
+        SpreadDegrees = 1.5f,
+        ShotSound = Bang("rifle shot", 0.55f, 0.9f, 1),
+        ReloadSound = Clicks("rifle reload", 3, 2),
+        EmptySound = Clicks("dry click", 1, 3),
+    };
+
+    public static GunSpec Shotgun() => new()
+    {
+        Name = "Shotgun",
+        Damage = 12,
+        Pellets = 8,
+        SpreadDegrees = 4f,
+        FireInterval = 0.8f,
+        Magazine = 2,
+        ReloadSeconds = 2.4f,
+        RecoilDegrees = 6f,
+        Range = 60f,
+        ZoomFieldOfView = 48f,
+        ShotSound = Bang("shotgun shot", 0.7f, 0.6f, 4),
+        ReloadSound = Clicks("shotgun reload", 2, 5),
+        EmptySound = Clicks("dry click", 1, 6),
+    };
+
+    public static GunSpec Pistol() => new()
+    {
+        Name = "Pistol",
+        Damage = 20,
+        FireInterval = 0.28f,
+        Magazine = 8,
+        ReloadSeconds = 1.4f,
+        RecoilDegrees = 2f,
+        SpreadDegrees = 1f,
+        Range = 120f,
+        ZoomFieldOfView = 45f,
+        ShotSound = Bang("pistol shot", 0.3f, 1.4f, 7),
+        ReloadSound = Clicks("pistol reload", 2, 8),
+        EmptySound = Clicks("dry click", 1, 9),
+    };
+
+    public static GunSpec AssaultRifle() => new()
+    {
+        Name = "Assault rifle",
+        Damage = 14,
+        FireInterval = 0.1f,
+        Automatic = true,
+        Magazine = 30,
+        ReloadSeconds = 2f,
+        RecoilDegrees = 1f,
+        SpreadDegrees = 2f,
+        ZoomFieldOfView = 40f,
+        ShotSound = Bang("rifle burst", 0.25f, 1.1f, 10),
+        ReloadSound = Clicks("rifle reload", 3, 11),
+        EmptySound = Clicks("dry click", 1, 12),
+    };
+
+    /// <summary>A gun of dark boxes: receiver, barrel, stock, and a scope on scoped guns; the muzzle at the barrel's end.</summary>
+    public static SceneObject StandInModel(World world, GunSpec spec)
+    {
+        var metal = new Material("gun metal") { Color = new Color(0.16f, 0.17f, 0.19f) };
+        var wood = new Material("gun wood") { Color = new Color(0.42f, 0.25f, 0.12f) };
+        bool shotgun = spec.Pellets > 1;
+        float barrel = spec.Scoped ? 0.55f : shotgun ? 0.5f : spec.Magazine <= 10 ? 0.16f : 0.42f;
+        var root = world.Create(spec.Name + " model");
+        Part(world, root, "receiver", new Vector3(0, 0, 0.05f), new Vector3(0.05f, 0.07f, 0.22f), metal);
+        Part(world, root, "barrel", new Vector3(0, 0.015f, 0.16f + barrel / 2), new Vector3(shotgun ? 0.035f : 0.022f, shotgun ? 0.035f : 0.022f, barrel), metal);
+        if (barrel > 0.3f) Part(world, root, "stock", new Vector3(0, -0.025f, -0.17f), new Vector3(0.045f, 0.08f, 0.24f), wood);
+        Part(world, root, "grip", new Vector3(0, -0.07f, -0.02f), new Vector3(0.04f, 0.09f, 0.045f), spec.Scoped || shotgun ? wood : metal);
+        if (spec.Scoped) Part(world, root, "scope", new Vector3(0, 0.065f, 0.07f), new Vector3(0.04f, 0.04f, 0.22f), metal);
+        var muzzle = world.Create("muzzle", root);
+        muzzle.LocalPosition = new Vector3(0, 0.015f, 0.17f + barrel);
+        return root;
+    }
+
+    private static void Part(World world, SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var o = world.Create(name, parent);
+        o.LocalPosition = at;
+        o.LocalScale = size;
+        o.AddComponent(new MeshRenderer { Mesh = KitMeshes.Box, SharedMaterial = material, CastShadows = false });
+    }
+
+    private static Material? _flashMaterial;
+    private static Texture? _flashTexture;
+
+    /// <summary>Adds the hidden muzzle flash (a glowing star and a short-lived light) under a muzzle.</summary>
+    public static void AddFlash(World world, SceneObject muzzle)
+    {
+        var flash = world.Create("flash", muzzle);
+        flash.Layer = muzzle.Layer;
+        flash.LocalPosition = new Vector3(0, 0, 0.04f);
+        flash.LocalScale = new Vector3(0.22f, 0.22f, 1);
+        _flashTexture ??= FlashTexture();
+        _flashMaterial ??= KitMeshes.Overlay("muzzle flash", new Color(1f, 0.85f, 0.45f), BlendMode.Additive, _flashTexture);
+        flash.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = _flashMaterial, CastShadows = false });
+        flash.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.8f, 0.5f), Intensity = 2f, Range = 8f });
+        flash.SetActive(false);
+    }
+
+    private static Texture FlashTexture()
+    {
+        const int n = 64;
+        var t = new Texture(n, n, "muzzle flash");
+        t.Fill((x, y) =>
+        {
+            float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
+            float r = MathF.Sqrt(u * u + v * v);
+            float a = MathF.Atan2(v, u);
+            // A soft core with five spikes.
+            float spikes = 0.45f + 0.55f * MathF.Pow(MathF.Abs(MathF.Cos(a * 2.5f)), 6f);
+            float k = Math.Clamp(1f - r / spikes, 0f, 1f);
+            k = k * k;
+            return new Color(k, k * 0.85f, k * 0.5f, k);
+        });
+        return t;
+    }
+
+    /// <summary>A shot: a burst of noise with a low thump, decaying over <paramref name="seconds"/>.</summary>
+    public static AudioClip Bang(string name, float seconds, float pitch, int seed)
+    {
+        const int rate = 22050;
+        var rng = new Random(seed);
+        var s = new float[(int)(seconds * rate)];
+        float low = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / rate;
+            float env = MathF.Exp(-t * 9f / seconds) * (i < 40 ? i / 40f : 1f);
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            low += (noise - low) * 0.08f * pitch;
+            float thump = MathF.Sin(t * MathF.Tau * 55f * pitch) * MathF.Exp(-t * 25f);
+            s[i] = Math.Clamp((noise * 0.45f + low * 1.6f + thump * 0.7f) * env, -1f, 1f);
+        }
+        return new AudioClip(name, s, rate);
+    }
+
+    /// <summary>Metallic clicks, as of a bolt or a magazine.</summary>
+    public static AudioClip Clicks(string name, int count, int seed)
+    {
+        const int rate = 22050;
+        var rng = new Random(seed);
+        float length = 0.12f + count * 0.28f;
+        var s = new float[(int)(length * rate)];
+        for (int c = 0; c < count; c++)
+        {
+            int start = (int)((0.05f + c * 0.28f) * rate);
+            float f = 1800f + (float)rng.NextDouble() * 900f;
+            for (int i = 0; i < 900 && start + i < s.Length; i++)
+            {
+                float t = (float)i / rate;
+                s[start + i] += MathF.Sin(t * MathF.Tau * f) * MathF.Exp(-t * 120f) * 0.6f + (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 300f) * 0.3f;
+            }
+        }
+        return new AudioClip(name, s, rate);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using DinoHunt.Engine.Platform;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.shooter;
+
+/// <summary>
+/// Mouse look on the player's camera: turns the body left and right and tilts the camera up and
+/// down. Look units times <see cref="sensitivity"/> are degrees. The pointer is locked while the
+/// component is enabled; the level disables it when play ends.
+/// </summary>
+public sealed class LookControl : Component
+{
+    /// <summary>Degrees per look unit (one unit is about ten pixels of mouse travel).</summary>
+    public float sensitivity = 2f;
+
+    /// <summary>The object that turns left and right (the player); null: this object turns itself.</summary>
+    public SceneObject? body;
+
+    public PlayerInput? input;
+
+    /// <summary>Steepest look up and down, degrees.</summary>
+    public float maxPitch = 80f;
+
+    /// <summary>Locks and hides the pointer while enabled.</summary>
+    public bool lockPointer = true;
+
+    private float _recoil;
+    private bool _started;
+
+    /// <summary>Heading of the body in degrees (positive turns towards +X, which is to the left of a player facing +Z).</summary>
+    public float Yaw { get; private set; }
+
+    /// <summary>Camera tilt in degrees, positive looking down.</summary>
+    public float Pitch { get; private set; }
+
+    /// <summary>Extra multiplier on the sensitivity, set by the weapons while sighting so a narrow view turns slower.</summary>
+    public float ZoomFactor { get; set; } = 1f;
+
+    /// <summary>Recoil still in the view, degrees upwards.</summary>
+    public float Recoil => _recoil;
+
+    private SceneObject Body => body ?? Object;
+
+    protected override void OnEnable()
+    {
+        if (lockPointer) SetPointerLock(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (lockPointer) SetPointerLock(false);
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        Yaw = MathUtil.WrapSigned(MathUtil.Heading(Body.Forward));
+        Pitch = body == null ? 0 : MathUtil.WrapSigned(Object.LocalEulerAngles.X);
+    }
+
+    /// <summary>Points the view: heading and tilt in degrees (the level places the player with it).</summary>
+    public void LookAt(float yaw, float pitch)
+    {
+        Yaw = yaw;
+        Pitch = Math.Clamp(pitch, -maxPitch, maxPitch);
+        Apply();
+    }
+
+    /// <summary>Kicks the view up by a gun's recoil; it settles back over a fraction of a second.</summary>
+    public void Kick(float degrees) => _recoil = Math.Min(_recoil + degrees, 12f);
+
+    protected override void Update()
+    {
+        if (!_started) Start();
+        var look = PlayerInput.Of(input).Look;
+        float k = sensitivity * ZoomFactor;
+        // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
+        Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
+        Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
+        _recoil = MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * Time.DeltaTime);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        float pitch = Math.Clamp(Pitch - _recoil, -maxPitch, maxPitch);
+        if (body == null)
+        {
+            Object.Rotation = MathUtil.FromEulerDegrees(pitch, Yaw, 0);
+            return;
+        }
+        body.Rotation = MathUtil.Yaw(Yaw);
+        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathUtil.Deg2Rad);
+    }
+
+    private void SetPointerLock(bool locked)
+    {
+        var platform = World.Services.Find<IPlatformServices>();
+        if (platform != null) platform.PointerLocked = locked;
+    }
+}

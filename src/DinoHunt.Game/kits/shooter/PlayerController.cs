@@ -1,0 +1,89 @@
+using System.Numerics;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.shooter;
+
+/// <summary>
+/// Walks the player: moves relative to where the body faces, sprints, jumps and falls, slides
+/// along trees, rocks and animals through the character controller, and never leaves the ground.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    public float walkSpeed = 4.5f;
+
+    public float sprintSpeed = 7.5f;
+
+    /// <summary>Upward speed of a jump, metres per second.</summary>
+    public float jumpSpeed = 5.5f;
+
+    public float gravity = 18f;
+
+    /// <summary>How close to the edge of the ground the player may walk, metres.</summary>
+    public float edgeMargin = 2f;
+
+    public PlayerInput? input;
+
+    private CharacterController _mover = null!;
+    private PlayerHealth? _health;
+    private float _fall;
+
+    /// <summary>Horizontal speed of the last frame.</summary>
+    public float Speed { get; private set; }
+
+    public bool Grounded => _mover.IsGrounded;
+
+    protected override void Awake()
+    {
+        _mover = Object.GetComponent<CharacterController>() ?? Object.AddComponent<CharacterController>();
+        _health = Object.GetComponent<PlayerHealth>();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0) return;
+        var intent = _health is { IsAlive: false } ? ShooterIntent.None : PlayerInput.Of(input);
+
+        var forward = FlatDirection(Object.Forward);
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        float speed = intent.Sprint && intent.Move.Y > 0.1f ? sprintSpeed : walkSpeed;
+        var wish = (right * intent.Move.X + forward * intent.Move.Y) * speed;
+
+        if (_mover.IsGrounded)
+        {
+            _fall = intent.Jump ? jumpSpeed : Math.Min(_fall, 0f);
+        }
+        _fall -= gravity * dt;
+
+        var before = Object.Position;
+        _mover.Move(new Vector3(wish.X * dt, _fall * dt, wish.Z * dt));
+        if (_mover.IsGrounded && _fall < 0) _fall = -1f;
+
+        KeepOnGround(before);
+        var moved = Flat(Object.Position - before);
+        Speed = moved.Length() / dt;
+    }
+
+    /// <summary>Walks back a step that would take the player off the edge of the ground.</summary>
+    private void KeepOnGround(Vector3 before)
+    {
+        var p = Object.Position;
+        var step = Flat(p - before);
+        if (step.LengthSquared() < 1e-8f) return;
+        var ahead = p + Vector3.Normalize(step) * edgeMargin;
+        if (Physics.TryGetGroundHeight(World, ahead.X, ahead.Z, out _)) return;
+        // Without ground under the old spot either there is no edge to keep to.
+        if (!Physics.TryGetGroundHeight(World, before.X, before.Z, out _)) return;
+        // Keep the height the move gave (a fall or a jump), undo the sideways part.
+        Object.Position = new Vector3(before.X, p.Y, before.Z);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static Vector3 FlatDirection(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+}

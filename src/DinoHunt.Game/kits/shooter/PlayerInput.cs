@@ -1,0 +1,106 @@
+using System.Numerics;
+using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.shooter;
+
+/// <summary>What the player wants this frame, whoever is at the controls (mouse and keys, a script, a test).</summary>
+public struct ShooterIntent
+{
+    /// <summary>x: strafe right, y: forward; each from -1 to 1.</summary>
+    public Vector2 Move;
+
+    public bool Sprint;
+
+    public bool Jump;
+
+    /// <summary>Look movement in mouse units: x turns right, y looks up. <see cref="LookControl"/> scales it by its sensitivity.</summary>
+    public Vector2 Look;
+
+    /// <summary>Trigger held (automatic guns keep firing).</summary>
+    public bool Fire;
+
+    /// <summary>Trigger pulled this frame.</summary>
+    public bool FirePressed;
+
+    /// <summary>Sight toggled this frame.</summary>
+    public bool AimPressed;
+
+    public bool ReloadPressed;
+
+    /// <summary>Weapon slot picked this frame (number keys), or -1.</summary>
+    public int SwitchTo;
+
+    /// <summary>Next (+1) or previous (-1) weapon, from the wheel; 0 for none.</summary>
+    public int SwitchStep;
+
+    public static ShooterIntent None => new() { SwitchTo = -1 };
+}
+
+/// <summary>
+/// The play controls: turns keys and the mouse into a <see cref="ShooterIntent"/> once a frame.
+/// The player controller, the look and the weapons act only on that intent, so a script or a
+/// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
+/// object is inactive (the level hides its controls) the intent is empty.
+/// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
+/// sights, R reloads, 1 to 9 and the wheel switch weapons.
+/// </summary>
+public sealed class PlayerInput : Component
+{
+    /// <summary>Look units per pixel when the backend gives only pointer movement.</summary>
+    public float pixelsToLook = 0.1f;
+
+    /// <summary>Replaces the devices when set: called once a frame.</summary>
+    public Func<ShooterIntent>? Script;
+
+    private ShooterIntent _current = ShooterIntent.None;
+    private long _frame = -1;
+
+    /// <summary>This frame's intent, read from the devices (or the script) on first use in the frame.</summary>
+    public ShooterIntent Current
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return ShooterIntent.None;
+            long f = Time.FrameCount;
+            if (f != _frame)
+            {
+                _frame = f;
+                _current = Script != null ? Script() : Read(Input);
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>The intent of an input component that may be missing or switched off.</summary>
+    public static ShooterIntent Of(PlayerInput? input) => input == null ? ShooterIntent.None : input.Current;
+
+    private ShooterIntent Read(InputState input)
+    {
+        var intent = ShooterIntent.None;
+        float x = 0, y = 0;
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
+        var move = new Vector2(x, y);
+        intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+        intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        intent.Jump = input.GetKeyDown(Key.Space);
+
+        var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        // Pointer y grows downwards; looking up is positive.
+        if (look == Vector2.Zero) look = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * pixelsToLook;
+        intent.Look = look;
+
+        intent.Fire = input.GetButton(PointerButton.Left);
+        intent.FirePressed = input.GetButtonDown(PointerButton.Left);
+        intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+        intent.ReloadPressed = input.GetKeyDown(Key.R);
+        for (int i = 0; i < 9; i++)
+            if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
+        if (input.Wheel > 0.01f) intent.SwitchStep = -1;
+        else if (input.Wheel < -0.01f) intent.SwitchStep = 1;
+        return intent;
+    }
+}

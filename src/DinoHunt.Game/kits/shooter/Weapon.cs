@@ -1,0 +1,30 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.kits.shooter;
+
+/// <summary>One gun of the inventory: what it is, whether the player owns it, and its rounds.</summary>
+public sealed class Weapon
+{
+    public Weapon(GunSpec spec, bool owned = true)
+    {
+        this.spec = spec;
+        this.owned = owned;
+        ammo = spec.Magazine;
+    }
+
+    public GunSpec spec;
+
+    /// <summary>Whether the player owns the gun; a switch to a gun not owned falls back to weapon 0.</summary>
+    public bool owned;
+
+    /// <summary>Rounds in the magazine.</summary>
+    public int ammo;
+
+    /// <summary>The held model, built when the inventory starts.</summary>
+    public SceneObject? model;
+
+    /// <summary>The model's "muzzle" child, where the flash shows.</summary>
+    public SceneObject? muzzle;
+
+    public override string ToString() => $"{spec.Name} ({ammo}/{spec.Magazine}{(owned ? "" : ", not owned")})";
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.creature;
+
+namespace DinoHunt.Game.kits.shooter;
+
+public sealed partial class WeaponInventory
+{
+    // Held poses in the gun camera's space; the screen's right is -X there.
+    private static readonly Vector3 HipPose = new(-0.2f, -0.2f, 0.45f);
+    private static readonly Vector3 AimPose = new(0f, -0.115f, 0.36f);
+    private static readonly Vector3 LoweredPose = new(-0.2f, -0.55f, 0.35f);
+
+    private readonly Random _spread = new(4711);
+    private float _flashLeft;
+    private float _kick;
+    private float _aimBlend;
+    private ParticleEmitter? _blood;
+    private ParticleEmitter? _dust;
+
+    /// <summary>Where the last shot's first pellet struck, if it struck anything.</summary>
+    public RaycastHit? LastHit { get; private set; }
+
+    /// <summary>The muzzle flash is showing.</summary>
+    public bool FlashShown => _flashLeft > 0;
+
+    private void Shoot(Weapon w)
+    {
+        w.ammo--;
+        ShotsFired++;
+        _cooldown = Math.Max(0.01f, w.spec.FireInterval);
+        if (w.ammo <= 0) _autoReloadDue = true;
+
+        _flashLeft = 0.05f;
+        _kick = 1f;
+        look?.Kick(w.spec.RecoilDegrees * (Zoomed ? 0.6f : 1f));
+        if (w.spec.ShotSound != null) shotSource.PlayOneShot(w.spec.ShotSound);
+
+        var origin = viewCamera?.Object.Position ?? Object.Position;
+        CreatureRegistry.Of(World).MakeNoise(World, origin, shotNoiseRadius);
+
+        LastHit = null;
+        int pellets = Math.Max(1, w.spec.Pellets);
+        for (int i = 0; i < pellets; i++)
+        {
+            var ray = Aim(w, i);
+            if (!Physics.Raycast(World, ray, w.spec.Range, out var hit, ~Physics.LayerBit(ViewModelLayer))) continue;
+            if (i == 0) LastHit = hit;
+            var target = hit.Object.GetComponentInParent<IDamageable>();
+            target?.TakeShot(new ShotHit(w.spec.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
+            Impact(hit, flesh: target != null || hit.Tag == "Flesh");
+        }
+        KitEvents.RaiseWeaponFired();
+    }
+
+    /// <summary>The ray of one pellet: the centre of the view, spread for shotguns and for hip fire.</summary>
+    private Ray Aim(Weapon w, int pellet)
+    {
+        var centre = viewCamera != null
+            ? viewCamera.ViewportPointToRay(new Vector2(0.5f, 0.5f))
+            : new Ray(Object.Position, Object.Forward);
+        float spread = w.spec.SpreadDegrees * (Zoomed ? 0.25f : 1f);
+        if (w.spec.Pellets > 1) spread = Math.Max(spread, w.spec.SpreadDegrees);
+        if (spread <= 0 || (pellet == 0 && w.spec.Pellets <= 1 && Zoomed)) return centre;
+        var dir = centre.Direction;
+        var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        var up = Vector3.Cross(side, dir);
+        float ang = (float)_spread.NextDouble() * MathF.Tau;
+        float r = spread * MathF.Sqrt((float)_spread.NextDouble()) * MathUtil.Deg2Rad;
+        var d = Vector3.Normalize(dir + (side * MathF.Cos(ang) + up * MathF.Sin(ang)) * MathF.Tan(r));
+        return new Ray(centre.Origin, d);
+    }
+
+    private void Impact(RaycastHit hit, bool flesh)
+    {
+        var e = flesh ? (_blood = Effect(_blood, "impact blood", ParticleKind.Blood, new Color(0.55f, 0.02f, 0.02f)))
+                      : (_dust = Effect(_dust, "impact dust", ParticleKind.Dust, new Color(0.55f, 0.5f, 0.4f, 0.8f)));
+        e.Object.Position = hit.Point + hit.Normal * 0.05f;
+        e.StartVelocity = hit.Normal * (flesh ? 2.5f : 1.5f);
+        e.Emit(flesh ? 24 : 14);
+    }
+
+    private ParticleEmitter Effect(ParticleEmitter? e, string name, ParticleKind kind, Color color)
+    {
+        if (e != null && !e.IsDestroyed) return e;
+        var o = World.Create(name);
+        o.Layer = SceneObject.IgnoreRaycastLayer;
+        var emitter = new ParticleEmitter
+        {
+            Kind = kind,
+            Playing = false,
+            Rate = 0,
+            MaxParticles = 400,
+            AreaSize = new Vector3(0.1f),
+            VelocitySpread = new Vector3(1.5f, 1.5f, 1.5f),
+            Gravity = new Vector3(0, kind == ParticleKind.Blood ? -9.8f : -1f, 0),
+            Lifetime = kind == ParticleKind.Blood ? 0.7f : 0.5f,
+            Size = kind == ParticleKind.Blood ? 0.07f : 0.12f,
+            Color = color,
+        };
+        o.AddComponent(emitter);
+        return emitter;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_started) return;
+        float dt = Time.DeltaTime;
+        _flashLeft -= dt;
+        _kick = MathUtil.MoveTowards(_kick, 0f, dt * 8f);
+        _aimBlend = MathUtil.MoveTowards(_aimBlend, Zoomed ? 1f : 0f, dt * 6f);
+
+        var w = Held;
+        if (viewCamera != null && w != null)
+        {
+            float target = Zoomed ? w.spec.ZoomFieldOfView : baseFieldOfView;
+            // Sighting narrows the view over about a fifth of a second.
+            float rate = Math.Max(20f, (baseFieldOfView - w.spec.ZoomFieldOfView) * 5f);
+            viewCamera.FieldOfView = MathUtil.MoveTowards(viewCamera.FieldOfView, target, rate * dt);
+            if (look != null) look.ZoomFactor = viewCamera.FieldOfView / baseFieldOfView;
+        }
+        if (w?.model == null) return;
+
+        // A scoped gun leaves the picture once the scope is up.
+        bool hide = ScopeShown;
+        if (w.model.ActiveSelf == hide) w.model.SetActive(!hide);
+
+        var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);
+        float tilt = 0;
+        if (_phase == SwitchPhase.Lower) { float t = Math.Clamp(_phaseTime / lowerSeconds, 0, 1); pose = Vector3.Lerp(pose, LoweredPose, t); tilt = 35f * t; }
+        else if (_phase == SwitchPhase.Raise) { float t = Math.Clamp(_phaseTime / raiseSeconds, 0, 1); pose = Vector3.Lerp(LoweredPose, pose, t); tilt = 35f * (1 - t); }
+        if (Reloading)
+        {
+            // Dips and rolls the gun while a fresh magazine goes in.
+            float p = ReloadProgress;
+            float dip = MathF.Sin(p * MathF.PI);
+            pose += new Vector3(0.05f, -0.12f, 0) * dip;
+            tilt += 25f * dip;
+        }
+        pose += new Vector3(0, 0.01f, -0.06f) * _kick;
+        w.model.LocalPosition = pose;
+        w.model.LocalRotation = MathUtil.FromEulerDegrees(tilt - 6f * _kick, 0, 0);
+        SetFlash(w, _flashLeft > 0);
+    }
+
+    private void SetFlash(Weapon w, bool on)
+    {
+        var flash = w.muzzle?.Find("flash");
+        if (flash == null || flash.ActiveSelf == on) return;
+        flash.SetActive(on);
+        if (on) flash.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)_spread.NextDouble() * MathF.Tau);
+    }
+
+    private void BuildModel(Weapon w)
+    {
+        if (w.model != null && !w.model.IsDestroyed) return;
+        var model = w.spec.BuildViewModel?.Invoke(World) ?? KitGuns.StandInModel(World, w.spec);
+        model.SetParent(Object);
+        model.LocalPosition = HipPose;
+        model.LocalRotation = Quaternion.Identity;
+        foreach (var o in model.SelfAndDescendants()) o.Layer = ViewModelLayer;
+        w.model = model;
+        w.muzzle = model.FindDeep("muzzle");
+        if (w.muzzle != null && w.muzzle.Find("flash") == null) KitGuns.AddFlash(World, w.muzzle);
+        model.SetActive(false);
+    }
+}

@@ -1,0 +1,21 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// Every scene of the game, registered with a world's scene manager by name and build index. The
+/// desktop app calls <see cref="Register"/> once and opens a scene by name.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Build index of the developer's sandbox, clear of the game's own scenes.</summary>
+    public const int SandboxIndex = 100;
+
+    /// <summary>The scene opened when nothing else is asked for.</summary>
+    public static string First => SandboxScene.Name;
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
+    }
+}

@@ -1,0 +1,48 @@
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Store;
+using DinoHunt.Game.frontend;
+
+namespace DinoHunt.Game.state;
+
+/// <summary>
+/// Coins and progress in the preference store, read and written at every call (never cached).
+/// The progress key follows the current game mode; in the single-animal mode it is the key of
+/// the animal shown on the selection screen.
+/// </summary>
+public class Data_Handler : Component
+{
+    /// <summary>The per-animal progress key built last.</summary>
+    public static string Animal_info = "";
+
+    private static PrefsStore Store => World.Current.Prefs;
+
+    public static int get_coins() => Store.GetInt(PrefKeys.Coins);
+
+    /// <summary>Adds <paramref name="coins"/> to the balance (a negative amount subtracts).</summary>
+    public static void set_coins(int coins) => Store.SetInt(PrefKeys.Coins, unchecked(coins + Store.GetInt(PrefKeys.Coins)));
+
+    public static int get_level() => Store.GetInt(ProgressKey() ?? PrefKeys.OtherLevels);
+
+    /// <summary>Stores the progress of the current mode; an unknown mode stores nothing.</summary>
+    public static void set_level(int level)
+    {
+        var key = ProgressKey();
+        if (key != null) Store.SetInt(key, level);
+    }
+
+    private static string? ProgressKey()
+    {
+        switch (MainMenu_Manager.mode_number)
+        {
+            case (int)GameMode.Dino:
+                return PrefKeys.DinoLevels;
+            case (int)GameMode.FlyingDino:
+                return PrefKeys.FlyingLevels;
+            case (int)GameMode.NewMode:
+                Animal_info = PrefKeys.Animal(AnimalSelectionManager.counter);
+                return Animal_info;
+            default:
+                return null;
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Net;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Time;
+
+namespace DinoHunt.Engine.Tests.Net;
+
+public class WebRequestsTests
+{
+    /// <summary>Answers every request with a function of it, and keeps what it was sent.</summary>
+    private sealed class FakeHandler : HttpMessageHandler
+    {
+        private readonly Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> _answer;
+        public readonly List<HttpRequestMessage> Requests = new();
+        public readonly List<string> Bodies = new();
+
+        public FakeHandler(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> answer) => _answer = answer;
+
+        public static FakeHandler Replying(HttpStatusCode status, string body) =>
+            new((_, _) => Task.FromResult(new HttpResponseMessage(status) { Content = new TrackedContent(body) }));
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            lock (Requests)
+            {
+                Requests.Add(request);
+                Bodies.Add(request.Content == null ? "" : request.Content.ReadAsStringAsync(ct).Result);
+            }
+            return await _answer(request, ct);
+        }
+    }
+
+    /// <summary>A response body that notes when it is disposed.</summary>
+    private sealed class TrackedContent : StringContent
+    {
+        public static int Disposed;
+        public TrackedContent(string s) : base(s) { }
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) Interlocked.Increment(ref Disposed);
+            base.Dispose(disposing);
+        }
+    }
+
+    private sealed class Poster : Component
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerable<Wait> Post(WebRequests web, string text)
+        {
+            var op = web.PostForm("http://forms.test/f/formResponse", new Dictionary<string, string> { ["entry.1330939643"] = text });
+            Log.Add("sent");
+            yield return Wait.For(op);
+            Log.Add($"done {op.Succeeded} {op.StatusCode}");
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds, letting the background side finish between frames (capped).</summary>
+    private static void StepUntil(HeadlessHost host, WebRequests web, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Gave up waiting for {what}.");
+            SpinWait.SpinUntil(() => web.AwaitingFrame > 0, 50);
+            host.Step();
+        }
+    }
+
+    private static void Complete(HeadlessHost host, WebRequests web, WebOperation op) => StepUntil(host, web, () => op.IsDone, op.ToString());
+
+    [Fact]
+    public void A_get_becomes_done_only_during_a_frame_with_the_status_and_text()
+    {
+        var host = new HeadlessHost();
+        var web = WebRequests.Install(host.World, FakeHandler.Replying(HttpStatusCode.OK, "pong"));
+
+        var op = web.Get("http://probe.test/");
+        Assert.True(SpinWait.SpinUntil(() => web.AwaitingFrame == 1, 10_000), "the fake never answered");
+        Assert.False(op.IsDone);
+        Assert.Equal(WebResult.InProgress, op.Result);
+        Assert.Equal(1, web.InFlight);
+
+        host.Step();
+
+        Assert.True(op.IsDone);
+        Assert.True(op.Succeeded);
+        Assert.Equal(200, op.StatusCode);
+        Assert.Equal("pong", op.Text);
+        Assert.Null(op.Error);
+        Assert.Equal(0, web.InFlight);
+    }
+
+    [Fact]
+    public void A_form_post_sends_the_fields_url_encoded_in_utf8_and_a_waiting_routine_resumes()
+    {
+        var host = new HeadlessHost();
+        var fake = FakeHandler.Replying(HttpStatusCode.OK, "");
+        var web = WebRequests.Install(host.World, fake);
+        var poster = host.World.Create("feedback").AddComponent<Poster>();
+
+        poster.StartRoutine(poster.Post(web, "Zu schwer & zu laut = 2/5 é"));
+        StepUntil(host, web, () => poster.Log.Count == 2, "the routine to resume after the post");
+
+        Assert.Equal(new[] { "sent", "done True 200" }, poster.Log);
+        var sent = Assert.Single(fake.Requests);
+        Assert.Equal(HttpMethod.Post, sent.Method);
+        Assert.Equal("http://forms.test/f/formResponse", sent.RequestUri!.ToString());
+        Assert.Equal("application/x-www-form-urlencoded", sent.Content!.Headers.ContentType!.MediaType);
+        Assert.Equal("entry.1330939643=Zu+schwer+%26+zu+laut+%3D+2%2F5+%C3%A9", fake.Bodies[0]);
+    }
+
+    [Fact]
+    public void The_request_and_response_are_disposed_when_the_request_completes()
+    {
+        var host = new HeadlessHost();
+        var fake = FakeHandler.Replying(HttpStatusCode.OK, "ok");
+        var web = WebRequests.Install(host.World, fake);
+        int before = TrackedContent.Disposed;
+
+        var op = web.PostForm("http://forms.test/formResponse", new[] { KeyValuePair.Create("a", "b") });
+        Complete(host, web, op);
+
+        Assert.Equal(before + 1, TrackedContent.Disposed);
+        Assert.Throws<ObjectDisposedException>(() => fake.Requests[0].Content!.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
+    public static TheoryData<string, WebResult, int> Failures => new()
+    {
+        { "refused", WebResult.ConnectionError, 0 },
+        { "server error", WebResult.ProtocolError, 500 },
+        { "not found", WebResult.ProtocolError, 404 },
+        { "never answers", WebResult.Timeout, 0 },
+        { "bad address", WebResult.ConnectionError, 0 },
+        { "aborted", WebResult.Aborted, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_request_reports_failure_with_an_error_and_never_success(string what, WebResult result, int status)
+    {
+        var host = new HeadlessHost();
+        var fake = new FakeHandler(async (_, ct) => what switch
+        {
+            "refused" => throw new HttpRequestException("Connection refused (probe.test:80)"),
+            "server error" => new HttpResponseMessage(HttpStatusCode.InternalServerError) { Content = new StringContent("oops") },
+            "not found" => new HttpResponseMessage(HttpStatusCode.NotFound),
+            _ => await Task.Delay(Timeout.Infinite, ct).ContinueWith<HttpResponseMessage>(_ => throw new TaskCanceledException()),
+        });
+        var web = WebRequests.Install(host.World, fake);
+
+        var op = what == "bad address" ? web.Get("probe.test/no-scheme") : web.Get("http://probe.test/", TimeSpan.FromMilliseconds(200));
+        if (what == "aborted") op.Abort();
+        Complete(host, web, op);
+
+        Assert.False(op.Succeeded, $"{what} reported success");
+        Assert.Equal(result, op.Result);
+        Assert.Equal(status, op.StatusCode);
+        Assert.False(string.IsNullOrEmpty(op.Error));
+        Assert.Equal(0, web.InFlight);
+    }
+
+    [Fact]
+    public void A_refused_loopback_connection_fails_on_the_real_network_handler()
+    {
+        // Take a free port on the loopback address, then close it so nothing listens there.
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var host = new HeadlessHost();
+        var web = WebRequests.Of(host.World);
+
+        var op = web.Get($"http://127.0.0.1:{port}/generate_204", TimeSpan.FromSeconds(5));
+        Complete(host, web, op);
+
+        Assert.Equal(WebResult.ConnectionError, op.Result);
+        Assert.False(op.Succeeded);
+    }
+
+    [Fact]
+    public void A_get_and_a_post_reach_a_loopback_server_and_read_its_answers()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var http = new HttpListener();
+        listener.Stop();
+        http.Prefixes.Add($"http://127.0.0.1:{port}/");
+        http.Start();
+        var seen = new List<string>();
+        var serve = Task.Run(async () =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var ctx = await http.GetContextAsync();
+                using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
+                var body = await reader.ReadToEndAsync();
+                lock (seen) seen.Add($"{ctx.Request.HttpMethod} {ctx.Request.Url!.AbsolutePath} {ctx.Request.ContentType} {body}");
+                var answer = Encoding.UTF8.GetBytes($"answer {i}");
+                ctx.Response.StatusCode = 200;
+                await ctx.Response.OutputStream.WriteAsync(answer);
+                ctx.Response.Close();
+            }
+        });
+        try
+        {
+            var host = new HeadlessHost();
+            var web = WebRequests.Of(host.World);
+            var get = web.Get($"http://127.0.0.1:{port}/probe", TimeSpan.FromSeconds(5));
+            Complete(host, web, get);
+            var post = web.PostForm($"http://127.0.0.1:{port}/formResponse", new[] { KeyValuePair.Create("entry.1", "hi there") }, TimeSpan.FromSeconds(5));
+            Complete(host, web, post);
+
+            Assert.Equal("answer 0", get.Text);
+            Assert.True(post.Succeeded);
+            Assert.Equal("answer 1", post.Text);
+            Assert.True(serve.Wait(5000));
+            Assert.Equal(new[] { "GET /probe  ", "POST /formResponse application/x-www-form-urlencoded entry.1=hi+there" }, seen);
+        }
+        finally
+        {
+            http.Stop();
+        }
+    }
+}

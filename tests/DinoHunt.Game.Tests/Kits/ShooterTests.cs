@@ -1,0 +1,369 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits;
+using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
+using static DinoHunt.Game.Tests.Kits.Range;
+
+namespace DinoHunt.Game.Tests.Kits;
+
+public class ShooterTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public ShooterTests() => KitEvents.Clear();
+
+    public void Dispose() => KitEvents.Clear();
+
+    [Theory]
+    [InlineData("Mouse X", 10f, -1)]   // pointer right: the view turns right, towards -X
+    [InlineData("Mouse X", -10f, 1)]
+    public void Mouse_turns_the_body_the_way_the_pointer_moves(string axis, float amount, int towardsX)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        rig.Look.sensitivity = 3f;
+        _host.Step();
+        _host.World.Input.SetAxis(axis, amount);
+        _host.Step();
+        Assert.Equal(Math.Sign(towardsX), Math.Sign(rig.Player.Forward.X));
+        Assert.Equal(-amount * 3f, rig.Look.Yaw, 3);
+        var right = Vector3.Cross(rig.Camera.Object.Forward, Vector3.UnitY);
+        Assert.True(right.Z * -towardsX <= 0 || MathF.Abs(right.Z) < 1e-3f);
+    }
+
+    [Fact]
+    public void Mouse_up_looks_up_within_limits_and_a_disabled_look_ignores_the_mouse()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        _host.Step();
+        Assert.True(_host.Platform.PointerLocked, "the pointer is locked while playing");
+
+        _host.World.Input.SetAxis("Mouse Y", 5f);
+        _host.Step();
+        Assert.True(rig.Camera.Object.Forward.Y > 0.15f, "looking up");
+        _host.World.Input.SetAxis("Mouse Y", -500f);
+        _host.Step();
+        Assert.Equal(rig.Look.maxPitch, rig.Look.Pitch, 3);
+
+        rig.Look.Enabled = false;
+        Assert.False(_host.Platform.PointerLocked);
+        var before = rig.Player.Rotation;
+        _host.World.Input.SetAxis("Mouse X", 40f);
+        _host.Step();
+        Assert.Equal(before, rig.Player.Rotation);
+    }
+
+    [Theory]
+    [InlineData(Key.W, false, 0, 1, 4.5f)]
+    [InlineData(Key.Up, false, 0, 1, 4.5f)]
+    [InlineData(Key.W, true, 0, 1, 7.5f)]
+    [InlineData(Key.S, false, 0, -1, 4.5f)]
+    [InlineData(Key.D, false, -1, 0, 4.5f)]  // right of a player facing +Z is -X
+    [InlineData(Key.Left, false, 1, 0, 4.5f)]
+    public void Keys_walk_and_sprint_relative_to_the_view(Key key, bool sprint, int dx, int dz, float speed)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        _host.Step();
+        _host.World.Input.SetKey(key, true);
+        _host.World.Input.SetKey(Key.LeftShift, sprint);
+        _host.Run(1f);
+        var p = rig.Player.Position;
+        Assert.Equal(dx * speed, p.X, 1);
+        Assert.Equal(dz * speed, p.Z, 1);
+        Assert.Equal(0f, p.Y, 2);
+    }
+
+    [Fact]
+    public void Space_jumps_and_the_player_lands_again()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        _host.Run(0.2f);
+        _host.World.Input.SetKey(Key.Space, true);
+        _host.Step();
+        _host.World.Input.SetKey(Key.Space, false);
+        float top = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Step();
+            top = Math.Max(top, rig.Player.Position.Y);
+        }
+        Assert.InRange(top, 0.6f, 1.2f);
+        Assert.Equal(0f, rig.Player.Position.Y, 2);
+        Assert.True(rig.Controller.Grounded);
+    }
+
+    [Fact]
+    public void The_player_walks_into_a_rock_and_an_animal_but_not_through_them_nor_off_the_ground()
+    {
+        Ground(_host, size: 40f);
+        var rig = Player(_host);
+        var rock = _host.World.Create("rock", new Vector3(0, 1, 6));
+        rock.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 2) });
+        _host.Step();
+        _host.World.Input.SetKey(Key.W, true);
+        _host.Run(3f);
+        Assert.InRange(rig.Player.Position.Z, 4f, 5f);
+
+        var animal = Target(_host, new Vector3(-10, 0, 0));
+        rig.Player.Position = new Vector3(-10, 0, -6);
+        _host.Run(1.5f);
+        // Stopped at its flank (a grazing animal turns, so the player may slide along it a little).
+        Assert.InRange(rig.Player.Position.Z, -2.5f, -1.5f);
+
+        // Towards the edge of the ground at z = 20: it stops short of it.
+        rig.Player.Position = new Vector3(10, 0, 0);
+        _host.Run(8f);
+        Assert.InRange(rig.Player.Position.Z, 15f, 20f - rig.Controller.edgeMargin + 0.01f);
+        Assert.False(animal.IsDead);
+    }
+
+    [Fact]
+    public void A_shot_at_the_body_and_one_at_the_head_take_the_damage_the_head_more()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: Rifle(damage: 40));
+        var animal = Target(_host, new Vector3(0, 0, 15), health: 500);
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+
+        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        Click(_host, PointerButton.Left);
+        Assert.Equal(460f, animal.Health);
+        Assert.False(animal.LastHitWasHead);
+        Assert.Equal(1, log.Count("fired"));
+        Assert.Equal(4, rig.Weapons.Held!.ammo);
+
+        _host.Run(0.6f);
+        AimAt(_host, rig, animal.Object.FindDeep("head")!.Position);
+        Click(_host, PointerButton.Left);
+        Assert.Equal(460f - 100f, animal.Health);
+        Assert.True(animal.LastHitWasHead);
+        Assert.Equal(2, log.Count("fired"));
+    }
+
+    [Fact]
+    public void A_tree_in_front_of_the_animal_takes_the_shot()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        var animal = Target(_host, new Vector3(0, 0, 20));
+        var tree = _host.World.Create("tree", new Vector3(0, 2, 10));
+        tree.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 6 });
+        _host.Step();
+        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        Click(_host, PointerButton.Left);
+        Assert.Equal(500f, animal.Health);
+        Assert.Equal("tree", rig.Weapons.LastHit!.Value.Object.Name);
+    }
+
+    [Fact]
+    public void Shots_empty_the_magazine_then_it_reloads_by_itself()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: Rifle(magazine: 3));
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+        _host.World.Input.SetButton(PointerButton.Left, true);
+        // A semi-automatic gun needs a fresh pull for every shot.
+        _host.Run(2f);
+        Assert.Equal(1, log.Count("fired"));
+        _host.World.Input.SetButton(PointerButton.Left, false);
+        for (int i = 0; i < 4; i++)
+        {
+            _host.Run(0.6f);
+            Click(_host, PointerButton.Left);
+        }
+        Assert.Equal(3, log.Count("fired"));
+        Assert.True(rig.Weapons.Reloading);
+        Assert.True(log.Count("zoom off") >= 1, "a reload unsights");
+        _host.RunUntil(() => !rig.Weapons.Reloading, 2.5f, "the reload to end");
+        Assert.Equal(3, rig.Weapons.Held!.ammo);
+    }
+
+    [Fact]
+    public void Sighting_toggles_the_zoom_and_a_reload_reports_it_off()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: Rifle());
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+
+        Click(_host, PointerButton.Right);
+        Assert.True(rig.Weapons.Zoomed);
+        Assert.Equal(new[] { "zoom on" }, log.Entries.Select(e => e.What));
+        _host.Run(0.5f);
+        Assert.Equal(15f, rig.Camera.FieldOfView, 2);
+        Assert.True(rig.Weapons.ScopeShown);
+
+        Click(_host, PointerButton.Left);
+        Press(_host, Key.R);
+        Assert.True(rig.Weapons.Reloading);
+        Assert.False(rig.Weapons.Zoomed);
+        Assert.Equal(new[] { "zoom on", "fired", "zoom off" }, log.Entries.Select(e => e.What));
+        _host.Run(0.5f);
+        Assert.Equal(60f, rig.Camera.FieldOfView, 2);
+
+        // Not sighted: a reload still reports the sight off.
+        _host.RunUntil(() => !rig.Weapons.Reloading, 3f, "the reload");
+        Click(_host, PointerButton.Left);
+        log.Entries.Clear();
+        Press(_host, Key.R);
+        Assert.Equal(new[] { "zoom off" }, log.Entries.Select(e => e.What));
+    }
+
+    [Fact]
+    public void Iron_sights_zoom_a_little_and_keep_the_gun_in_view()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: Pistol());
+        _host.Step();
+        Click(_host, PointerButton.Right);
+        _host.Run(0.5f);
+        Assert.Equal(45f, rig.Camera.FieldOfView, 2);
+        Assert.False(rig.Weapons.ScopeShown);
+        Assert.True(rig.Weapons.Held!.model!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, true, 2)]
+    [InlineData(2, false, 0)]
+    [InlineData(9, true, 0)]   // no such weapon
+    public void Change_gun_switches_to_an_owned_gun_and_otherwise_to_weapon_0(int index, bool owned, int expected)
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: [Pistol(), Rifle(), Pistol(), Rifle()]);
+        rig.Weapons.firstWeapon = 1;
+        if (index < 4) rig.Weapons.weapons[index].owned = owned;
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+        Assert.Equal(1, rig.Weapons.Current);
+
+        rig.Weapons.change_gun_(index);
+        Assert.True(rig.Weapons.Switching);
+        Assert.Equal(new[] { "zoom off" }, log.Entries.Select(e => e.What));
+        // The old gun goes down first and cannot fire meanwhile.
+        Assert.False(rig.Weapons.Fire());
+        _host.Run(rig.Weapons.lowerSeconds * 0.5f);
+        Assert.Equal(1, rig.Weapons.Current);
+        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        Assert.Equal(expected, rig.Weapons.Current);
+        Assert.True(rig.Weapons.weapons[expected].model!.ActiveSelf);
+        Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Number_keys_and_the_wheel_pick_owned_guns_only()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: [Pistol(), Rifle(), Pistol()]);
+        rig.Weapons.weapons[1].owned = false;
+        _host.Step();
+
+        Press(_host, Key.Alpha2);
+        _host.Run(1f);
+        Assert.Equal(0, rig.Weapons.Current);
+        Press(_host, Key.Alpha3);
+        _host.Run(1f);
+        Assert.Equal(2, rig.Weapons.Current);
+
+        _host.World.Input.Wheel = -1f;
+        _host.Step();
+        _host.Run(1f);
+        Assert.Equal(0, rig.Weapons.Current);
+        _host.World.Input.Wheel = 1f;
+        _host.Step();
+        _host.Run(1f);
+        Assert.Equal(2, rig.Weapons.Current);
+    }
+
+    [Fact]
+    public void The_weapon_sounds_play_on_the_inventory_object()
+    {
+        Ground(_host);
+        var gun = Rifle() is var r ? new GunSpec
+        {
+            Name = r.Name, Damage = r.Damage, FireInterval = r.FireInterval, Magazine = r.Magazine, ReloadSeconds = r.ReloadSeconds,
+            RecoilDegrees = 3f, ShotSound = new AudioClip("bang", new float[100]), ReloadSound = new AudioClip("click", new float[100]),
+        } : null!;
+        var rig = Player(_host, guns: gun);
+        _host.Step();
+        var sources = rig.Weapons.Object.GetComponents<AudioSource>();
+        Click(_host, PointerButton.Left);
+        Press(_host, Key.R);
+        var played = sources.SelectMany(s => s.OneShots).Select(o => o.Clip.Name).ToList();
+        Assert.Equal(new[] { "bang", "click" }, played);
+        Assert.True(rig.Look.Recoil > 0 || rig.Camera.Object.Forward.Y > 0, "the shot kicked the view up");
+    }
+
+    [Fact]
+    public void The_players_death_fades_out_reports_after_1_2_s_and_hides_the_fade_1_s_later()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        using var log = new NotificationLog(_host.World);
+        _host.Run(0.5f);
+
+        rig.Health.TakeDamage(60, Vector3.UnitZ);
+        Assert.True(rig.Health.DamageFlash > 0.9f);
+        _host.Run(0.5f);
+        Assert.True(rig.Health.IsAlive);
+
+        rig.Health.TakeDamage(60, Vector3.UnitZ);
+        double diedAt = _host.World.Time.Time;
+        Assert.False(rig.Health.IsAlive);
+        _host.Run(0.6f);
+        Assert.InRange(rig.Health.Fade, 0.4f, 0.6f);
+        _host.Run(0.5f);
+        Assert.Equal(0, log.Count("faded"));
+        _host.RunUntil(() => log.Count("faded") > 0, 0.2f, "the faded report");
+        Assert.InRange(log.First("faded").Time - diedAt, 1.2 - 1.5 / 60, 1.2 + 0.5 / 60);
+        Assert.True(rig.Health.FadeShown);
+        Assert.Equal(1f, rig.Health.Fade);
+
+        _host.Run(0.9f);
+        Assert.True(rig.Health.FadeShown);
+        _host.Run(0.15f);
+        Assert.False(rig.Health.FadeShown);
+        Assert.Equal(1, log.Count("faded"));
+
+        // The dead do not walk or shoot.
+        var at = rig.Player.Position;
+        _host.World.Input.SetKey(Key.W, true);
+        Click(_host, PointerButton.Left);
+        _host.Run(0.5f);
+        Assert.Equal(at.Z, rig.Player.Position.Z, 3);
+        Assert.Equal(0, log.Count("fired"));
+    }
+
+    [Fact]
+    public void A_charging_animal_bites_the_real_player_until_the_fade_report()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        var rex = Target(_host, new Vector3(0, 0, 25), configure: a =>
+        {
+            a.behaviour = AgentBehaviour.Aggressive;
+            a.confidence = AgentConfidence.Foolhardy;
+            a.detectionRadius = 30;
+            a.attackDamage = 25;
+            a.attackInterval = 1f;
+        });
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+        Assert.Equal(AgentState.Chase, rex.State);
+        _host.RunUntil(() => rig.Health.Health < 100, 10f, "the first bite");
+        Assert.True(rig.Health.DamageFlash > 0.5f);
+        _host.RunUntil(() => log.Count("faded") > 0, 10f, "the player's death");
+        Assert.False(rig.Health.IsAlive);
+        // With the hunter dead the animal stops attacking.
+        Assert.NotEqual(AgentState.Attack, rex.State);
+    }
+}
