@@ -3,6 +3,7 @@ using DinoHunt.Desktop.Audio;
 using DinoHunt.Desktop.Input;
 using DinoHunt.Desktop.Platform;
 using DinoHunt.Desktop.Rendering;
+using DinoHunt.Desktop.Ui;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         World.Prefs = PrefsStore.Open(dataFolder);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer();
+        Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
     }
 
@@ -49,6 +51,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopPlatform Platform { get; }
     public SceneSnapshot Snapshot { get; }
     public SceneRenderer Renderer { get; }
+    public UiRenderer Ui { get; }
     public RaylibAudio Audio { get; }
 
     /// <summary>Frames run so far.</summary>
@@ -121,6 +124,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Ui.Render(World);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_captureThisFrame != null)
         {
@@ -193,6 +197,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Ui.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();

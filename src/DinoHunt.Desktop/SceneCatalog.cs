@@ -1,5 +1,6 @@
 using DinoHunt.Desktop.Scenes;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.scenes;
 
 namespace DinoHunt.Desktop;
 
@@ -8,9 +9,10 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
+        GameScenes.Register(world);
         TestScenes.Register(world.Scenes);
     }
 
-    /// <summary>The scene the game starts in: the lowest build index.</summary>
-    public static string FirstScene(World world) => world.Scenes.All.First().Name;
+    /// <summary>The scene the game starts in.</summary>
+    public static string FirstScene(World world) => GameScenes.First;
 }

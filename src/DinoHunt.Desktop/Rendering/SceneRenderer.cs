@@ -109,6 +109,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>The GPU copy of a texture (for the UI's pictures), from the same cache as the meshes' textures.</summary>
+    public Texture2D TextureFor(CoreTexture texture) => _textures.Get(texture, _frame);
+
     /// <summary>Draws one frame of the scene into the current framebuffer (between BeginDrawing and EndDrawing).</summary>
     public void Render(World world, SceneSnapshot scene, int width, int height)
     {
@@ -335,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is DinoHunt.Engine.UI.Image { Picture: { } picture }) _textures.Mark(picture);
             if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
             if (r.Mesh != null) _meshes.Mark(r.Mesh);
             if (r.FarMesh != null) _meshes.Mark(r.FarMesh);

@@ -33,9 +33,8 @@ internal static class ShaderSources
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
-            // Texture rows are stored from the top; a v of 0 means the bottom of the picture.
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            // Texture rows are stored from the top and uploaded in that order: v = 0 is the top row.
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             vec3 light = vec3(1.0);
             if (surface.x < 0.5)
             {

@@ -14,6 +14,8 @@ public sealed record TestbedLook
     /// <summary>A held weapon drawn by a second camera; null for none.</summary>
     public float? GunFarClip { get; init; }
     public int Props { get; init; } = 300;
+    /// <summary>The widget panel over the view.</summary>
+    public bool Panel { get; init; } = true;
 }
 
 /// <summary>
@@ -119,6 +121,7 @@ public static class TestScenes
         if (look.Rain) AddWeather(world, camera, ParticleKind.Rain);
         if (look.Snow) AddWeather(world, camera, ParticleKind.Snow);
         if (look.GunFarClip is float far) AddGun(world, camera, far);
+        if (look.Panel) TestPanel.Build(world);
     }
 
     private static void AddProps(World world, int count)
