@@ -40,6 +40,9 @@ public static class TestScenes
     public static readonly Vector3 CameraPosition = new(36f, 24f, 36f);
     public static readonly Vector3 CameraEuler = new(9f, 45f, 0f);
 
+    /// <summary>Heading from the camera along which no prop stands, so the ground can be seen fading into the fog.</summary>
+    public const float FogLaneHeading = 15f;
+
     /// <summary>Position of the probe box: unlit pure red, to the right of the view centre.</summary>
     public static Vector3 ProbePosition
     {
@@ -133,11 +136,14 @@ public static class TestScenes
         Mesh[] farRocks = [TestMeshes.FarRock(1), TestMeshes.FarRock(2), TestMeshes.FarRock(3)];
         var plain = new Material("prop");
         var random = new Random(7);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count;)
         {
             float x = 45f + (float)random.NextDouble() * 300f;
             float z = 45f + (float)random.NextDouble() * 300f;
             if (Vector2.Distance(new Vector2(x, z), TestMeshes.PondCentre) < TestMeshes.PondRadius + 3f) continue;
+            float heading = MathUtil.Heading(new Vector3(x - CameraPosition.X, 0, z - CameraPosition.Z));
+            if (MathF.Abs(MathUtil.WrapSigned(heading - FogLaneHeading)) < 6f) continue;
+            i++;
             bool isTree = i % 3 != 0;
             var o = world.Create(isTree ? $"Tree {i}" : $"Rock {i}", props);
             o.Position = new Vector3(x, TestMeshes.Height(x, z) - 0.2f, z);

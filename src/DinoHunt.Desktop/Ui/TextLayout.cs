@@ -62,14 +62,16 @@ public sealed class TextLayout
             float width = measure.Measure(text[lineStart..end]);
             if (width > wrapWidth)
             {
-                // Longest run of whole words that fits; a single long word stays whole.
-                int best = -1;
+                // Longest run of whole words that fits; a word longer than the line stands alone.
+                int best = -1, firstBreak = -1;
                 for (int i = lineStart + 1; i < end; i++)
                 {
-                    if (text[i] != ' ') continue;
+                    if (text[i] != ' ' || text[i - 1] == ' ') continue; // a break goes where a word ends
+                    if (firstBreak < 0) firstBreak = i;
                     if (measure.Measure(text[lineStart..i]) > wrapWidth) break;
                     best = i;
                 }
+                if (best < 0) best = firstBreak;
                 if (best > 0)
                 {
                     lineEnd = best;
