@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -32,9 +33,7 @@ public static class SandboxScene
 
         var ground = SandboxGround.Build(world);
         float half = SandboxGround.Size / 2 - 8f;
-        var registry = CreatureRegistry.Of(world);
-        registry.Area = (new Vector2(-half, -half), new Vector2(half, half));
-        registry.Ground = null;
+        world.Services.Set(new NavArea(new Vector2(-half, -half), new Vector2(half, half)));
 
         var start = new Vector3(0, Physics.GroundHeight(world, 0, 0), -10);
         var rig = ShooterRig.Build(world, start, 0f, [KitGuns.Rifle(), KitGuns.Shotgun(), KitGuns.Pistol(), KitGuns.AssaultRifle()]);
@@ -47,6 +46,8 @@ public static class SandboxScene
         var hunt = world.Create("sandbox hunt");
         hunt.AddComponent(new SandboxHunt { rig = rig });
         hunt.AddComponent(new SandboxPause { rig = rig });
+        if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
+            hunt.AddComponent(new SandboxAutopilot { rig = rig });
     }
 
     private static void SpawnAnimals(World world)

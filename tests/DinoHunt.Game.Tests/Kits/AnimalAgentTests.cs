@@ -46,6 +46,8 @@ public class AnimalAgentTests : IDisposable
         _host.Step();
         Assert.Equal(AgentState.Flee, deer.State);
 
+        // Up to speed within half a second, then a second at full run.
+        _host.Run(0.6f);
         var before = FlatDistance(deer.Position, hunter.Position);
         _host.Run(1f);
         float gained = FlatDistance(deer.Position, hunter.Position) - before;
@@ -137,6 +139,8 @@ public class AnimalAgentTests : IDisposable
         animal.runSpeed = 3.5f;
         _host.Step();
         Assert.Equal(AgentState.Chase, animal.State);
+        Assert.Equal(3.5f, animal.Navigation.Speed);
+        _host.Run(0.5f);
         Assert.InRange(animal.Speed, 3.4f, 3.6f);
     }
 
@@ -298,9 +302,38 @@ public class AnimalAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_fleeing_walker_keeps_its_feet_on_sloping_ground_and_goes_round_a_rock()
+    {
+        var slope = Range.Ground(_host);
+        for (int z = 0; z < slope.Field!.SamplesZ; z++)
+            for (int x = 0; x < slope.Field.SamplesX; x++)
+                slope.Field[x, z] = -0.15f * (slope.Field.Origin.Y + z * slope.Field.CellSize);
+        slope.Refresh();
+        var rock = _host.World.Create("rock", new Vector3(0, 2, -8));
+        rock.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(3, 6, 1) });
+        var hunter = Hunter(_host, new Vector3(0, 0, 6));
+        var deer = Animal(_host, Vector3.Zero, a =>
+        {
+            a.detectionRadius = 20;
+            a.wanderType = WanderType.Stationary;
+        });
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Step();
+            var p = deer.Position;
+            Assert.Equal(-0.15f * p.Z, p.Y, 2);
+        }
+        Assert.True(deer.Position.Z < -9.5f, $"it got past the rock: z = {deer.Position.Z:0.0}");
+    }
+
+    [Fact]
     public void Flyer_keeps_its_height_over_sloping_ground_and_circles_its_spawn()
     {
-        CreatureRegistry.Of(_host.World).Ground = (x, z) => 0.2f * x + 5f;
+        var slope = Range.Ground(_host);
+        for (int z = 0; z < slope.Field!.SamplesZ; z++)
+            for (int x = 0; x < slope.Field.SamplesX; x++)
+                slope.Field[x, z] = 0.2f * (slope.Field.Origin.X + x * slope.Field.CellSize) + 5f;
+        slope.Refresh();
         Hunter(_host, new Vector3(500, 0, 500));
         var ptera = Animal(_host, Vector3.Zero, a =>
         {

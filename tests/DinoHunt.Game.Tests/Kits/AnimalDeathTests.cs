@@ -130,6 +130,7 @@ public class AnimalDeathTests : IDisposable
         _host.Run(5f);
         Assert.Equal(0, hunter.Blows);
         Assert.Equal(AgentState.Dead, animal.State);
+        Assert.False(animal.Navigation.Enabled, "the navigation is stopped");
         Assert.True(FlatDistance(animal.Position, at) < 0.01f);
     }
 

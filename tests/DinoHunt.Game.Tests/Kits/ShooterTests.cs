@@ -150,6 +150,33 @@ public class ShooterTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_flashes_at_the_muzzle_and_leaves_blood_on_flesh_and_dust_on_the_ground()
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        var animal = Target(_host, new Vector3(0, 0, 15));
+        _host.Step();
+        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        _host.World.Input.SetButton(PointerButton.Left, true);
+        _host.Step();
+        _host.World.Input.SetButton(PointerButton.Left, false);
+        Assert.True(rig.Weapons.FlashShown);
+        Assert.True(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
+        var blood = _host.World.FindObject("impact blood")!.GetComponent<Engine.Rendering.ParticleEmitter>()!;
+        Assert.True(blood.Count > 0);
+        Assert.True(Vector3.Distance(blood.Object.Position, rig.Weapons.LastHit!.Value.Point) < 0.2f);
+        Assert.Null(_host.World.FindObject("impact dust"));
+        _host.Run(0.2f);
+        Assert.False(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
+
+        _host.Run(0.5f);
+        AimAt(_host, rig, new Vector3(5, 0, 8));
+        Click(_host, PointerButton.Left);
+        Assert.Equal("ground", rig.Weapons.LastHit!.Value.Object.Name);
+        Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
+    }
+
+    [Fact]
     public void A_tree_in_front_of_the_animal_takes_the_shot()
     {
         Ground(_host);
@@ -319,6 +346,7 @@ public class ShooterTests : IDisposable
         rig.Health.TakeDamage(60, Vector3.UnitZ);
         double diedAt = _host.World.Time.Time;
         Assert.False(rig.Health.IsAlive);
+        Assert.Equal(new[] { "hurt", "death" }, rig.Health.voice!.OneShots.Select(o => o.Clip.Name));
         _host.Run(0.6f);
         Assert.InRange(rig.Health.Fade, 0.4f, 0.6f);
         _host.Run(0.5f);

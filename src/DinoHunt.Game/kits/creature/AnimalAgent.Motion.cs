@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 
@@ -7,7 +8,7 @@ namespace DinoHunt.Game.kits.creature;
 public sealed partial class AnimalAgent
 {
     private const float FallSeconds = 1.1f;
-    private float _speed;
+    private NavAgent _nav = null!;
     private float _fallTime = -1;
     private float _fallSeconds;
     private Quaternion _fallFrom;
@@ -15,50 +16,62 @@ public sealed partial class AnimalAgent
     private float _fallFromY;
     private float _fallToY;
 
-    /// <summary>Speed over the ground this frame, metres per second.</summary>
-    public float Speed => _speed;
+    /// <summary>Speed over the ground in the last frame, metres per second.</summary>
+    public float Speed => _nav.Velocity.Length();
 
-    private void AwakeMotion() { }
+    /// <summary>The engine's navigation agent that walks the animal (added when the template has none).</summary>
+    public NavAgent Navigation => _nav;
 
-    private void StartMotion() => SnapToGround();
+    private void AwakeMotion()
+    {
+        _nav = Object.GetComponent<NavAgent>() ?? Object.AddComponent<NavAgent>();
+        _nav.Acceleration = acceleration;
+        _nav.AngularSpeed = turnSpeed;
+    }
 
-    private float GroundAt(Vector3 p) => _registry.Ground?.Invoke(p.X, p.Z) ?? Physics.GroundHeight(World, p.X, p.Z);
+    private void StartMotion()
+    {
+        _nav.BaseOffset = Offset;
+        if (_nav.IsActiveAndEnabled) _nav.Warp(Object.Position);
+    }
 
     private float Offset => Flying ? flightHeight : 0f;
 
-    private void SnapToGround()
-    {
-        var p = Object.Position;
-        p.Y = GroundAt(p) + Offset;
-        Object.Position = p;
-    }
+    private float GroundAt(Vector3 p) => Physics.GroundHeight(World, p.X, p.Z);
 
     private void Drive(in AgentOrders orders, in AgentSenses s, float dt)
     {
-        var pos = s.Position;
-        _speed = 0;
-        if (orders.Move && dt > 0)
+        if (!_nav.Enabled) _nav.Enabled = true;
+        _nav.Acceleration = acceleration;
+        _nav.AngularSpeed = turnSpeed;
+        float offset = Offset;
+        if (Flying && _brain.InCombat)
         {
-            var to = AgentBrain.Flat(orders.Destination - pos);
-            float len = to.Length();
-            if (len > 0.05f)
-            {
-                var dir = to / len;
-                float step = Math.Min(len, orders.Speed * dt);
-                pos += dir * step;
-                pos = _registry.ClampToArea(pos, 1f);
-                _speed = step / dt;
-                TurnTowards(dir, dt, turnSpeed * 1.5f);
-            }
+            // A flyer in a fight swoops down to its prey and climbs again as it passes.
+            float d = AgentBrain.Flat(s.TargetPosition - s.Position).Length();
+            offset = 1.5f + (flightHeight - 1.5f) * Math.Clamp((d - attackRange) / 25f, 0f, 1f);
         }
-        else if (orders.Face)
+        if (MathF.Abs(_nav.BaseOffset - offset) > 1e-3f)
+            _nav.BaseOffset = MathUtil.MoveTowards(_nav.BaseOffset, offset, 6f * dt);
+
+        if (orders.Move)
         {
-            var to = AgentBrain.Flat(orders.FacePoint - pos);
+            _nav.Speed = orders.Speed;
+            _nav.IsStopped = false;
+            _nav.SetDestination(orders.Destination);
+            return;
+        }
+        _nav.ResetPath();
+        if (orders.Face)
+        {
+            var to = AgentBrain.Flat(orders.FacePoint - s.Position);
             if (to.LengthSquared() > 1e-4f) TurnTowards(Vector3.Normalize(to), dt, turnSpeed);
         }
-        pos.Y = GroundAt(pos) + Offset;
-        Object.Position = pos;
-        if (_body != null) _body.GroundSpeed = _speed;
+    }
+
+    private void SyncBody()
+    {
+        if (_body != null) _body.GroundSpeed = IsDead ? 0f : Speed;
     }
 
     private void TurnTowards(Vector3 dir, float dt, float degreesPerSecond)
@@ -67,13 +80,14 @@ public sealed partial class AnimalAgent
         float wanted = MathUtil.Heading(dir);
         float delta = MathUtil.WrapSigned(wanted - current);
         float stepDeg = degreesPerSecond * dt;
-        float next = current + Math.Clamp(delta, -stepDeg, stepDeg);
-        Object.Rotation = MathUtil.Yaw(next);
+        Object.Rotation = MathUtil.Yaw(current + Math.Clamp(delta, -stepDeg, stepDeg));
     }
 
+    /// <summary>Stops the navigation for good: the dead do not walk.</summary>
     private void StopMotion()
     {
-        _speed = 0;
+        _nav.ResetPath();
+        _nav.Enabled = false;
         if (_body != null) _body.GroundSpeed = 0;
     }
 

@@ -72,6 +72,9 @@ public sealed partial class AnimalAgent : Component, IDamageable
     /// <summary>Height a flyer keeps above the ground.</summary>
     public float flightHeight = 9f;
 
+    /// <summary>How fast it gets up to speed and brakes, metres per second squared.</summary>
+    public float acceleration = 14f;
+
     // ---- state ----------------------------------------------------------------------------
 
     private AgentBrain _brain = null!;
@@ -172,7 +175,11 @@ public sealed partial class AnimalAgent : Component, IDamageable
         Drive(orders, senses, dt);
     }
 
-    protected override void LateUpdate() => SyncHealthBar();
+    protected override void LateUpdate()
+    {
+        SyncHealthBar();
+        SyncBody();
+    }
 
     /// <summary>Where the animal stands (or flies) now.</summary>
     public Vector3 Position => Object.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.kits.creature;
@@ -21,7 +22,7 @@ public sealed class CreatureRegistry
     {
         var r = world.Services.Find<CreatureRegistry>();
         if (r != null) return r;
-        r = new CreatureRegistry();
+        r = new CreatureRegistry { _world = world };
         world.Services.Set(r);
         return r;
     }
@@ -43,11 +44,21 @@ public sealed class CreatureRegistry
         }
     }
 
-    /// <summary>The walkable area in world x/z (min, max); animals do not run out of it. Null: no limit.</summary>
-    public (Vector2 Min, Vector2 Max)? Area { get; set; }
+    private World? _world;
 
-    /// <summary>Ground height at world (x, z) for the animals; null: the ground colliders of the world.</summary>
-    public Func<float, float, float>? Ground { get; set; }
+    /// <summary>The walkable area in world x/z (min, max) that animals do not run out of: the world's navigation area unless set here. Null: no limit.</summary>
+    public (Vector2 Min, Vector2 Max)? Area
+    {
+        get
+        {
+            if (_area != null) return _area;
+            var nav = _world == null ? null : NavArea.Of(_world);
+            return nav == null ? null : (nav.Min, nav.Max);
+        }
+        set => _area = value;
+    }
+
+    private (Vector2 Min, Vector2 Max)? _area;
 
     public void AddTarget(IAgentTarget target)
     {

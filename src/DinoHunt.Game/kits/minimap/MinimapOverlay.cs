@@ -103,7 +103,8 @@ public sealed class MinimapOverlay : Component
 
         var north = MapOffset(Object.Position + new Vector3(0, 0, 1000f));
         _north.AnchoredPosition = north.LengthSquared() > 1e-6f ? Vector2.Normalize(north) * (radius - 13f) : new Vector2(0, -radius + 13f);
-        _headingText.Value = $"{CompassPoint(CompassHeading)} {MathF.Round(CompassHeading) % 360:0}°";
+        int degrees = (int)MathF.Round(CompassHeading) % 360;
+        _headingText.Value = $"{CompassPoint(degrees)} {degrees}°";
     }
 
     private (RectTransform, Image) Dot(int index)

@@ -84,6 +84,8 @@ public sealed class PlayerInput : Component
         if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
         var move = new Vector2(x, y);
+        // A gamepad's stick comes in on the move axes.
+        if (move == Vector2.Zero) move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
         intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         intent.Jump = input.GetKeyDown(Key.Space);

@@ -119,8 +119,8 @@ public sealed class ShooterHud : Component
         if (weapons != null)
         {
             var held = weapons.Held;
-            _ammoText.Value = held == null ? "" : $"{held.ammo} / {held.spec.Magazine}";
-            _gunText.Value = held == null ? "" : weapons.Reloading ? "reloading..." : held.spec.Name;
+            _ammoText.Value = held == null ? "" : $"{held.ammo} / {held.gun.Magazine}";
+            _gunText.Value = held == null ? "" : weapons.Reloading ? "reloading..." : held.gun.Name;
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens();

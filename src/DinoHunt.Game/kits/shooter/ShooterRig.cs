@@ -63,7 +63,12 @@ public sealed class ShooterRig
         player.Rotation = MathUtil.Yaw(yaw);
         player.Layer = SceneObject.IgnoreRaycastLayer;
         player.AddComponent(new CharacterController { Radius = 0.4f, Height = 1.8f });
-        var health = player.AddComponent<PlayerHealth>();
+        var health = new PlayerHealth
+        {
+            hurtSound = KitGuns.Groan("hurt", 0.35f, 190f, 140f, 21),
+            deathSound = KitGuns.Groan("death", 1.4f, 170f, 70f, 22),
+        };
+        player.AddComponent(health);
         var controller = player.AddComponent<PlayerController>();
         controller.input = controls;
 

@@ -5,14 +5,14 @@ namespace DinoHunt.Game.kits.shooter;
 /// <summary>One gun of the inventory: what it is, whether the player owns it, and its rounds.</summary>
 public sealed class Weapon
 {
-    public Weapon(GunSpec spec, bool owned = true)
+    public Weapon(GunSpec gun, bool owned = true)
     {
-        this.spec = spec;
+        this.gun = gun;
         this.owned = owned;
-        ammo = spec.Magazine;
+        ammo = gun.Magazine;
     }
 
-    public GunSpec spec;
+    public GunSpec gun;
 
     /// <summary>Whether the player owns the gun; a switch to a gun not owned falls back to weapon 0.</summary>
     public bool owned;
@@ -26,5 +26,5 @@ public sealed class Weapon
     /// <summary>The model's "muzzle" child, where the flash shows.</summary>
     public SceneObject? muzzle;
 
-    public override string ToString() => $"{spec.Name} ({ammo}/{spec.Magazine}{(owned ? "" : ", not owned")})";
+    public override string ToString() => $"{gun.Name} ({ammo}/{gun.Magazine}{(owned ? "" : ", not owned")})";
 }

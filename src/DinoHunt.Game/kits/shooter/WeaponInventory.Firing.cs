@@ -9,9 +9,9 @@ namespace DinoHunt.Game.kits.shooter;
 public sealed partial class WeaponInventory
 {
     // Held poses in the gun camera's space; the screen's right is -X there.
-    private static readonly Vector3 HipPose = new(-0.2f, -0.2f, 0.45f);
-    private static readonly Vector3 AimPose = new(0f, -0.115f, 0.36f);
-    private static readonly Vector3 LoweredPose = new(-0.2f, -0.55f, 0.35f);
+    private static readonly Vector3 HipPose = new(-0.17f, -0.16f, 0.42f);
+    private static readonly Vector3 AimPose = new(0f, -0.1f, 0.34f);
+    private static readonly Vector3 LoweredPose = new(-0.17f, -0.5f, 0.32f);
 
     private readonly Random _spread = new(4711);
     private float _flashLeft;
@@ -30,26 +30,26 @@ public sealed partial class WeaponInventory
     {
         w.ammo--;
         ShotsFired++;
-        _cooldown = Math.Max(0.01f, w.spec.FireInterval);
+        _cooldown = Math.Max(0.01f, w.gun.FireInterval);
         if (w.ammo <= 0) _autoReloadDue = true;
 
         _flashLeft = 0.05f;
         _kick = 1f;
-        look?.Kick(w.spec.RecoilDegrees * (Zoomed ? 0.6f : 1f));
-        if (w.spec.ShotSound != null) shotSource.PlayOneShot(w.spec.ShotSound);
+        look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
+        if (w.gun.ShotSound != null) shotSource.PlayOneShot(w.gun.ShotSound);
 
         var origin = viewCamera?.Object.Position ?? Object.Position;
         CreatureRegistry.Of(World).MakeNoise(World, origin, shotNoiseRadius);
 
         LastHit = null;
-        int pellets = Math.Max(1, w.spec.Pellets);
+        int pellets = Math.Max(1, w.gun.Pellets);
         for (int i = 0; i < pellets; i++)
         {
             var ray = Aim(w, i);
-            if (!Physics.Raycast(World, ray, w.spec.Range, out var hit, ~Physics.LayerBit(ViewModelLayer))) continue;
+            if (!Physics.Raycast(World, ray, w.gun.Range, out var hit, ~Physics.LayerBit(ViewModelLayer))) continue;
             if (i == 0) LastHit = hit;
             var target = hit.Object.GetComponentInParent<IDamageable>();
-            target?.TakeShot(new ShotHit(w.spec.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
+            target?.TakeShot(new ShotHit(w.gun.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
             Impact(hit, flesh: target != null || hit.Tag == "Flesh");
         }
         KitEvents.RaiseWeaponFired();
@@ -61,9 +61,9 @@ public sealed partial class WeaponInventory
         var centre = viewCamera != null
             ? viewCamera.ViewportPointToRay(new Vector2(0.5f, 0.5f))
             : new Ray(Object.Position, Object.Forward);
-        float spread = w.spec.SpreadDegrees * (Zoomed ? 0.25f : 1f);
-        if (w.spec.Pellets > 1) spread = Math.Max(spread, w.spec.SpreadDegrees);
-        if (spread <= 0 || (pellet == 0 && w.spec.Pellets <= 1 && Zoomed)) return centre;
+        float spread = w.gun.SpreadDegrees * (Zoomed ? 0.25f : 1f);
+        if (w.gun.Pellets > 1) spread = Math.Max(spread, w.gun.SpreadDegrees);
+        if (spread <= 0 || (pellet == 0 && w.gun.Pellets <= 1 && Zoomed)) return centre;
         var dir = centre.Direction;
         var side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
         var up = Vector3.Cross(side, dir);
@@ -115,9 +115,9 @@ public sealed partial class WeaponInventory
         var w = Held;
         if (viewCamera != null && w != null)
         {
-            float target = Zoomed ? w.spec.ZoomFieldOfView : baseFieldOfView;
+            float target = Zoomed ? w.gun.ZoomFieldOfView : baseFieldOfView;
             // Sighting narrows the view over about a fifth of a second.
-            float rate = Math.Max(20f, (baseFieldOfView - w.spec.ZoomFieldOfView) * 5f);
+            float rate = Math.Max(20f, (baseFieldOfView - w.gun.ZoomFieldOfView) * 5f);
             viewCamera.FieldOfView = MathUtil.MoveTowards(viewCamera.FieldOfView, target, rate * dt);
             if (look != null) look.ZoomFactor = viewCamera.FieldOfView / baseFieldOfView;
         }
@@ -156,7 +156,7 @@ public sealed partial class WeaponInventory
     private void BuildModel(Weapon w)
     {
         if (w.model != null && !w.model.IsDestroyed) return;
-        var model = w.spec.BuildViewModel?.Invoke(World) ?? KitGuns.StandInModel(World, w.spec);
+        var model = w.gun.BuildViewModel?.Invoke(World) ?? KitGuns.StandInModel(World, w.gun);
         model.SetParent(Object);
         model.LocalPosition = HipPose;
         model.LocalRotation = Quaternion.Identity;

@@ -69,14 +69,14 @@ public sealed partial class WeaponInventory : Component
     public bool Reloading => _reloadLeft > 0;
 
     /// <summary>0 to 1 over the running reload.</summary>
-    public float ReloadProgress => !Reloading || Held == null ? 0 : 1f - _reloadLeft / Math.Max(0.01f, Held.spec.ReloadSeconds);
+    public float ReloadProgress => !Reloading || Held == null ? 0 : 1f - _reloadLeft / Math.Max(0.01f, Held.gun.ReloadSeconds);
 
     /// <summary>Shots fired since the inventory started.</summary>
     public int ShotsFired { get; private set; }
 
     /// <summary>The scope overlay should show: sighted with a scoped gun and the view narrowed most of the way.</summary>
-    public bool ScopeShown => Zoomed && Held is { spec.Scoped: true } && viewCamera != null &&
-        viewCamera.FieldOfView <= Held.spec.ZoomFieldOfView + (baseFieldOfView - Held.spec.ZoomFieldOfView) * 0.25f;
+    public bool ScopeShown => Zoomed && Held is { gun.Scoped: true } && viewCamera != null &&
+        viewCamera.FieldOfView <= Held.gun.ZoomFieldOfView + (baseFieldOfView - Held.gun.ZoomFieldOfView) * 0.25f;
 
     public bool IsOwned(int index) => index >= 0 && index < weapons.Count && weapons[index].owned;
 
@@ -116,11 +116,11 @@ public sealed partial class WeaponInventory : Component
     public void Reload()
     {
         var w = Held;
-        if (w == null || Reloading || Switching || w.ammo >= w.spec.Magazine) return;
+        if (w == null || Reloading || Switching || w.ammo >= w.gun.Magazine) return;
         _autoReloadDue = false;
-        _reloadLeft = Math.Max(0.01f, w.spec.ReloadSeconds);
+        _reloadLeft = Math.Max(0.01f, w.gun.ReloadSeconds);
         SetZoom(false, always: true);
-        if (w.spec.ReloadSound != null) reloadSource.PlayOneShot(w.spec.ReloadSound);
+        if (w.gun.ReloadSound != null) reloadSource.PlayOneShot(w.gun.ReloadSound);
     }
 
     /// <summary>Toggles the sight, as the right button does.</summary>
@@ -149,7 +149,7 @@ public sealed partial class WeaponInventory : Component
             if (_reloadLeft <= 0)
             {
                 _reloadLeft = 0;
-                if (Held != null) Held.ammo = Held.spec.Magazine;
+                if (Held != null) Held.ammo = Held.gun.Magazine;
             }
         }
         if (!Alive)
@@ -168,7 +168,7 @@ public sealed partial class WeaponInventory : Component
 
         var w = Held;
         if (w == null || Reloading) return;
-        bool wants = w.spec.Automatic ? intent.Fire : intent.FirePressed;
+        bool wants = w.gun.Automatic ? intent.Fire : intent.FirePressed;
         if (_autoReloadDue && _cooldown <= 0)
         {
             Reload();
@@ -177,7 +177,7 @@ public sealed partial class WeaponInventory : Component
         if (!wants || _cooldown > 0) return;
         if (w.ammo <= 0)
         {
-            if (w.spec.EmptySound != null) shotSource.PlayOneShot(w.spec.EmptySound);
+            if (w.gun.EmptySound != null) shotSource.PlayOneShot(w.gun.EmptySound);
             Reload();
             return;
         }

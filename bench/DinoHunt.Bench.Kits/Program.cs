@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(DinoHunt.Bench.Kits.AgentFrameBenchmarks).Assembly).Run(args);

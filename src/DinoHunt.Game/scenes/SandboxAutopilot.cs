@@ -1,0 +1,119 @@
+using System.Numerics;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt):
+/// it stalks the nearest grazer, sights it through the scope and shoots until it drops, then walks
+/// at a predator until it charges and shoots it down. It plays through the same intent the mouse
+/// and keys give, so what it shows is what a player would see.
+/// </summary>
+internal sealed class SandboxAutopilot : Component
+{
+    public const string Variable = "DINOHUNT_AUTOPILOT";
+
+    public ShooterRig rig = null!;
+
+    private enum Step { Stalk, Sight, Shoot, Admire, Provoke, Stand, Done }
+
+    private Step _step = Step.Stalk;
+    private AnimalAgent? _target;
+    private float _timer;
+    private float _blocked;
+    private bool _aimToggled;
+
+    protected override void Start() => rig.Controls.Script = Drive;
+
+    private ShooterIntent Drive()
+    {
+        var intent = ShooterIntent.None;
+        float dt = Time.DeltaTime;
+        _timer += dt;
+        switch (_step)
+        {
+            case Step.Stalk:
+                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Cautious && !a.Flying);
+                if (_target == null) { Next(Step.Provoke); break; }
+                if (rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
+                Look(ref intent, _target, 1.2f);
+                intent.Move = new Vector2(0, 1);
+                intent.Sprint = Distance(_target) > 70f;
+                if (Distance(_target) < 50f && Clear(_target)) Next(Step.Sight);
+                break;
+            case Step.Sight:
+                Look(ref intent, _target!, 1.2f);
+                if (!_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
+                if (_timer > 0.6f) Next(Step.Shoot);
+                break;
+            case Step.Shoot:
+                Look(ref intent, _target!, 1.2f);
+                if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && _timer > 0.3f) { intent.AimPressed = true; _timer = 0; }
+                bool clear = Clear(_target!);
+                _blocked = clear ? 0 : _blocked + dt;
+                intent.FirePressed = rig.Weapons.Zoomed && clear && _timer > 0.5f;
+                if (intent.FirePressed) _timer = 0;
+                if (_target!.IsDead) Next(Step.Admire);
+                // Lost it behind a hill or a tree: walk on.
+                else if (_blocked > 1.5f) { _blocked = 0; Next(Step.Stalk); }
+                break;
+            case Step.Admire:
+                if (rig.Weapons.Zoomed && _timer > 1.5f) intent.AimPressed = true;
+                if (_timer > 4f) { _target = null; Next(Step.Provoke); }
+                break;
+            case Step.Provoke:
+                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Aggressive && !a.IsDead);
+                if (_target == null) { Next(Step.Done); break; }
+                Look(ref intent, _target, 1.3f);
+                intent.Move = new Vector2(0, 1);
+                intent.Sprint = true;
+                if (_target.InCombat) Next(Step.Stand);
+                if (rig.Weapons.Current != 1) intent.SwitchTo = 1;
+                break;
+            case Step.Stand:
+                Look(ref intent, _target!, 1.3f);
+                // Let it come on for a while, then the shotgun at close range.
+                intent.FirePressed = _timer > 3f && Distance(_target!) < 18f && Clear(_target!) && Time.FrameCount % 30 == 0;
+                if (_target!.IsDead) { _target = null; Next(Step.Done); }
+                break;
+        }
+        return intent;
+    }
+
+    private void Next(Step step)
+    {
+        EngineLog.Info($"autopilot: {_step} -> {step} at {Time.Time:0.0} s");
+        _step = step;
+        _timer = 0;
+        _aimToggled = false;
+    }
+
+    private AnimalAgent? Nearest(Func<AnimalAgent, bool> which) =>
+        AnimalAgent.FindAll(World).Where(a => !a.IsDead && which(a)).OrderBy(Distance).FirstOrDefault();
+
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, rig.Player.Position);
+
+    private bool Clear(AnimalAgent a)
+    {
+        var cam = rig.Camera.Object;
+        return Physics.Raycast(World, new Ray(cam.Position, cam.Forward), 300f, out var hit)
+            && hit.Object.GetComponentInParent<AnimalAgent>() == a;
+    }
+
+    private void Look(ref ShooterIntent intent, AnimalAgent a, float height)
+    {
+        var cam = rig.Camera.Object;
+        var dir = Vector3.Normalize(a.Position + new Vector3(0, height, 0) - cam.Position);
+        float yaw = MathUtil.Heading(dir);
+        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
+        // Turns at most 6 degrees a frame, like a steady hand.
+        var turn = new Vector2(-MathUtil.WrapSigned(yaw - rig.Look.Yaw), -(pitch - rig.Look.Pitch));
+        if (turn.Length() > 6f) turn = Vector2.Normalize(turn) * 6f;
+        intent.Look = turn / k;
+    }
+}
