@@ -39,6 +39,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Distance beyond which the renderer is skipped (0: the camera's far clip only).</summary>
     public float MaxDrawDistance { get; set; }
 
+    /// <summary>A simpler mesh drawn instead of <see cref="Mesh"/> beyond <see cref="FarDistance"/>; null draws the full mesh at every distance.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Distance from the camera (to the nearest point of the bounds) at which <see cref="FarMesh"/> takes over.</summary>
+    public float FarDistance { get; set; } = 80f;
+
     /// <summary>World-space box around the mesh.</summary>
     public Bounds WorldBounds => Mesh == null ? default : Mesh.Bounds.Transform(Object.WorldMatrix);
 }

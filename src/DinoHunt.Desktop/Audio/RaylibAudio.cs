@@ -1,0 +1,201 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Log;
+using Raylib_cs;
+
+namespace DinoHunt.Desktop.Audio;
+
+/// <summary>
+/// Plays what the core's audio model says is playing: one voice per source (a raylib sound
+/// alias of the clip), restarted on each new play, stopped when the source stops, looped by
+/// restarting; one-shots from small per-clip pools. The listener volume is the master volume.
+/// Without a sound device everything is skipped after one warning.
+/// </summary>
+public sealed unsafe class RaylibAudio : IDisposable
+{
+    private const int OneShotsPerClip = 6;
+
+    private sealed class Voice
+    {
+        public Sound Sound;
+        public AudioClip? Clip;
+        public int PlayId;
+        public int LastOneShot;
+        public float Volume = -1, Pitch = -1, Pan = -1;
+        public long Seen;
+    }
+
+    private readonly Dictionary<int, Sound> _clips = new();
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Sound[]> _oneShots = new();
+    private float _master = -1;
+    private long _frame;
+
+    private RaylibAudio(bool ready) => Ready = ready;
+
+    public bool Ready { get; }
+
+    /// <summary>Opens the sound device; a machine without one gets a silent backend.</summary>
+    public static RaylibAudio Open(bool wanted)
+    {
+        if (!wanted) return new RaylibAudio(false);
+        // raylib and ALSA both report a missing device at length; one warning of our own says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStderr.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready) EngineLog.Warning("No sound device could be opened: the game runs silently.");
+        return new RaylibAudio(ready);
+    }
+
+    public void Update(SceneSnapshot scene)
+    {
+        if (!Ready) return;
+        _frame++;
+        if (AudioListener.Volume != _master)
+        {
+            _master = AudioListener.Volume;
+            Raylib.SetMasterVolume(_master);
+        }
+
+        ListenerPose(scene, out var ear, out var right);
+        var sources = scene.AudioSources;
+        for (int i = 0; i < sources.Count; i++) UpdateSource(sources[i], ear, right);
+
+        foreach (var (source, voice) in _voices)
+        {
+            if (voice.Seen == _frame) continue;
+            // Disabled, inactive or destroyed: the source fell silent.
+            ReleaseVoice(voice);
+            _voices.Remove(source);
+        }
+    }
+
+    private static void ListenerPose(SceneSnapshot scene, out Vector3 ear, out Vector3 right)
+    {
+        var o = scene.Listener?.Object ?? (scene.Cameras.Count > 0 ? scene.Cameras[^1].Object : null);
+        ear = o?.Position ?? Vector3.Zero;
+        right = o?.Right ?? Vector3.Zero;
+    }
+
+    private void UpdateSource(AudioSource source, Vector3 ear, Vector3 right)
+    {
+        if (!_voices.TryGetValue(source, out var voice))
+        {
+            voice = new Voice();
+            _voices[source] = voice;
+        }
+        voice.Seen = _frame;
+
+        var position = source.Object.Position;
+        float distance = Vector3.Distance(position, ear);
+        float pan = VoiceRules.Pan(source.SpatialBlend, ear, right, position);
+        float gain = VoiceRules.Gain(source.Volume, source.Mute, source.SpatialBlend, distance, source.MaxDistance);
+
+        if (source.Clip != voice.Clip)
+        {
+            ReleaseVoice(voice);
+            voice.Clip = source.Clip;
+            voice.PlayId = 0;
+            if (voice.Clip != null) voice.Sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip));
+        }
+
+        if (voice.Clip != null && voice.Sound.Stream.Buffer != IntPtr.Zero)
+        {
+            bool sounding = Raylib.IsSoundPlaying(voice.Sound);
+            switch (VoiceRules.Decide(voice.PlayId, sounding, source.PlayId, source.IsPlaying, source.Loop))
+            {
+                case VoiceAction.Start:
+                    Raylib.PlaySound(voice.Sound);
+                    break;
+                case VoiceAction.Stop:
+                    Raylib.StopSound(voice.Sound);
+                    break;
+            }
+            voice.PlayId = source.PlayId;
+            Apply(voice, gain, source.Pitch, pan);
+        }
+
+        var shots = source.OneShots;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var (clip, volume, id) = shots[i];
+            if (id <= voice.LastOneShot) continue;
+            voice.LastOneShot = id;
+            PlayOneShot(clip, VoiceRules.Gain(volume * source.Volume, source.Mute, source.SpatialBlend, distance, source.MaxDistance), pan);
+        }
+    }
+
+    private static void Apply(Voice voice, float volume, float pitch, float pan)
+    {
+        if (volume != voice.Volume) Raylib.SetSoundVolume(voice.Sound, voice.Volume = volume);
+        if (pitch != voice.Pitch) Raylib.SetSoundPitch(voice.Sound, voice.Pitch = pitch);
+        if (MathF.Abs(pan - voice.Pan) > 0.01f) Raylib.SetSoundPan(voice.Sound, voice.Pan = pan);
+    }
+
+    private void PlayOneShot(AudioClip clip, float volume, float pan)
+    {
+        if (!_oneShots.TryGetValue(clip.Id, out var pool))
+        {
+            pool = new Sound[OneShotsPerClip];
+            _oneShots[clip.Id] = pool;
+        }
+        int pick = -1;
+        for (int i = 0; i < pool.Length && pick < 0; i++)
+        {
+            if (pool[i].Stream.Buffer == IntPtr.Zero) pool[i] = Raylib.LoadSoundAlias(ClipSound(clip));
+            if (!Raylib.IsSoundPlaying(pool[i])) pick = i;
+        }
+        if (pick < 0) return; // every copy is busy: drop this one rather than cut one short
+        var s = pool[pick];
+        if (s.Stream.Buffer == IntPtr.Zero) return;
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundPan(s, pan);
+        Raylib.PlaySound(s);
+    }
+
+    private Sound ClipSound(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.Id, out var sound)) return sound;
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.FrameCount,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        _clips[clip.Id] = sound;
+        return sound;
+    }
+
+    private static void ReleaseVoice(Voice voice)
+    {
+        if (voice.Sound.Stream.Buffer != IntPtr.Zero)
+        {
+            Raylib.StopSound(voice.Sound);
+            Raylib.UnloadSoundAlias(voice.Sound);
+        }
+        voice.Sound = default;
+        voice.Clip = null;
+        voice.Volume = voice.Pitch = voice.Pan = -1;
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var voice in _voices.Values) ReleaseVoice(voice);
+        _voices.Clear();
+        foreach (var pool in _oneShots.Values)
+            foreach (var s in pool)
+                if (s.Stream.Buffer != IntPtr.Zero) Raylib.UnloadSoundAlias(s);
+        _oneShots.Clear();
+        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

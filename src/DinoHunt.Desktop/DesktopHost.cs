@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using DinoHunt.Desktop.Audio;
+using DinoHunt.Desktop.Input;
+using DinoHunt.Desktop.Platform;
+using DinoHunt.Desktop.Rendering;
+using DinoHunt.Desktop.Ui;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Platform;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Store;
+using Raylib_cs;
+
+namespace DinoHunt.Desktop;
+
+/// <summary>
+/// The game in a native window: opens the window, the sound device, the store and the log,
+/// then runs frames: poll input into the core, step the core, play its sounds, draw it.
+/// Everything here runs on the thread that opened the window, as raylib requires.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Frames left out of the figures while caches fill.</summary>
+    public const int WarmUpFrames = 30;
+
+    private readonly RaylibInput _input = new();
+    private readonly ScreenAwake _awake = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly string _dataFolder;
+    private bool _pointerLocked;
+    private int _targetFps = int.MinValue;
+    private int _vsync = int.MinValue;
+    private string? _captureThisFrame;
+    private double _lastFrameEnd;
+
+    private DesktopHost(DesktopOptions options, string dataFolder)
+    {
+        Options = options;
+        _dataFolder = dataFolder;
+        World = new World();
+        Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
+        World.Services.Set<IPlatformServices>(Platform);
+        World.Prefs = PrefsStore.Open(dataFolder);
+        Snapshot = new SceneSnapshot();
+        Renderer = new SceneRenderer();
+        Ui = new UiRenderer(Renderer);
+        Audio = RaylibAudio.Open(options.Audio);
+    }
+
+    public DesktopOptions Options { get; }
+    public World World { get; }
+    public DesktopPlatform Platform { get; }
+    public SceneSnapshot Snapshot { get; }
+    public SceneRenderer Renderer { get; }
+    public UiRenderer Ui { get; }
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Bytes the backend (input, gathering, audio, drawing) allocated after the warm-up.</summary>
+    public long BackendBytes { get; private set; }
+
+    /// <summary>Bytes the core's frame step allocated after the warm-up.</summary>
+    public long CoreBytes { get; private set; }
+
+    /// <summary>Wall-clock seconds of the frames after the warm-up.</summary>
+    public double MeasuredSeconds { get; private set; }
+
+    /// <summary>Called after the core stepped and before drawing; tools use it to move cameras.</summary>
+    public Action<DesktopHost>? BeforeDraw { get; set; }
+
+    /// <summary>Opens the window and everything the game needs; the data folder holds the store, the log and screenshots.</summary>
+    public static DesktopHost Open(DesktopOptions options)
+    {
+        var dataFolder = DataFolder.Resolve();
+        Directory.CreateDirectory(dataFolder);
+        EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "DinoHunt");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var host = new DesktopHost(options, dataFolder);
+        EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
+        return host;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the frame limit is reached.</summary>
+    public void Run()
+    {
+        int? limit = Options.FrameLimit;
+        while (!Raylib.WindowShouldClose() && !Platform.QuitRequested)
+        {
+            bool last = limit != null && Frames + 1 >= limit;
+            if (last && Options.Screenshot != null) _captureThisFrame = Options.Screenshot;
+            float dt = Options.UsesFixedStep ? 1f / 60f : Raylib.GetFrameTime();
+            RunFrame(dt);
+            if (last) break;
+        }
+    }
+
+    /// <summary>One whole frame: input, core step, audio, drawing, presentation.</summary>
+    public void RunFrame(float dt)
+    {
+        bool measured = Frames >= WarmUpFrames;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        ApplyPacing();
+        _input.Poll(World.Input, _pointerLocked, dt);
+        HostKeys();
+
+        long coreStart = GC.GetAllocatedBytesForCurrentThread();
+        World.Step(dt);
+        long coreEnd = GC.GetAllocatedBytesForCurrentThread();
+
+        ApplyPointerLock();
+        _awake.Tick(Platform.SleepTimeout == IPlatformServices.NeverSleep, _clock.Elapsed.TotalSeconds);
+        Snapshot.Gather(World);
+        Audio.Update(Snapshot);
+        BeforeDraw?.Invoke(this);
+
+        Raylib.BeginDrawing();
+        Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Ui.Render(World);
+        long drawEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (_captureThisFrame != null)
+        {
+            ScreenCapture.Save(_captureThisFrame);
+            _captureThisFrame = null;
+        }
+        long captureEnd = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.EndDrawing();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        double now = _clock.Elapsed.TotalSeconds;
+        if (measured)
+        {
+            BackendBytes += (coreStart - before) + (drawEnd - coreEnd) + (after - captureEnd);
+            CoreBytes += coreEnd - coreStart;
+            MeasuredSeconds += now - _lastFrameEnd;
+        }
+        _lastFrameEnd = now;
+        Frames++;
+    }
+
+    /// <summary>Asks for a PNG of the frame being drawn.</summary>
+    public void CaptureAtEndOfFrame(string path) => _captureThisFrame = path;
+
+    private void ApplyPacing()
+    {
+        // Scripted runs go as fast as they can; they step a fixed time anyway.
+        int fps = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.TargetFrameRate);
+        if (fps != _targetFps)
+        {
+            _targetFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+        int vsync = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.VSyncCount);
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void HostKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F2)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+    }
+
+    private void ApplyPointerLock()
+    {
+        bool want = Platform.PointerLocked;
+        if (want == _pointerLocked) return;
+        _pointerLocked = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        _input.SkipNextDelta();
+    }
+
+    /// <summary>One line of figures for scripts and tests.</summary>
+    public string StatsLine()
+    {
+        long frames = Math.Max(0, Frames - WarmUpFrames);
+        double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
+        var s = Renderer.Stats;
+        return FormattableString.Invariant(
+            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")}");
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        Renderer.Dispose();
+        Audio.Dispose();
+        _awake.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        EngineLog.CloseFile();
+    }
+}

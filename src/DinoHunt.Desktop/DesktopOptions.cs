@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace DinoHunt.Desktop;
+
+/// <summary>What the command line asks of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: DinoHunt [options]
+          --scene NAME        start in the scene NAME instead of the first one
+          --list-scenes       print the scene names and exit
+          --frames N          run N frames, then exit
+          --screenshot FILE   save the last frame as a PNG, then exit (after 60 frames unless --frames says)
+          --fixed-step        step the game 1/60 s a frame whatever the clock says (implied by --frames)
+          --size WxH          window size in pixels (default 1280x720)
+          --fullscreen        start full screen (F11 or Alt+Enter toggles)
+          --no-audio          do not open the sound device
+          --stats             print frame-time and allocation figures at exit
+          --help              show this text
+        Keys: F11 or Alt+Enter full screen, F2 screenshot into the data folder.
+        """;
+
+    public string? Scene { get; init; }
+    public bool ListScenes { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool FixedStep { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Audio { get; init; } = true;
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? FrameLimit => Frames ?? (Screenshot != null ? 60 : null);
+
+    /// <summary>Scripted runs step a fixed 1/60 s, so the same command gives the same picture.</summary>
+    public bool UsesFixedStep => FixedStep || FrameLimit != null;
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            o = a switch
+            {
+                "--scene" => o with { Scene = Value() },
+                "--list-scenes" => o with { ListScenes = true },
+                "--frames" => o with { Frames = PositiveInt(a, Value()) },
+                "--screenshot" => o with { Screenshot = PngPath(Value()) },
+                "--fixed-step" => o with { FixedStep = true },
+                "--size" => WithSize(o, Value()),
+                "--fullscreen" => o with { Fullscreen = true },
+                "--no-audio" => o with { Audio = false },
+                "--stats" => o with { Stats = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new ArgumentException($"Unknown option '{a}'."),
+            };
+        }
+        return o;
+    }
+
+    private static int PositiveInt(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new ArgumentException($"{option} wants a whole number of at least 1, not '{text}'.");
+        return n;
+    }
+
+    private static string PngPath(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"--screenshot writes a PNG: '{path}' should end in .png.");
+        return Path.GetFullPath(path);
+    }
+
+    private static DesktopOptions WithSize(DesktopOptions o, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 200 && w <= 16384 && h <= 16384)
+            return o with { Width = w, Height = h };
+        throw new ArgumentException($"--size wants WIDTHxHEIGHT of at least 320x200, such as 1280x720, not '{text}'.");
+    }
+}

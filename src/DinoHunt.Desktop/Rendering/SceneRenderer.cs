@@ -1,0 +1,368 @@
+using System.Numerics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using Raylib_cs;
+using CoreMaterial = DinoHunt.Engine.Rendering.Material;
+using CoreMesh = DinoHunt.Engine.Rendering.Mesh;
+using CoreTexture = DinoHunt.Engine.Rendering.Texture;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using BlendMode = DinoHunt.Engine.Rendering.BlendMode;
+
+namespace DinoHunt.Desktop.Rendering;
+
+/// <summary>Counts of the last frame, for the overlay and the frame-time run.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int Drawn;
+    public int Culled;
+    public int Triangles;
+    public int Particles;
+}
+
+/// <summary>Renderers with sort keys, in reused arrays.</summary>
+internal sealed class DrawList
+{
+    private MeshRenderer[] _items = new MeshRenderer[256];
+    private float[] _keys = new float[256];
+
+    public int Count { get; private set; }
+
+    public MeshRenderer this[int i] => _items[i];
+
+    public float Key(int i) => _keys[i];
+
+    public void Add(MeshRenderer r, float key)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _keys.Length * 2);
+        }
+        _items[Count] = r;
+        _keys[Count] = key;
+        Count++;
+    }
+
+    /// <summary>Ascending keys.</summary>
+    public void Sort() => Array.Sort(_keys, _items, 0, Count);
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
+}
+
+/// <summary>
+/// Draws what the core holds: every enabled camera in depth order, with its clear mode, its
+/// sky, the mesh renderers it sees (culled against its view volume on the CPU) and the particles.
+/// GPU copies of meshes and textures are made on first use and released once the scene stops
+/// referencing them.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Frames an unreferenced GPU copy is kept after it was last drawn.</summary>
+    public const int GraceFrames = 300;
+
+    /// <summary>Frames between sweeps for GPU copies the scene no longer references.</summary>
+    public const int SweepInterval = 120;
+
+    private readonly GpuCache<CoreMesh, RMesh> _meshes = new(new RaylibMeshUploader());
+    private readonly GpuCache<CoreTexture, Texture2D> _textures = new(new RaylibTextureUploader());
+    private readonly SurfaceShader _surface;
+    private readonly SurfaceShader _cutout;
+    private readonly SkyPass _sky;
+    private RMaterial _material;
+    private RMaterial _cutoutMaterial;
+    private readonly Texture2D _white;
+    private readonly (Vector3, float, Vector3)[] _points = new (Vector3, float, Vector3)[4];
+    private readonly DrawList _opaque = new();
+    private readonly DrawList _blended = new();
+    private long _frame;
+    private int _loadCount = -1;
+
+    public SceneRenderer()
+    {
+        _surface = new SurfaceShader(cutout: false);
+        _cutout = new SurfaceShader(cutout: true);
+        _sky = new SkyPass();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _surface.Shader;
+        _cutoutMaterial = Raylib.LoadMaterialDefault();
+        _cutoutMaterial.Shader = _cutout.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Skip what a camera cannot see (on by default; the frame-time run turns it off to compare).</summary>
+    public bool FrustumCulling { get; set; } = true;
+
+    /// <summary>Draw a renderer's far mesh beyond its far distance (on by default).</summary>
+    public bool LevelOfDetail { get; set; } = true;
+
+    public RenderStats Stats { get; private set; }
+
+    public int CachedMeshes => _meshes.Count;
+
+    public int CachedTextures => _textures.Count;
+
+    public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>The GPU copy of a texture (for the UI's pictures), from the same cache as the meshes' textures.</summary>
+    public Texture2D TextureFor(CoreTexture texture) => _textures.Get(texture, _frame);
+
+    /// <summary>Draws one frame of the scene into the current framebuffer (between BeginDrawing and EndDrawing).</summary>
+    public void Render(World world, SceneSnapshot scene, int width, int height)
+    {
+        _frame++;
+        var stats = new RenderStats();
+        var settings = world.Render;
+        var sun = FindSun(scene.Lights);
+        SetSceneUniforms(settings, sun, scene.Lights);
+
+        if (scene.Cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < scene.Cameras.Count; i++)
+        {
+            var cam = scene.Cameras[i];
+            Clear(cam, settings);
+            DrawCamera(cam, scene, settings, sun, width, height, ref stats);
+            stats.Cameras++;
+        }
+        Stats = stats;
+
+        bool loaded = world.Scenes.LoadCount != _loadCount;
+        if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
+        _loadCount = world.Scenes.LoadCount;
+    }
+
+    private void Clear(Camera cam, RenderSettings settings)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky when settings.Sky != null:
+                // The sky itself is drawn after the opaque objects.
+                Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+                break;
+            case CameraClear.Sky:
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(Convert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
+                break;
+            case CameraClear.DepthOnly:
+                GlNative.ClearDepth();
+                break;
+        }
+    }
+
+    private void DrawCamera(Camera cam, SceneSnapshot scene, RenderSettings settings, Light? sun, int width, int height, ref RenderStats stats)
+    {
+        var view = cam.ViewMatrix;
+        var frustum = new Frustum(view * cam.ProjectionMatrix);
+        var projection = Convert.GlPerspective(cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
+        var eye = cam.Object.Position;
+
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
+        _surface.SetView(eye);
+        _cutout.SetView(eye);
+
+        _opaque.Clear();
+        _blended.Clear();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.Vertices.Length == 0 || !cam.DrawsLayer(r.Object.Layer)) continue;
+            var bounds = r.WorldBounds;
+            if (FrustumCulling && (!frustum.Intersects(bounds) || TooFar(r, bounds, eye)))
+            {
+                stats.Culled++;
+                continue;
+            }
+            var closest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+            float distance = Vector3.DistanceSquared(closest, eye);
+            var material = r.SharedMaterial;
+            // Opaque near to far, so hidden pixels fail the depth test before they are shaded;
+            // blended far to near (negated keys), so each covers what lies behind it.
+            if (material != null && material.Blend != BlendMode.Opaque) _blended.Add(r, -Vector3.DistanceSquared(eye, bounds.Center));
+            else _opaque.Add(r, distance);
+        }
+
+        _opaque.Sort();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            var drawn = MeshAt(r, _opaque.Key(i));
+            DrawOne(r, drawn, r.SharedMaterial);
+            stats.Drawn++;
+            stats.Triangles += drawn.TriangleCount;
+        }
+        Rlgl.EnableBackfaceCulling();
+
+        if (cam.Clear == CameraClear.Sky && settings.Sky != null) _sky.Draw(cam, settings.Sky, sun, width, height);
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blended.Count; i++)
+            {
+                var r = _blended[i];
+                var b = r.WorldBounds;
+                var drawn = MeshAt(r, Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye));
+                DrawOne(r, drawn, r.SharedMaterial);
+                stats.Drawn++;
+                stats.Triangles += drawn.TriangleCount;
+            }
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+        _opaque.Clear();
+        _blended.Clear();
+
+        stats.Particles += ParticlePass.Draw(scene.Emitters, cam);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The renderer's far mesh when it has one and the camera is beyond its far distance.</summary>
+    private CoreMesh MeshAt(MeshRenderer r, float distanceSquared)
+    {
+        var far = r.FarMesh;
+        if (!LevelOfDetail || far == null || far.Vertices.Length == 0) return r.Mesh!;
+        return distanceSquared > r.FarDistance * r.FarDistance ? far : r.Mesh!;
+    }
+
+    private static bool TooFar(MeshRenderer r, in Bounds bounds, Vector3 eye)
+    {
+        if (r.MaxDrawDistance <= 0) return false;
+        var closest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+        return Vector3.DistanceSquared(closest, eye) > r.MaxDrawDistance * r.MaxDrawDistance;
+    }
+
+    private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
+    {
+        var gpu = _meshes.Get(mesh, _frame);
+        var texture = material?.Texture != null ? _textures.Get(material.Texture, _frame) : _white;
+        if (texture.Id == 0) texture = _white;
+        bool opaque = material == null || material.Blend == BlendMode.Opaque;
+        // Opaque textured surfaces may cut out; the rest keep the cheaper shader, whose pixels
+        // can be rejected by depth before they are shaded.
+        bool cutout = opaque && texture.Id != _white.Id;
+        var shader = cutout ? _cutout : _surface;
+        ref var target = ref cutout ? ref _cutoutMaterial : ref _material;
+        target.Maps[0].Texture = texture;
+        target.Maps[0].Color = material == null ? Raylib_cs.Color.White : Convert.ToRaylib(material.Color);
+
+        if (material == null)
+        {
+            shader.SetSurface(new Vector4(1, 1, 0, 0), new Vector4(0, 0, 1, 0), Vector3.Zero);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            var scale = material.TextureScale;
+            var offset = material.TextureOffset;
+            shader.SetSurface(
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y),
+                new Vector4(material.Unlit ? 1 : 0, material.IgnoreFog ? 1 : 0, opaque ? 1 : 0, material.DoubleSided ? 1 : 0),
+                Convert.Rgb(material.Emission));
+            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+            if (!opaque) Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        }
+        Raylib.DrawMesh(gpu, target, Convert.ToRaylib(r.Object.WorldMatrix));
+    }
+
+    private static Light? FindSun(List<Light> lights)
+    {
+        Light? best = null;
+        float bestPower = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind != LightKind.Directional) continue;
+            float power = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
+            if (best == null || power > bestPower)
+            {
+                best = l;
+                bestPower = power;
+            }
+        }
+        return best;
+    }
+
+    private void SetSceneUniforms(RenderSettings settings, Light? sun, List<Light> lights)
+    {
+        var sunDir = sun == null ? -Vector3.UnitY : Vector3.Normalize(sun.Object.Forward);
+        var sunColor = sun == null ? Vector3.Zero : Convert.Rgb(sun.Color) * sun.Intensity;
+        Vector3 top, horizon, ground;
+        float k = settings.AmbientIntensity;
+        if (settings.AmbientSource == AmbientSource.Sky && settings.Sky != null)
+        {
+            top = Convert.Rgb(settings.Sky.Top) * k;
+            horizon = Convert.Rgb(settings.Sky.Horizon) * k;
+            ground = Convert.Rgb(settings.Sky.Ground) * k;
+        }
+        else top = horizon = ground = Convert.Rgb(settings.AmbientColor) * k;
+        _surface.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        _cutout.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < _points.Length; i++)
+        {
+            var l = lights[i];
+            if (l.Kind != LightKind.Point) continue;
+            _points[n++] = (l.Object.Position, l.Range, Convert.Rgb(l.Color) * l.Intensity);
+        }
+        _surface.SetPointLights(_points.AsSpan(0, n));
+        _cutout.SetPointLights(_points.AsSpan(0, n));
+    }
+
+    /// <summary>Releases GPU copies of meshes and textures that no object references any more.</summary>
+    private void Sweep(World world, long grace)
+    {
+        _meshes.BeginMark();
+        _textures.BeginMark();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Mark(roots[i]);
+        _meshes.Sweep(_frame, grace);
+        _textures.Sweep(_frame, grace);
+    }
+
+    private void Mark(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is DinoHunt.Engine.UI.Image { Picture: { } picture }) _textures.Mark(picture);
+            if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
+            if (r.Mesh != null) _meshes.Mark(r.Mesh);
+            if (r.FarMesh != null) _meshes.Mark(r.FarMesh);
+            var tex = r.SharedMaterial?.Texture;
+            if (tex != null) _textures.Mark(tex);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Mark(children[i]);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _sky.Dispose();
+        // The shader and the textures are released by their owners; unload the maps only.
+        foreach (var m in new[] { _material, _cutoutMaterial })
+        {
+            var copy = m;
+            copy.Maps[0].Texture = _white;
+            copy.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            Raylib.UnloadMaterial(copy);
+        }
+        _surface.Dispose();
+        _cutout.Dispose();
+    }
+}

@@ -1,0 +1,142 @@
+namespace DinoHunt.Desktop.Rendering;
+
+/// <summary>GLSL 330 of the lit surface and the sky. raylib binds its default attribute and matrix names.</summary>
+internal static class ShaderSources
+{
+    // Light and fog are worked out per vertex: under a software rasteriser the cost of a
+    // triangle grows with what it hands to its pixels, and the meshes are low-poly and smooth.
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 texTransform; // xy scale, zw offset
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;       // the way the sunlight travels
+        uniform vec3 sunColor;     // colour times intensity; black when there is no sun
+        uniform vec3 ambientTop;
+        uniform vec3 ambientHorizon;
+        uniform vec3 ambientGround;
+        uniform vec3 fogParams;    // start, end, on
+        uniform vec4 surface;      // unlit, ignores fog, opaque, double sided
+        uniform int pointCount;
+        uniform vec4 pointPosRange[4];
+        uniform vec3 pointColor[4];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Texture rows are stored from the top and uploaded in that order: v = 0 is the top row.
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            vec3 light = vec3(1.0);
+            if (surface.x < 0.5)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 ambient = n.y >= 0.0 ? mix(ambientHorizon, ambientTop, n.y) : mix(ambientHorizon, ambientGround, -n.y);
+                float facing = dot(n, -sunDir);
+                // Two-sided surfaces take light on whichever face it falls.
+                facing = surface.w > 0.5 ? abs(facing) : max(facing, 0.0);
+                light = ambient + sunColor * facing;
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPosRange[i].xyz - world;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                    float f = dot(n, d / max(dist, 1e-4));
+                    light += pointColor[i] * fall * fall * (surface.w > 0.5 ? abs(f) : max(f, 0.0));
+                }
+            }
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(base.rgb * light, base.a);
+            fragFog = 1.0;
+            if (fogParams.z > 0.5 && surface.y < 0.5)
+            {
+                float dist = length(world - viewPos);
+                fragFog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The pixel half; with CUTOUT defined (see <see cref="With"/>) it drops transparent texels.</summary>
+    public const string SurfaceFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec4 surface;      // unlit, ignores fog, opaque, double sided
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+        #ifdef CUTOUT
+            if (tex.a < 0.5) discard;
+        #endif
+            vec3 rgb = tex.rgb * fragColor.rgb + emission;
+            rgb = mix(fogColor, rgb, fragFog);
+            finalColor = vec4(rgb, surface.z > 0.5 ? 1.0 : tex.a * fragColor.a);
+        }
+        """;
+
+    /// <summary>The fragment source with one switch turned on (inserted after the version line).</summary>
+    public static string With(string source, string define)
+    {
+        int line = source.IndexOf('\n');
+        return source[..(line + 1)] + "#define " + define + "\n" + source[(line + 1)..];
+    }
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        void main()
+        {
+            // A screen-filling quad on the far plane: only pixels nothing else covered get shaded.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 screenSize;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;     // horizontal, vertical
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunTo;       // towards the sun
+        uniform vec3 sunColor;
+        uniform vec2 sunCos;      // cosines of the disc's outer and inner edge; outer above 1 hides the sun
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
+            float y = dir.y;
+            vec3 c = y >= 0.0
+                ? mix(skyHorizon, skyTop, sqrt(y) * (1.2 - 0.2 * y))
+                : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            if (sunCos.x <= 1.0)
+            {
+                float d = max(dot(dir, sunTo), 0.0);
+                float d2 = d * d, d4 = d2 * d2, d8 = d4 * d4, d16 = d8 * d8, d32 = d16 * d16;
+                float glow = d32 * d16 * 0.35;
+                c += sunColor * (smoothstep(sunCos.x, sunCos.y, d) + glow);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

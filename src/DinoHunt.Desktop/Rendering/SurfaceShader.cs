@@ -1,0 +1,106 @@
+using System.Numerics;
+using DinoHunt.Engine.Log;
+using Raylib_cs;
+
+namespace DinoHunt.Desktop.Rendering;
+
+/// <summary>A compiled shader that checks it really linked (a failed link comes back as the default shader).</summary>
+internal static class ShaderLoader
+{
+    public static Shader Load(string name, string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The {name} shader did not compile or link; see the raylib lines above.");
+        return shader;
+    }
+}
+
+/// <summary>The lit surface shader and the uniforms the renderer sets, skipping values already set.</summary>
+internal sealed class SurfaceShader : IDisposable
+{
+    public readonly Shader Shader;
+    private readonly int _texTransform, _surface, _emission, _viewPos;
+    private readonly int _sunDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
+    private readonly int _pointCount, _pointPosRange, _pointColor;
+    private Vector4 _lastTexTransform = new(float.NaN), _lastSurface = new(float.NaN);
+    private Vector3 _lastEmission = new(float.NaN);
+    private readonly Vector4[] _pointPos = new Vector4[4];
+    private readonly Vector3[] _pointCol = new Vector3[4];
+
+    /// <param name="cutout">Drop texels whose alpha is under one half (opaque textured surfaces).</param>
+    public SurfaceShader(bool cutout)
+    {
+        var fragment = cutout ? ShaderSources.With(ShaderSources.SurfaceFragment, "CUTOUT") : ShaderSources.SurfaceFragment;
+        Shader = ShaderLoader.Load(cutout ? "cutout surface" : "surface", ShaderSources.SurfaceVertex, fragment);
+        _texTransform = Loc("texTransform");
+        _surface = Loc("surface");
+        _emission = Loc("emission");
+        _viewPos = Loc("viewPos");
+        _sunDir = Loc("sunDir");
+        _sunColor = Loc("sunColor");
+        _ambientTop = Loc("ambientTop");
+        _ambientHorizon = Loc("ambientHorizon");
+        _ambientGround = Loc("ambientGround");
+        _fogColor = Loc("fogColor");
+        _fogParams = Loc("fogParams");
+        _pointCount = Loc("pointCount");
+        _pointPosRange = Loc("pointPosRange");
+        _pointColor = Loc("pointColor");
+    }
+
+    private int Loc(string name)
+    {
+        int loc = Raylib.GetShaderLocation(Shader, name);
+        if (loc < 0) EngineLog.Warning($"Surface shader has no uniform '{name}'.");
+        return loc;
+    }
+
+    public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientTop, top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientHorizon, horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogParams, new Vector3(fogStart, fogEnd, fog ? 1 : 0), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetPointLights(ReadOnlySpan<(Vector3 Position, float Range, Vector3 Color)> lights)
+    {
+        int n = Math.Min(lights.Length, _pointPos.Length);
+        for (int i = 0; i < n; i++)
+        {
+            _pointPos[i] = new Vector4(lights[i].Position, MathF.Max(lights[i].Range, 0.01f));
+            _pointCol[i] = lights[i].Color;
+        }
+        Raylib.SetShaderValue(Shader, _pointCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, _pointPosRange, _pointPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, _pointColor, _pointCol.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
+    }
+
+    public void SetView(Vector3 position) => Raylib.SetShaderValue(Shader, _viewPos, position, ShaderUniformDataType.Vec3);
+
+    public void SetSurface(Vector4 texTransform, Vector4 surface, Vector3 emission)
+    {
+        if (texTransform != _lastTexTransform)
+        {
+            Raylib.SetShaderValue(Shader, _texTransform, texTransform, ShaderUniformDataType.Vec4);
+            _lastTexTransform = texTransform;
+        }
+        if (surface != _lastSurface)
+        {
+            Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4);
+            _lastSurface = surface;
+        }
+        if (emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

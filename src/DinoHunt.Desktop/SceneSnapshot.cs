@@ -1,0 +1,79 @@
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Desktop;
+
+/// <summary>
+/// What the backends need from the scene this frame: the enabled components of active objects,
+/// gathered in one walk over the hierarchy into lists that are reused, so a frame allocates nothing.
+/// </summary>
+public sealed class SceneSnapshot
+{
+    public List<Camera> Cameras { get; } = new();
+    public List<Light> Lights { get; } = new();
+    public List<MeshRenderer> Renderers { get; } = new();
+    public List<ParticleEmitter> Emitters { get; } = new();
+    public List<AudioSource> AudioSources { get; } = new();
+    public AudioListener? Listener { get; private set; }
+
+    /// <summary>Other enabled components the UI backend wants (canvases, widgets), by the test it gives.</summary>
+    public List<Component> Extra { get; } = new();
+
+    public Func<Component, bool>? ExtraFilter { get; set; }
+
+    public void Gather(World world)
+    {
+        Cameras.Clear();
+        Lights.Clear();
+        Renderers.Clear();
+        Emitters.Clear();
+        AudioSources.Clear();
+        Extra.Clear();
+        Listener = null;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        SortCamerasByDepth();
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r: Renderers.Add(r); break;
+                case Camera cam: Cameras.Add(cam); break;
+                case Light l: Lights.Add(l); break;
+                case ParticleEmitter e: Emitters.Add(e); break;
+                case AudioSource s: AudioSources.Add(s); break;
+                case AudioListener l: Listener ??= l; break;
+                default:
+                    if (ExtraFilter != null && ExtraFilter(c)) Extra.Add(c);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    private void SortCamerasByDepth()
+    {
+        // Insertion sort: few cameras, and equal depths keep scene order.
+        for (int i = 1; i < Cameras.Count; i++)
+        {
+            var c = Cameras[i];
+            int j = i - 1;
+            while (j >= 0 && Cameras[j].Depth > c.Depth)
+            {
+                Cameras[j + 1] = Cameras[j];
+                j--;
+            }
+            Cameras[j + 1] = c;
+        }
+    }
+}

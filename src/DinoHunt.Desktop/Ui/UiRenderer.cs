@@ -1,0 +1,170 @@
+using System.Numerics;
+using DinoHunt.Desktop.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using Raylib_cs;
+using CoreColor = DinoHunt.Engine.Rendering.Color;
+using Convert = DinoHunt.Desktop.Rendering.Convert;
+using Image = DinoHunt.Engine.UI.Image;
+using Rect = DinoHunt.Engine.UI.Rect;
+
+namespace DinoHunt.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI over the 3D view: each canvas's draw list (images with fills, rounded corners
+/// and pictures; texts; the caret of the focused input field), clipped by scroll views, then
+/// the immediate-mode GUI commands of the frame. Everything is in window pixels already.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const float CaretWidth = 2f;
+
+    private readonly FontSet _fonts = new();
+    private readonly TextLayout _layout = new();
+    private readonly SceneRenderer _scene;
+    private Rect _clip = Rect.Unbounded;
+    private bool _clipping;
+
+    public UiRenderer(SceneRenderer scene) => _scene = scene;
+
+    public bool HasTrueTypeFont => _fonts.IsTrueType;
+
+    /// <summary>Items drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    public void Render(World world)
+    {
+        int drawn = 0;
+        var ui = world.Services.Find<UiSystem>();
+        if (ui != null)
+        {
+            var items = ui.CollectDrawList();
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!Clip(item.Clip)) continue;
+                switch (item.Element)
+                {
+                    case Image image: DrawImage(image, item); break;
+                    case Text text: DrawText(text, item); break;
+                    case InputField field: DrawCaret(field, item); break;
+                }
+                drawn++;
+            }
+        }
+        Clip(Rect.Unbounded);
+
+        var commands = Gui.CommandsFor(world);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == GuiCommandKind.Box) Raylib.DrawRectangleRec(ToRaylib(c.Rect), Convert.ToRaylib(c.Color));
+            else Label(c.Text, c.Rect, c.FontSize, false, Fractions(c.Alignment), c.Color, CoreColor.Clear, default, wrap: false);
+            drawn++;
+        }
+        Drawn = drawn;
+    }
+
+    /// <summary>Sets the scissor for the item; false when nothing of it can show.</summary>
+    private bool Clip(Rect clip)
+    {
+        if (clip == _clip) return !clip.IsEmpty;
+        _clip = clip;
+        if (_clipping) Raylib.EndScissorMode();
+        _clipping = false;
+        if (clip == Rect.Unbounded) return true;
+        if (clip.IsEmpty) return false;
+        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+        int r = (int)MathF.Ceiling(clip.Right), b = (int)MathF.Ceiling(clip.Bottom);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+        _clipping = true;
+        return true;
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0) return;
+        var tint = Convert.ToRaylib(color);
+        var rect = item.Rect;
+        Texture2D? picture = image.Picture == null ? null : _scene.TextureFor(image.Picture);
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            if (image.FillAmount <= 0) return;
+            RadialFill.Draw(rect, image.FillAmount, image.FillOrigin, image.Clockwise, picture, tint);
+            return;
+        }
+
+        var filled = image.FillMethod == FillMethod.None ? rect : image.FilledRect(rect);
+        if (filled.IsEmpty) return;
+        if (picture is Texture2D tex)
+        {
+            // A partial fill shows the matching part of the picture rather than squeezing all of it.
+            float u0 = (filled.X - rect.X) / rect.Width, v0 = (filled.Y - rect.Y) / rect.Height;
+            var source = new Rectangle(u0 * tex.Width, v0 * tex.Height, filled.Width / rect.Width * tex.Width, filled.Height / rect.Height * tex.Height);
+            Raylib.DrawTexturePro(tex, source, ToRaylib(filled), Vector2.Zero, 0, tint);
+            return;
+        }
+        float radius = image.CornerRadius * item.PixelScale;
+        if (radius > 0.5f)
+        {
+            float shortest = MathF.Min(filled.Width, filled.Height);
+            float roundness = Math.Clamp(radius * 2 / shortest, 0f, 1f);
+            int segments = Math.Clamp((int)(radius / 2), 4, 16);
+            Raylib.DrawRectangleRounded(ToRaylib(filled), roundness, segments, tint);
+        }
+        else Raylib.DrawRectangleRec(ToRaylib(filled), tint);
+    }
+
+    private void DrawText(Text text, in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        float size = text.FontSize * item.PixelScale;
+        Label(text.Value, item.Rect, size, text.Bold, new Vector2(text.HorizontalFraction, text.VerticalFraction),
+            text.DrawColor, text.Shadow, text.ShadowOffset * item.PixelScale, text.Wrap);
+    }
+
+    private void Label(string value, Rect rect, float size, bool bold, Vector2 align, CoreColor color, CoreColor shadow, Vector2 shadowOffset, bool wrap)
+    {
+        if (string.IsNullOrEmpty(value) || size <= 0 || color.A <= 0) return;
+        var font = _fonts.For(size, bold);
+        _layout.Break(font, value, size, wrap ? rect.Width : 0);
+        float lineHeight = size * TextLayout.LineSpacing;
+        float blockHeight = size + lineHeight * (_layout.Count - 1);
+        float top = rect.Y + (rect.Height - blockHeight) * align.Y;
+        var main = Convert.ToRaylib(color);
+        var shade = Convert.ToRaylib(shadow.WithAlpha(shadow.A * color.A));
+        var span = value.AsSpan();
+        for (int i = 0; i < _layout.Count; i++)
+        {
+            var (start, length, width) = _layout[i];
+            var at = new Vector2(rect.X + (rect.Width - width) * align.X, top + i * lineHeight);
+            var line = span.Slice(start, length);
+            if (shadow.A > 0) FontSet.Draw(font, line, at + shadowOffset, size, shade);
+            FontSet.Draw(font, line, at, size, main);
+        }
+    }
+
+    private void DrawCaret(InputField field, in UiDrawItem item)
+    {
+        var text = field.TextComponent;
+        if (!field.CaretVisible || text == null) return;
+        float size = text.FontSize * item.PixelScale;
+        var font = _fonts.For(size, text.Bold);
+        var value = field.Value ?? "";
+        int caret = Math.Clamp(field.CaretPosition, 0, value.Length);
+        float full = FontSet.Measure(font, value, size);
+        float before = FontSet.Measure(font, value.AsSpan(0, caret), size);
+        var rect = item.Rect;
+        float x = rect.X + (rect.Width - full) * text.HorizontalFraction + before;
+        float y = rect.Y + (rect.Height - size) * text.VerticalFraction;
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), y - size * 0.05f, CaretWidth * MathF.Max(1, item.PixelScale), size * 1.1f), Convert.ToRaylib(text.DrawColor));
+    }
+
+    private static Vector2 Fractions(TextAlign a) => new((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
+
+    private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose() => _fonts.Dispose();
+}

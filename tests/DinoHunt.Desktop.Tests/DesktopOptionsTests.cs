@@ -1,0 +1,51 @@
+namespace DinoHunt.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_start_the_first_scene_in_a_1280x720_window_until_it_closes()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Null(o.Scene);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.FrameLimit);
+        Assert.False(o.UsesFixedStep);
+        Assert.True(o.Audio);
+    }
+
+    [Fact]
+    public void A_scene_and_a_screenshot_run_sixty_fixed_frames_then_save_the_png()
+    {
+        var o = DesktopOptions.Parse(["--scene", "sandbox", "--screenshot", "out/shot.png"]);
+        Assert.Equal("sandbox", o.Scene);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
+        Assert.Equal(60, o.FrameLimit);
+        Assert.True(o.UsesFixedStep);
+    }
+
+    [Fact]
+    public void Frames_size_and_switches_are_read()
+    {
+        var o = DesktopOptions.Parse(["--frames", "5", "--size", "800x600", "--no-audio", "--fullscreen", "--stats"]);
+        Assert.Equal(5, o.FrameLimit);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.False(o.Audio);
+        Assert.True(o.Fullscreen);
+        Assert.True(o.Stats);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "--stats" }, "--scene needs a value")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "PNG")]
+    [InlineData(new[] { "--size", "12x12" }, "--size")]
+    [InlineData(new[] { "--size", "wide" }, "--size")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    public void Bad_arguments_are_refused_with_a_message_naming_the_problem(string[] args, string expected)
+    {
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+}

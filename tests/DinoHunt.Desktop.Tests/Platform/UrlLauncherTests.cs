@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using DinoHunt.Desktop.Platform;
+using DinoHunt.Engine.Log;
+
+namespace DinoHunt.Desktop.Tests.Platform;
+
+public class UrlLauncherTests
+{
+    private readonly List<ProcessStartInfo> _started = new();
+
+    private UrlLauncher Launcher(params string[] installed) =>
+        new(start: info => { _started.Add(info); return true; }, onPath: p => installed.Contains(p));
+
+    [Theory]
+    [InlineData("https://example.org/feedback?x=1&y=2")]
+    [InlineData("http://example.org/a b;rm -rf ~ $(reboot)")]
+    [InlineData("mailto:someone@example.org?subject=Hello world")]
+    public void Allowed_addresses_go_to_the_handler_as_one_argument_without_a_shell(string url)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return; // the handler differs there
+        Assert.True(Launcher("xdg-open").Open(url));
+        var info = Assert.Single(_started);
+        Assert.Equal("xdg-open", info.FileName);
+        Assert.Equal([url], info.ArgumentList);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("")]
+    [InlineData("ftp://example.org/")]
+    public void Other_addresses_are_refused_and_nothing_is_started(string url)
+    {
+        using var log = EngineLog.Capture();
+        Assert.False(Launcher("xdg-open").Open(url));
+        Assert.Empty(_started);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Refused to open"));
+    }
+
+    [Fact]
+    public void Without_xdg_open_a_peer_is_used_and_without_any_the_call_fails_with_a_warning()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        Assert.True(Launcher("gio").Open("https://example.org/"));
+        var info = Assert.Single(_started);
+        Assert.Equal("gio", info.FileName);
+        Assert.Equal(["open", "https://example.org/"], info.ArgumentList);
+
+        _started.Clear();
+        using var log = EngineLog.Capture();
+        Assert.False(Launcher().Open("https://example.org/"));
+        Assert.Empty(_started);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("No program to open"));
+    }
+
+    [Fact]
+    public void The_version_comes_from_the_assembly_without_its_source_revision()
+    {
+        var platform = new DesktopPlatform(Launcher());
+        Assert.Equal("0.1.0", platform.Version);
+        Assert.False(platform.QuitRequested);
+        platform.Quit();
+        Assert.True(platform.QuitRequested);
+    }
+}

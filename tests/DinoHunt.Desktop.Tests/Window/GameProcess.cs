@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace DinoHunt.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs the real game in its own process, in a window on the display or on a virtual one
+/// (xvfb-run, 1280x720x24): raylib needs the thread that opened the window for everything, so a
+/// test never opens one itself.
+/// </summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Screenshot)
+    {
+        /// <summary>The figures of the --stats line, by name.</summary>
+        public IReadOnlyDictionary<string, string> Stats
+        {
+            get
+            {
+                var line = Output.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal))
+                    ?? throw new InvalidOperationException("The game printed no stats line:\n" + Output);
+                return line["stats:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+            }
+        }
+    }
+
+    private static string Name(string[] args)
+    {
+        int i = Array.IndexOf(args, "--scene");
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : "first-scene";
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool HasXvfb => DinoHunt.Desktop.Platform.UrlLauncher.IsOnPath("xvfb-run");
+
+    public static bool CanRun => HasDisplay || HasXvfb;
+
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Runs the game with the arguments plus a screenshot into a fresh folder; throws with the output when it fails.</summary>
+    public static Result Run(params string[] args)
+    {
+        if (!CanRun)
+            throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
+        var folder = Path.Combine(Path.GetTempPath(), "dinohunt-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "shot.png");
+        var game = Path.Combine(AppContext.BaseDirectory, "DinoHunt.dll");
+
+        var info = new ProcessStartInfo
+        {
+            FileName = HasDisplay ? "dotnet" : "xvfb-run",
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = folder,
+        };
+        if (!HasDisplay)
+        {
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x720x24");
+            info.ArgumentList.Add("dotnet");
+        }
+        info.ArgumentList.Add(game);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--screenshot");
+        info.ArgumentList.Add(shot);
+        info.ArgumentList.Add("--stats");
+        info.Environment["DINOHUNT_DATA_DIR"] = Path.Combine(folder, "data");
+
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within two minutes:\n" + output);
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0 || !File.Exists(shot))
+            throw new InvalidOperationException($"The game exited with {p.ExitCode} and {(File.Exists(shot) ? "a" : "no")} screenshot:\n{output}");
+        // Keep the picture beside the test results for people to look at; drop the rest.
+        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", Name(args) + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.Copy(shot, kept, overwrite: true);
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        return new Result(p.ExitCode, output.ToString(), kept);
+    }
+}
+
+/// <summary>
+/// A test that needs the game's window. With no display and no xvfb-run it is skipped on a
+/// developer's machine, but not under CI (CI=true), where it runs and fails for want of them.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!GameProcess.CanRun && !GameProcess.OnCi) Skip = "Needs a display or xvfb-run (see .ci/run).";
+    }
+}
