@@ -140,9 +140,24 @@ public sealed partial class WeaponInventory
             tilt += 25f * dip;
         }
         pose += new Vector3(0, 0.01f, -0.06f) * _kick;
+        if (w.action != null) w.action.LocalPosition = w.actionRest + ActionOffset(w);
         w.model.LocalPosition = pose;
         w.model.LocalRotation = MathUtil.FromEulerDegrees(tilt - 6f * _kick, 0, 0);
         SetFlash(w, _flashLeft > 0);
+    }
+
+    /// <summary>The magazine comes out and goes back, the pump or the bolt is worked, over the reload.</summary>
+    private Vector3 ActionOffset(Weapon w)
+    {
+        if (!Reloading || w.action == null) return Vector3.Zero;
+        float p = ReloadProgress;
+        float k = MathF.Sin(Math.Clamp((p - 0.15f) / 0.7f, 0f, 1f) * MathF.PI);
+        return w.action.Name switch
+        {
+            "magazine" => new Vector3(0, -0.14f, -0.02f) * k,
+            "pump" => new Vector3(0, 0, -0.09f) * k,
+            _ => new Vector3(0, 0, -0.07f) * k,
+        };
     }
 
     private void SetFlash(Weapon w, bool on)
@@ -163,6 +178,8 @@ public sealed partial class WeaponInventory
         foreach (var o in model.SelfAndDescendants()) o.Layer = ViewModelLayer;
         w.model = model;
         w.muzzle = model.FindDeep("muzzle");
+        w.action = model.FindDeep("magazine") ?? model.FindDeep("pump") ?? model.FindDeep("bolt");
+        if (w.action != null) w.actionRest = w.action.LocalPosition;
         if (w.muzzle != null && w.muzzle.Find("flash") == null) KitGuns.AddFlash(World, w.muzzle);
         model.SetActive(false);
     }
