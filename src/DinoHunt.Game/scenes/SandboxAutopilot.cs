@@ -8,7 +8,7 @@ using DinoHunt.Game.kits.shooter;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt):
+/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt, or =watch):
 /// it stalks the nearest grazer, sights it through the scope and shoots until it drops, then walks
 /// at a predator until it charges and shoots it down. It plays through the same intent the mouse
 /// and keys give, so what it shows is what a player would see.
@@ -27,7 +27,15 @@ internal sealed class SandboxAutopilot : Component
     private float _blocked;
     private bool _aimToggled;
 
-    protected override void Start() => rig.Controls.Script = Drive;
+    /// <summary>"watch": go straight for a predator and never shoot (to see a charge, the bites and the death fade).</summary>
+    public bool holdFire;
+
+    protected override void Start()
+    {
+        rig.Controls.Script = Drive;
+        if (Environment.GetEnvironmentVariable(Variable) == "watch") holdFire = true;
+        if (holdFire) _step = Step.Provoke;
+    }
 
     private ShooterIntent Drive()
     {
@@ -80,7 +88,8 @@ internal sealed class SandboxAutopilot : Component
                 Look(ref intent, _target!, 1f, head: _timer > 1.2f);
                 if (_timer > 1.2f && !rig.Weapons.Zoomed && !rig.Weapons.Reloading && !_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
                 if (rig.Weapons.Reloading) _aimToggled = false;
-                intent.FirePressed = _timer > 1.8f && rig.Weapons.Zoomed && Clear(_target!) && Time.FrameCount % 20 == 0;
+                intent.FirePressed = !holdFire && _timer > 1.8f && rig.Weapons.Zoomed && Clear(_target!) && Time.FrameCount % 20 == 0;
+                if (holdFire) intent.AimPressed = false;
                 if (_target!.IsDead) { _target = null; Next(Step.Done); }
                 break;
             case Step.Done:

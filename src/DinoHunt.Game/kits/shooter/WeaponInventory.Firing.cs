@@ -17,6 +17,7 @@ public sealed partial class WeaponInventory
     private float _flashLeft;
     private float _kick;
     private float _aimBlend;
+    private float _dropped;
     private ParticleEmitter? _blood;
     private ParticleEmitter? _dust;
 
@@ -129,6 +130,10 @@ public sealed partial class WeaponInventory
 
         var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);
         float tilt = 0;
+        // The dead let the gun drop out of sight.
+        _dropped = Alive ? 0f : Math.Min(1f, _dropped + dt * 2.5f);
+        pose = Vector3.Lerp(pose, LoweredPose + new Vector3(0, -0.3f, 0), _dropped);
+        tilt += 50f * _dropped;
         if (_phase == SwitchPhase.Lower) { float t = Math.Clamp(_phaseTime / lowerSeconds, 0, 1); pose = Vector3.Lerp(pose, LoweredPose, t); tilt = 35f * t; }
         else if (_phase == SwitchPhase.Raise) { float t = Math.Clamp(_phaseTime / raiseSeconds, 0, 1); pose = Vector3.Lerp(LoweredPose, pose, t); tilt = 35f * (1 - t); }
         if (Reloading)
