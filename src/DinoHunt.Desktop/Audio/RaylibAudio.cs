@@ -35,6 +35,28 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>Voices sounding right now (sources and one-shots).</summary>
+    public int Sounding
+    {
+        get
+        {
+            if (!Ready) return 0;
+            int n = 0;
+            foreach (var v in _voices.Values)
+                if (v.Sound.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(v.Sound)) n++;
+            foreach (var pool in _oneShots.Values)
+                foreach (var s in pool)
+                    if (s.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(s)) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Source voices started (or restarted) since the device opened.</summary>
+    public int Starts { get; private set; }
+
+    /// <summary>One-shots started since the device opened.</summary>
+    public int OneShotsPlayed { get; private set; }
+
     /// <summary>Opens the sound device; a machine without one gets a silent backend.</summary>
     public static RaylibAudio Open(bool wanted)
     {
@@ -107,6 +129,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             {
                 case VoiceAction.Start:
                     Raylib.PlaySound(voice.Sound);
+                    Starts++;
                     break;
                 case VoiceAction.Stop:
                     Raylib.StopSound(voice.Sound);
@@ -152,6 +175,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPan(s, pan);
         Raylib.PlaySound(s);
+        OneShotsPlayed++;
     }
 
     private Sound ClipSound(AudioClip clip)

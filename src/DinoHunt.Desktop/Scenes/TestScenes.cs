@@ -93,6 +93,11 @@ public static class TestScenes
         cam.FieldOfView = 60f;
         cam.FarClip = 600f;
         camera.AddComponent<AudioListener>();
+        var wind = camera.AddComponent<AudioSource>();
+        wind.Clip = look.Rain ? Game.content.sounds.GameSounds.Rain : Game.content.sounds.GameSounds.Wind;
+        wind.Loop = true;
+        wind.Volume = 0.4f;
+        wind.PlayOnAwake = true;
 
         if (!look.Night)
         {
@@ -113,6 +118,8 @@ public static class TestScenes
                 var chunk = world.Create($"Chunk {cx},{cz}", terrain);
                 var r = chunk.AddComponent<MeshRenderer>();
                 r.Mesh = TestMeshes.TerrainChunk((int)(cx * cells * cell), (int)(cz * cells * cell), cells, cell);
+                r.FarMesh = TestMeshes.FarTerrainChunk((int)(cx * cells * cell), (int)(cz * cells * cell), cells, cell, skirt: 3f);
+                r.FarDistance = 110f;
                 r.SharedMaterial = ground;
             }
         }
@@ -170,6 +177,12 @@ public static class TestScenes
         r.Mesh = TestMeshes.Disc(TestMeshes.PondRadius + 6f, 48, Color.White);
         r.SharedMaterial = new Material("water") { Texture = water, Blend = BlendMode.Transparent };
         pond.AddComponent<OffsetScroller>().Speed = new Vector2(0.01f, 0.03f);
+        var insects = pond.AddComponent<AudioSource>();
+        insects.Clip = Game.content.sounds.GameSounds.Insects;
+        insects.Loop = true;
+        insects.SpatialBlend = 1f;
+        insects.MaxDistance = 150f;
+        insects.PlayOnAwake = true;
     }
 
     private static void AddProbe(World world)
