@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         ApplyPointerLock();
         _awake.Tick(Platform.SleepTimeout == IPlatformServices.NeverSleep, _clock.Elapsed.TotalSeconds);
         Snapshot.Gather(World);
-        Audio.Update(Snapshot);
+        Audio.Update(Snapshot, World.Scenes.LoadCount);
         BeforeDraw?.Invoke(this);
 
         Raylib.BeginDrawing();

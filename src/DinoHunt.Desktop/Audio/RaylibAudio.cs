@@ -30,6 +30,8 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly Dictionary<int, Sound[]> _oneShots = new();
     private float _master = -1;
     private long _frame;
+    private int _sceneLoads;
+    private bool _releaseCheck;
 
     private RaylibAudio(bool ready) => Ready = ready;
 
@@ -70,10 +72,15 @@ public sealed unsafe class RaylibAudio : IDisposable
         return new RaylibAudio(ready);
     }
 
-    public void Update(SceneSnapshot scene)
+    public void Update(SceneSnapshot scene, int sceneLoads = 0)
     {
         if (!Ready) return;
         _frame++;
+        if (sceneLoads != _sceneLoads)
+        {
+            _sceneLoads = sceneLoads;
+            _releaseCheck = true;
+        }
         if (AudioListener.Volume != _master)
         {
             _master = AudioListener.Volume;
@@ -90,6 +97,32 @@ public sealed unsafe class RaylibAudio : IDisposable
             // Disabled, inactive or destroyed: the source fell silent.
             ReleaseVoice(voice);
             _voices.Remove(source);
+        }
+        if (_releaseCheck)
+        {
+            _releaseCheck = false;
+            ReleaseUnusedClips();
+        }
+    }
+
+    /// <summary>After a scene load: sounds of clips that no voice of the new scene plays go, with their one-shot copies.</summary>
+    private void ReleaseUnusedClips()
+    {
+        foreach (var (id, sound) in _clips)
+        {
+            bool used = false;
+            foreach (var v in _voices.Values)
+                if (v.Clip?.Id == id) used = true;
+            if (used) continue;
+            if (_oneShots.Remove(id, out var pool))
+                foreach (var s in pool)
+                    if (s.Stream.Buffer != IntPtr.Zero)
+                    {
+                        Raylib.StopSound(s);
+                        Raylib.UnloadSoundAlias(s);
+                    }
+            Raylib.UnloadSound(sound);
+            _clips.Remove(id);
         }
     }
 

@@ -99,13 +99,11 @@ public static class TestScenes
         wind.Volume = 0.4f;
         wind.PlayOnAwake = true;
 
-        if (!look.Night)
-        {
-            var sun = world.Create("Sun");
-            sun.EulerAngles = new Vector3(50f, 160f, 0f);
-            var light = sun.AddComponent<Light>();
-            light.Intensity = 1.0f;
-        }
+        var sun = world.Create(look.Night ? "Moon" : "Sun");
+        sun.EulerAngles = look.Night ? new Vector3(35f, 200f, 0f) : new Vector3(50f, 160f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = look.Night ? 0.35f : 1.0f;
+        if (look.Night) light.Color = new Color(0.6f, 0.7f, 1f);
 
         var ground = new Material("ground");
         var terrain = world.Create("Terrain");
@@ -213,20 +211,23 @@ public static class TestScenes
 
     private static void AddWeather(World world, SceneObject camera, ParticleKind kind)
     {
-        var weather = world.Create(kind == ParticleKind.Rain ? "Rain" : "Snow", camera.Position + new Vector3(0, 12, 0));
+        var offset = new Vector3(0, kind == ParticleKind.Rain ? 12 : 4, 0);
+        var weather = world.Create(kind == ParticleKind.Rain ? "Rain" : "Snow", camera.Position + offset);
         var e = weather.AddComponent<ParticleEmitter>();
         e.Kind = kind;
         e.Seed = 3;
         e.AreaSize = new Vector3(70, 4, 70);
         if (kind == ParticleKind.Snow)
         {
-            e.StartVelocity = new Vector3(0.4f, -2.2f, 0.2f);
-            e.VelocitySpread = new Vector3(0.6f, 0.5f, 0.6f);
-            e.Lifetime = 7f;
-            e.Rate = 400f;
-            e.MaxParticles = 3000;
-            e.Size = 0.12f;
+            e.AreaSize = new Vector3(60, 16, 60);
+            e.StartVelocity = new Vector3(0.4f, -1.6f, 0.2f);
+            e.VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f);
+            e.Lifetime = 8f;
+            e.Rate = 300f;
+            e.MaxParticles = 2500;
+            e.Size = 0.2f;
             e.Color = new Color(0.95f, 0.95f, 1f, 0.9f);
+            e.Emit(2000); // already snowing when the scene opens
         }
         else
         {
@@ -235,7 +236,7 @@ public static class TestScenes
             e.Lifetime = 1.1f;
             e.Size = 0.7f;
         }
-        weather.AddComponent<FollowCamera>().Offset = new Vector3(0, 12, 0);
+        weather.AddComponent<FollowCamera>().Offset = offset;
     }
 
     private static void AddGun(World world, SceneObject camera, float farClip)
