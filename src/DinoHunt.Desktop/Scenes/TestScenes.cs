@@ -63,6 +63,7 @@ public static class TestScenes
             var look = All[i].Look;
             scenes.Register(All[i].Name, FirstBuildIndex + i, w => Build(w, look));
         }
+        scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
     }
 
     public static void Build(World world, TestbedLook look)

@@ -28,7 +28,9 @@ public static class GameProcess
     private static string Name(string[] args)
     {
         int i = Array.IndexOf(args, "--scene");
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : "first-scene";
+        int size = Array.IndexOf(args, "--size");
+        var name = i >= 0 && i + 1 < args.Length ? args[i + 1] : "first-scene";
+        return size >= 0 && size + 1 < args.Length ? name + "-" + args[size + 1] : name;
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
