@@ -71,6 +71,47 @@ internal sealed unsafe class PlainLoop : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointCount"), 0, ShaderUniformDataType.Int);
     }
 
+    private Font _font;
+
+    /// <summary>The same panel as the test scene's, drawn with raylib's shapes and text.</summary>
+    public void DrawPanel()
+    {
+        if (_font.GlyphCount == 0)
+        {
+            _font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 56, null, 0);
+            if (_font.GlyphCount == 0) _font = Raylib.GetFontDefault();
+        }
+        var panel = new Raylib_cs.Color(23, 33, 48, 255);
+        var dim = new Raylib_cs.Color(51, 61, 77, 255);
+        Raylib.DrawRectangleRounded(new Rectangle(32, 32, 420, 470), 28f / 420, 7, panel);
+        Raylib.DrawTextEx(_font, "DinoHunt renderer", new Vector2(58, 50), 32, 0, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawTextEx(_font, "DinoHunt renderer", new Vector2(56, 48), 32, 0, Raylib_cs.Color.White);
+        Raylib.DrawTextEx(_font, "Lit, fogged terrain under a gradient sky; 300 props;", new Vector2(56, 98), 17, 0, Raylib_cs.Color.LightGray);
+        Raylib.DrawTextEx(_font, "every widget of the UI model, drawn with DejaVu", new Vector2(56, 118), 17, 0, Raylib_cs.Color.LightGray);
+        Raylib.DrawTextEx(_font, "Sans.", new Vector2(56, 138), 17, 0, Raylib_cs.Color.LightGray);
+        Raylib.DrawRectangleRounded(new Rectangle(56, 172, 260, 18), 0.4f, 4, dim);
+        Raylib.DrawRectangle(56, 172, 182, 18, Raylib_cs.Color.Green);
+        Raylib.DrawRectangle(348, 156, 64, 64, dim);
+        Raylib.DrawCircleSector(new Vector2(380, 188), 45, -90, 133, 30, Raylib_cs.Color.Gold);
+        Raylib.DrawRectangleRounded(new Rectangle(56, 238, 260, 20), 0.6f, 4, dim);
+        Raylib.DrawRectangleRounded(new Rectangle(56, 238, 104, 20), 0.6f, 4, Raylib_cs.Color.SkyBlue);
+        Raylib.DrawRectangleRounded(new Rectangle(56, 276, 260, 36), 0.3f, 4, Raylib_cs.Color.RayWhite);
+        Raylib.DrawTextEx(_font, "Hunter", new Vector2(66, 285), 18, 0, Raylib_cs.Color.Black);
+        Raylib.BeginScissorMode(336, 242, 88, 66);
+        for (int i = 0; i < 8; i++)
+        {
+            Raylib.DrawRectangle(336, 242 + i * 20, 88, 18, dim);
+            Raylib.DrawTextEx(_font, "Level", new Vector2(340, 244 + i * 20), 13, 0, Raylib_cs.Color.White);
+        }
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleRounded(new Rectangle(56, 400, 170, 56), 0.35f, 5, Raylib_cs.Color.Orange);
+        Raylib.DrawTextEx(_font, "HUNT", new Vector2(110, 414), 24, 0, Raylib_cs.Color.Black);
+        Raylib.DrawRectangleRounded(new Rectangle(246, 400, 170, 56), 0.35f, 5, Raylib_cs.Color.Brown);
+        Raylib.DrawTextEx(_font, "LOCKED", new Vector2(287, 414), 24, 0, Raylib_cs.Color.Black);
+        Raylib.DrawRectangle(1162, 10, 108, 30, new Raylib_cs.Color(0, 0, 0, 115));
+        Raylib.DrawTextEx(_font, "60 fps", new Vector2(1190, 14), 18, 0, Raylib_cs.Color.White);
+    }
+
     public void Frame(Camera camera, SkyMaterial sky, Action? drawPanel)
     {
         var o = camera.Object;
@@ -105,6 +146,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
+        if (_font.GlyphCount > 0 && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         Raylib.UnloadMaterial(_material); // also unloads its shader
     }

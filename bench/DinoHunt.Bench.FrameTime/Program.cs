@@ -67,7 +67,7 @@ public static class Program
                 host.Renderer.FrustumCulling = phase.Culling;
                 host.Renderer.LevelOfDetail = !phase.Detail;
                 for (int i = 0; i < 10; i++) Frame(); // settle after the switch
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = host.BackendBytes + host.CoreBytes;
                 for (int i = 0; i < frames; i++)
                 {
                     watch.Restart();
@@ -76,7 +76,7 @@ public static class Program
                 }
                 if (phase.Game)
                 {
-                    gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    gameBytes += host.BackendBytes + host.CoreBytes - before;
                     gameFrames += frames;
                     counts[phase] = host.Renderer.Stats;
                 }
@@ -84,7 +84,7 @@ public static class Program
                 void Frame()
                 {
                     if (phase.Game) host.RunFrame(1f / 60f);
-                    else plain.Frame(cam, sky, null);
+                    else plain.Frame(cam, sky, plain.DrawPanel);
                 }
             }
         }
@@ -124,7 +124,7 @@ public static class Program
         Console.WriteLine(string.Format(inv, "turned away: game away / game overview = {0:0.000}; plain away / plain overview = {1:0.000}",
             Median(gameAway) / Median(gameOverview), PlainAt(away) / PlainAt(overview)));
         Console.WriteLine(string.Format(inv, "paced at 60 from the overview: {0:0.0} frames per second", pacedFps));
-        Console.WriteLine(string.Format(inv, "allocated by the game's frames: {0} bytes over {1} frames", gameBytes, gameFrames));
+        Console.WriteLine(string.Format(inv, "allocated by the game's frames (core step and backend): {0} bytes over {1} frames", gameBytes, gameFrames));
         return 0;
     }
 

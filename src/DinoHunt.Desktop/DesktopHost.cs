@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         ApplyPointerLock();
         _awake.Tick(Platform.SleepTimeout == IPlatformServices.NeverSleep, _clock.Elapsed.TotalSeconds);
         Snapshot.Gather(World);
-        Audio.Update(Snapshot);
+        Audio.Update(Snapshot, World.Scenes.LoadCount);
         BeforeDraw?.Invoke(this);
 
         Raylib.BeginDrawing();
@@ -192,7 +192,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")}");
+            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

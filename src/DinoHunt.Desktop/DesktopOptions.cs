@@ -12,6 +12,7 @@ public sealed record DesktopOptions
           --frames N          run N frames, then exit
           --screenshot FILE   save the last frame as a PNG, then exit (after 60 frames unless --frames says)
           --fixed-step        step the game 1/60 s a frame whatever the clock says (implied by --frames)
+          --real-time         with --frames, still run on the clock at the game's frame rate (for scripted input)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start full screen (F11 or Alt+Enter toggles)
           --no-audio          do not open the sound device
@@ -25,6 +26,7 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool FixedStep { get; init; }
+    public bool RealTime { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -36,7 +38,7 @@ public sealed record DesktopOptions
     public int? FrameLimit => Frames ?? (Screenshot != null ? 60 : null);
 
     /// <summary>Scripted runs step a fixed 1/60 s, so the same command gives the same picture.</summary>
-    public bool UsesFixedStep => FixedStep || FrameLimit != null;
+    public bool UsesFixedStep => FixedStep || (FrameLimit != null && !RealTime);
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +60,7 @@ public sealed record DesktopOptions
                 "--frames" => o with { Frames = PositiveInt(a, Value()) },
                 "--screenshot" => o with { Screenshot = PngPath(Value()) },
                 "--fixed-step" => o with { FixedStep = true },
+                "--real-time" => o with { RealTime = true },
                 "--size" => WithSize(o, Value()),
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-audio" => o with { Audio = false },

@@ -30,10 +30,34 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly Dictionary<int, Sound[]> _oneShots = new();
     private float _master = -1;
     private long _frame;
+    private int _sceneLoads;
+    private bool _releaseCheck;
 
     private RaylibAudio(bool ready) => Ready = ready;
 
     public bool Ready { get; }
+
+    /// <summary>Voices sounding right now (sources and one-shots).</summary>
+    public int Sounding
+    {
+        get
+        {
+            if (!Ready) return 0;
+            int n = 0;
+            foreach (var v in _voices.Values)
+                if (v.Sound.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(v.Sound)) n++;
+            foreach (var pool in _oneShots.Values)
+                foreach (var s in pool)
+                    if (s.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(s)) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Source voices started (or restarted) since the device opened.</summary>
+    public int Starts { get; private set; }
+
+    /// <summary>One-shots started since the device opened.</summary>
+    public int OneShotsPlayed { get; private set; }
 
     /// <summary>Opens the sound device; a machine without one gets a silent backend.</summary>
     public static RaylibAudio Open(bool wanted)
@@ -48,10 +72,15 @@ public sealed unsafe class RaylibAudio : IDisposable
         return new RaylibAudio(ready);
     }
 
-    public void Update(SceneSnapshot scene)
+    public void Update(SceneSnapshot scene, int sceneLoads = 0)
     {
         if (!Ready) return;
         _frame++;
+        if (sceneLoads != _sceneLoads)
+        {
+            _sceneLoads = sceneLoads;
+            _releaseCheck = true;
+        }
         if (AudioListener.Volume != _master)
         {
             _master = AudioListener.Volume;
@@ -68,6 +97,32 @@ public sealed unsafe class RaylibAudio : IDisposable
             // Disabled, inactive or destroyed: the source fell silent.
             ReleaseVoice(voice);
             _voices.Remove(source);
+        }
+        if (_releaseCheck)
+        {
+            _releaseCheck = false;
+            ReleaseUnusedClips();
+        }
+    }
+
+    /// <summary>After a scene load: sounds of clips that no voice of the new scene plays go, with their one-shot copies.</summary>
+    private void ReleaseUnusedClips()
+    {
+        foreach (var (id, sound) in _clips)
+        {
+            bool used = false;
+            foreach (var v in _voices.Values)
+                if (v.Clip?.Id == id) used = true;
+            if (used) continue;
+            if (_oneShots.Remove(id, out var pool))
+                foreach (var s in pool)
+                    if (s.Stream.Buffer != IntPtr.Zero)
+                    {
+                        Raylib.StopSound(s);
+                        Raylib.UnloadSoundAlias(s);
+                    }
+            Raylib.UnloadSound(sound);
+            _clips.Remove(id);
         }
     }
 
@@ -107,6 +162,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             {
                 case VoiceAction.Start:
                     Raylib.PlaySound(voice.Sound);
+                    Starts++;
                     break;
                 case VoiceAction.Stop:
                     Raylib.StopSound(voice.Sound);
@@ -152,6 +208,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPan(s, pan);
         Raylib.PlaySound(s);
+        OneShotsPlayed++;
     }
 
     private Sound ClipSound(AudioClip clip)

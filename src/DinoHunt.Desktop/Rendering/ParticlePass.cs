@@ -4,12 +4,25 @@ using Raylib_cs;
 
 namespace DinoHunt.Desktop.Rendering;
 
-/// <summary>Rain as streaks along the velocity, the other kinds as camera-facing squares; depth tested, not written.</summary>
-internal static class ParticlePass
+/// <summary>Rain as streaks along the velocity, the other kinds as round camera-facing sprites; depth tested, not written.</summary>
+internal sealed class ParticlePass : IDisposable
 {
     private const int QuadsPerBatch = 1024;
 
-    public static int Draw(List<ParticleEmitter> emitters, Camera camera)
+    // A soft round dot: flakes and drops rather than squares.
+    private readonly Texture2D _dot;
+
+    public ParticlePass()
+    {
+        var image = Raylib.GenImageGradientRadial(32, 32, 0.55f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_dot);
+
+    public int Draw(List<ParticleEmitter> emitters, Camera camera)
     {
         int drawn = 0;
         var right = camera.Object.Right;
@@ -45,7 +58,7 @@ internal static class ParticlePass
         return positions.Length;
     }
 
-    private static int Squares(ParticleEmitter e, Vector3 right, Vector3 up)
+    private int Squares(ParticleEmitter e, Vector3 right, Vector3 up)
     {
         var positions = e.Positions;
         float half = e.Size * 0.5f;
@@ -57,17 +70,17 @@ internal static class ParticlePass
         {
             int end = Math.Min(positions.Length, start + QuadsPerBatch);
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(_dot.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (int i = start; i < end; i++)
             {
                 float alpha = fades ? c.A * (1f - e.AgeFraction(i)) : c.A;
                 Rlgl.Color4ub(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
                 var p = positions[i];
-                Vertex(p - r - u);
-                Vertex(p + r - u);
-                Vertex(p + r + u);
-                Vertex(p - r + u);
+                Vertex(p - r - u, 0, 1);
+                Vertex(p + r - u, 1, 1);
+                Vertex(p + r + u, 1, 0);
+                Vertex(p - r + u, 0, 0);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -75,9 +88,9 @@ internal static class ParticlePass
         return positions.Length;
     }
 
-    private static void Vertex(Vector3 p)
+    private static void Vertex(Vector3 p, float u, float v)
     {
-        Rlgl.TexCoord2f(0, 0);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -74,6 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShader _surface;
     private readonly SurfaceShader _cutout;
     private readonly SkyPass _sky;
+    private readonly ParticlePass _particles = new();
     private RMaterial _material;
     private RMaterial _cutoutMaterial;
     private readonly Texture2D _white;
@@ -223,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _blended.Clear();
 
-        stats.Particles += ParticlePass.Draw(scene.Emitters, cam);
+        stats.Particles += _particles.Draw(scene.Emitters, cam);
         Raylib.EndMode3D();
     }
 
@@ -354,6 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _sky.Dispose();
+        _particles.Dispose();
         // The shader and the textures are released by their owners; unload the maps only.
         foreach (var m in new[] { _material, _cutoutMaterial })
         {

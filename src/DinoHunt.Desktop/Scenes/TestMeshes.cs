@@ -22,7 +22,17 @@ public static class TestMeshes
     public const float PondRadius = 22f;
 
     /// <summary>One square chunk of <paramref name="cells"/> x <paramref name="cells"/> cells (2 triangles each) with vertex colours.</summary>
-    public static Mesh TerrainChunk(int originX, int originZ, int cells, float cellSize)
+    public static Mesh TerrainChunk(int originX, int originZ, int cells, float cellSize) =>
+        TerrainChunk(originX, originZ, cells, cellSize, skirt: 0);
+
+    /// <summary>
+    /// The same ground for the distance, at half the resolution, with a skirt hanging
+    /// <paramref name="skirt"/> metres down its edges so no gap shows beside a finer neighbour.
+    /// </summary>
+    public static Mesh FarTerrainChunk(int originX, int originZ, int cells, float cellSize, float skirt) =>
+        TerrainChunk(originX, originZ, cells / 2, cellSize * 2, skirt);
+
+    private static Mesh TerrainChunk(int originX, int originZ, int cells, float cellSize, float skirt)
     {
         int n = cells + 1;
         var vertices = new Vector3[n * n];
@@ -66,8 +76,50 @@ public static class TestMeshes
             }
         }
         var mesh = new Mesh($"terrain {originX},{originZ}") { Vertices = vertices, Normals = normals, Colors = colors, UVs = uvs, Indices = indices };
+        if (skirt > 0) AddSkirt(mesh, n, skirt);
         mesh.MarkChanged();
         return mesh;
+    }
+
+    /// <summary>A strip down from each edge of an n x n vertex grid, facing outwards.</summary>
+    private static void AddSkirt(Mesh mesh, int n, float depth)
+    {
+        var v = new List<Vector3>(mesh.Vertices);
+        var nn = new List<Vector3>(mesh.Normals);
+        var c = new List<Color>(mesh.Colors);
+        var uv = new List<Vector2>(mesh.UVs);
+        var idx = new List<int>(mesh.Indices);
+        // Each edge runs counter-clockwise round the chunk seen from above, so the strip faces out.
+        (int Start, int Step)[] edges = [(0, 1), (n - 1, n), (n * n - 1, -1), (n * (n - 1), -n)];
+        foreach (var (start, step) in edges)
+        {
+            for (int k = 0; k < n - 1; k++)
+            {
+                int a = start + k * step, b = a + step;
+                int top = v.Count;
+                foreach (int i in new[] { a, b })
+                {
+                    v.Add(mesh.Vertices[i]);
+                    nn.Add(mesh.Normals[i]);
+                    c.Add(mesh.Colors[i]);
+                    uv.Add(mesh.UVs[i]);
+                }
+                foreach (int i in new[] { a, b })
+                {
+                    v.Add(mesh.Vertices[i] - new Vector3(0, depth, 0));
+                    nn.Add(mesh.Normals[i]);
+                    c.Add(mesh.Colors[i]);
+                    uv.Add(mesh.UVs[i]);
+                }
+                // top a, top b, bottom a, bottom b: outward is up x the edge's direction.
+                idx.AddRange([top, top + 1, top + 2, top + 1, top + 3, top + 2]);
+            }
+        }
+        mesh.Vertices = v.ToArray();
+        mesh.Normals = nn.ToArray();
+        mesh.Colors = c.ToArray();
+        mesh.UVs = uv.ToArray();
+        mesh.Indices = idx.ToArray();
     }
 
     /// <summary>A pine: a ten-sided trunk and three stacked thirty-sided cones, 200 triangles.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
@@ -80,6 +81,7 @@ public static class TestPanel
         var input = new InputField { TextComponent = text, CaretBlinkPeriod = 0 };
         field.AddComponent(input);
         input.SetValueWithoutNotify("Hunter");
+        input.OnValueChanged.Add(v => Engine.Log.EngineLog.Info($"test panel: name is {v}"));
         input.CaretPosition = 6;
         world.Create("focus", panel).AddComponent(new FocusOnStart { Field = input });
 
@@ -112,7 +114,12 @@ public static class TestPanel
 
         // Buttons: one that works, one that is locked.
         var hunt = Button(world, canvas, "hunt_btn", "HUNT", ButtonTopLeft, interactable: true);
-        hunt.OnClick.Add(() => Engine.Log.EngineLog.Info("test panel: hunt_btn clicked"));
+        var clicks = world.Create("click sound", canvas).AddComponent<AudioSource>();
+        hunt.OnClick.Add(() =>
+        {
+            Engine.Log.EngineLog.Info("test panel: hunt_btn clicked");
+            clicks.PlayOneShot(Game.content.sounds.GameSounds.ButtonClick);
+        });
         Button(world, canvas, "locked_btn", "LOCKED", ButtonTopLeft + new Vector2(190, 0), interactable: false);
 
         world.Create("frame readout").AddComponent<FrameReadout>();

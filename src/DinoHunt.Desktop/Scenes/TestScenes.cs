@@ -63,6 +63,7 @@ public static class TestScenes
             var look = All[i].Look;
             scenes.Register(All[i].Name, FirstBuildIndex + i, w => Build(w, look));
         }
+        scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
     }
 
     public static void Build(World world, TestbedLook look)
@@ -93,14 +94,17 @@ public static class TestScenes
         cam.FieldOfView = 60f;
         cam.FarClip = 600f;
         camera.AddComponent<AudioListener>();
+        var wind = camera.AddComponent<AudioSource>();
+        wind.Clip = look.Rain ? Game.content.sounds.GameSounds.Rain : Game.content.sounds.GameSounds.Wind;
+        wind.Loop = true;
+        wind.Volume = 0.4f;
+        wind.PlayOnAwake = true;
 
-        if (!look.Night)
-        {
-            var sun = world.Create("Sun");
-            sun.EulerAngles = new Vector3(50f, 160f, 0f);
-            var light = sun.AddComponent<Light>();
-            light.Intensity = 1.0f;
-        }
+        var sun = world.Create(look.Night ? "Moon" : "Sun");
+        sun.EulerAngles = look.Night ? new Vector3(35f, 200f, 0f) : new Vector3(50f, 160f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = look.Night ? 0.35f : 1.0f;
+        if (look.Night) light.Color = new Color(0.6f, 0.7f, 1f);
 
         var ground = new Material("ground");
         var terrain = world.Create("Terrain");
@@ -113,6 +117,8 @@ public static class TestScenes
                 var chunk = world.Create($"Chunk {cx},{cz}", terrain);
                 var r = chunk.AddComponent<MeshRenderer>();
                 r.Mesh = TestMeshes.TerrainChunk((int)(cx * cells * cell), (int)(cz * cells * cell), cells, cell);
+                r.FarMesh = TestMeshes.FarTerrainChunk((int)(cx * cells * cell), (int)(cz * cells * cell), cells, cell, skirt: 3f);
+                r.FarDistance = 110f;
                 r.SharedMaterial = ground;
             }
         }
@@ -170,6 +176,12 @@ public static class TestScenes
         r.Mesh = TestMeshes.Disc(TestMeshes.PondRadius + 6f, 48, Color.White);
         r.SharedMaterial = new Material("water") { Texture = water, Blend = BlendMode.Transparent };
         pond.AddComponent<OffsetScroller>().Speed = new Vector2(0.01f, 0.03f);
+        var insects = pond.AddComponent<AudioSource>();
+        insects.Clip = Game.content.sounds.GameSounds.Insects;
+        insects.Loop = true;
+        insects.SpatialBlend = 1f;
+        insects.MaxDistance = 150f;
+        insects.PlayOnAwake = true;
     }
 
     private static void AddProbe(World world)
@@ -200,20 +212,23 @@ public static class TestScenes
 
     private static void AddWeather(World world, SceneObject camera, ParticleKind kind)
     {
-        var weather = world.Create(kind == ParticleKind.Rain ? "Rain" : "Snow", camera.Position + new Vector3(0, 12, 0));
+        var offset = new Vector3(0, kind == ParticleKind.Rain ? 12 : 4, 0);
+        var weather = world.Create(kind == ParticleKind.Rain ? "Rain" : "Snow", camera.Position + offset);
         var e = weather.AddComponent<ParticleEmitter>();
         e.Kind = kind;
         e.Seed = 3;
         e.AreaSize = new Vector3(70, 4, 70);
         if (kind == ParticleKind.Snow)
         {
-            e.StartVelocity = new Vector3(0.4f, -2.2f, 0.2f);
-            e.VelocitySpread = new Vector3(0.6f, 0.5f, 0.6f);
-            e.Lifetime = 7f;
-            e.Rate = 400f;
-            e.MaxParticles = 3000;
-            e.Size = 0.12f;
+            e.AreaSize = new Vector3(60, 16, 60);
+            e.StartVelocity = new Vector3(0.4f, -1.6f, 0.2f);
+            e.VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f);
+            e.Lifetime = 8f;
+            e.Rate = 300f;
+            e.MaxParticles = 2500;
+            e.Size = 0.2f;
             e.Color = new Color(0.95f, 0.95f, 1f, 0.9f);
+            e.Emit(2000); // already snowing when the scene opens
         }
         else
         {
@@ -222,7 +237,7 @@ public static class TestScenes
             e.Lifetime = 1.1f;
             e.Size = 0.7f;
         }
-        weather.AddComponent<FollowCamera>().Offset = new Vector3(0, 12, 0);
+        weather.AddComponent<FollowCamera>().Offset = offset;
     }
 
     private static void AddGun(World world, SceneObject camera, float farClip)

@@ -64,6 +64,7 @@ public sealed class Mesh
     /// <summary>Per-vertex colours; empty means white.</summary>
     public Color[] Colors { get; set; } = Array.Empty<Color>();
 
+    /// <summary>Texture coordinates; (0, 0) is the top left of the texture, whose rows are stored from the top.</summary>
     public Vector2[] UVs { get; set; } = Array.Empty<Vector2>();
 
     public int[] Indices { get; set; } = Array.Empty<int>();

@@ -28,7 +28,9 @@ public static class GameProcess
     private static string Name(string[] args)
     {
         int i = Array.IndexOf(args, "--scene");
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : "first-scene";
+        int size = Array.IndexOf(args, "--size");
+        var name = i >= 0 && i + 1 < args.Length ? args[i + 1] : "first-scene";
+        return size >= 0 && size + 1 < args.Length ? name + "-" + args[size + 1] : name;
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -39,8 +41,17 @@ public static class GameProcess
 
     public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    public static bool HasXdotool => DinoHunt.Desktop.Platform.UrlLauncher.IsOnPath("xdotool");
+
     /// <summary>Runs the game with the arguments plus a screenshot into a fresh folder; throws with the output when it fails.</summary>
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(args, input: null, nullAudio: false);
+
+    /// <summary>
+    /// Runs the game; <paramref name="input"/> is a shell script of xdotool commands run once the
+    /// window is up; <paramref name="nullAudio"/> gives ALSA a null default device, so the sound
+    /// code runs on machines without a sound card.
+    /// </summary>
+    public static Result Run(string[] args, string? input, bool nullAudio)
     {
         if (!CanRun)
             throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
@@ -49,19 +60,30 @@ public static class GameProcess
         var shot = Path.Combine(folder, "shot.png");
         var game = Path.Combine(AppContext.BaseDirectory, "DinoHunt.dll");
 
+        // Scripted input goes to a virtual display when there is one, never to someone's desktop.
+        bool virtualDisplay = HasXvfb && (input != null || !HasDisplay);
         var info = new ProcessStartInfo
         {
-            FileName = HasDisplay ? "dotnet" : "xvfb-run",
+            FileName = virtualDisplay ? "xvfb-run" : input != null ? "sh" : "dotnet",
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = folder,
         };
-        if (!HasDisplay)
+        if (virtualDisplay)
         {
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x720x24");
+            if (input != null) info.ArgumentList.Add("sh");
+            else info.ArgumentList.Add("dotnet");
+        }
+        if (input != null)
+        {
+            // The game runs in the background; the script waits for its window, acts, then waits for it to end.
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("\"$@\" & game=$!; xdotool search --sync --name DinoHunt >/dev/null; sleep 0.5; " + input + "; wait $game");
+            info.ArgumentList.Add("sh");
             info.ArgumentList.Add("dotnet");
         }
         info.ArgumentList.Add(game);
@@ -70,6 +92,13 @@ public static class GameProcess
         info.ArgumentList.Add(shot);
         info.ArgumentList.Add("--stats");
         info.Environment["DINOHUNT_DATA_DIR"] = Path.Combine(folder, "data");
+        if (nullAudio)
+        {
+            var home = Path.Combine(folder, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            info.Environment["HOME"] = home;
+        }
 
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
@@ -87,7 +116,7 @@ public static class GameProcess
         if (p.ExitCode != 0 || !File.Exists(shot))
             throw new InvalidOperationException($"The game exited with {p.ExitCode} and {(File.Exists(shot) ? "a" : "no")} screenshot:\n{output}");
         // Keep the picture beside the test results for people to look at; drop the rest.
-        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", Name(args) + ".png");
+        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", Name(args) + (input != null ? "-input" : "") + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(shot, kept, overwrite: true);
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
@@ -104,5 +133,16 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!GameProcess.CanRun && !GameProcess.OnCi) Skip = "Needs a display or xvfb-run (see .ci/run).";
+    }
+
+    /// <summary>Also needs xdotool (and xvfb-run) to play the pointer and the keyboard.</summary>
+    public bool ScriptedInput
+    {
+        get => false;
+        init
+        {
+            if (value && !(GameProcess.HasXvfb && GameProcess.HasXdotool) && !GameProcess.OnCi)
+                Skip = "Needs xvfb-run and xdotool (see .ci/run).";
+        }
     }
 }
