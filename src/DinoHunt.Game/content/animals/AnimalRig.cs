@@ -379,7 +379,7 @@ public sealed class AnimalRig : Component, IAnimalBody
     /// <summary>The arm of a folded wing points down and forward to the ground, the membrane trailing back.</summary>
     private static Quaternion FoldedWing(int side)
     {
-        var d = Vector3.Normalize(new Vector3(side * 0.25f, -1.2f, 0.6f));
+        var d = Vector3.Normalize(new Vector3(side * 0.25f, -1.1f, 0.7f));
         var a = d * side;
         var c = Vector3.Normalize(Vector3.UnitZ - d * Vector3.Dot(d, Vector3.UnitZ));
         var b = Vector3.Cross(c, a);
