@@ -112,10 +112,21 @@ public class AnimalTests
 
     [Theory]
     [MemberData(nameof(EverySpecies))]
-    public void The_model_stays_within_the_triangle_budget(Species s)
+    public void The_model_stays_within_the_triangle_budget_and_thins_out_with_distance(Species s)
     {
-        int tris = Animals.Model(s).TriangleCount;
-        Assert.InRange(tris, 300, 1600);
+        var model = Animals.Model(s);
+        Assert.InRange(model.TriangleCount, 300, 1600);
+        // Models already near the floor of the budget have little to shed.
+        if (model.TriangleCount > 600)
+            Assert.True(model.FarTriangleCount < model.TriangleCount * 0.65f, $"{s}: {model.FarTriangleCount} far against {model.TriangleCount}");
+
+        // A smaller animal switches to its simple meshes sooner.
+        var (world, root, _) = Spawn(s);
+        root.UniformScale = 0.3f;
+        world.Step(1f / 60f);
+        var body = root.FindDeep(Animals.BodyName)!.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(body.FarMesh);
+        Assert.Equal(model.FarDistance * 0.3f, body.FarDistance, 0.01f);
     }
 
     [Theory]

@@ -72,9 +72,20 @@ public class GroundTests
         Assert.True(d.TerrainChunks.Count >= 16);
         float side = d.Field.SizeX;
         Assert.All(d.TerrainChunks, c => Assert.True(c.Bounds.Size.X <= side / 4 + 0.01f));
-        int near = d.Scenery.Sum(c => c.Near?.TriangleCount ?? 0), far = d.Scenery.Sum(c => c.Far?.TriangleCount ?? 0);
+        Assert.Equal(d.TerrainChunks.Count, d.TerrainFarChunks.Count);
+        for (int i = 0; i < d.TerrainChunks.Count; i++)
+        {
+            var near = d.TerrainChunks[i];
+            var coarse = d.TerrainFarChunks[i];
+            Assert.True(coarse.TriangleCount * 2 < near.TriangleCount);
+            // Same ground: its corners sit on the height field, its skirt hangs below the edge.
+            Assert.Equal(near.Bounds.Max.X, coarse.Bounds.Max.X, 0.01f);
+            foreach (var v in coarse.Vertices.Take(9 * 9)) Assert.Equal(d.Field.SampleHeight(v.X, v.Z), v.Y, 0.01f);
+            foreach (var v in coarse.Vertices.Skip(9 * 9)) Assert.True(v.Y < d.Field.SampleHeight(v.X, v.Z) - 3f, "the skirt does not hang below the edge");
+        }
+        int nearTris = d.Scenery.Sum(c => c.Near?.TriangleCount ?? 0), far = d.Scenery.Sum(c => c.Far?.TriangleCount ?? 0);
         Assert.All(d.Scenery.Where(c => c.Near != null), c => Assert.NotNull(c.Far));
-        Assert.True(far * 4 < near, $"{kind}: far scenery has {far} triangles against {near} near");
+        Assert.True(far * 4 < nearTris, $"{kind}: far scenery has {far} triangles against {nearTris} near");
         // About 20 triangles a distant tree, rocks included.
         Assert.True(far < d.TreeCount * 40 + 2000, $"{kind}: {far} far triangles for {d.TreeCount} trees");
     }

@@ -69,6 +69,15 @@ public sealed class AnimalModel
     /// <summary>How far the widest part (wings aside) reaches sideways: the edge the animal rolls over when it falls.</summary>
     public float FallReach { get; }
 
+    /// <summary>
+    /// Distance at full scale beyond which the parts draw their simpler meshes and the eyes and
+    /// claws vanish; the rig scales it with the animal.
+    /// </summary>
+    public float FarDistance => Math.Clamp(RestBounds.Size.Length() * 6f, 15f, 150f);
+
+    /// <summary>Triangles drawn from beyond <see cref="FarDistance"/>.</summary>
+    public int FarTriangleCount => Parts.Sum(p => (p.SkinFar?.TriangleCount ?? 0) + (p.Horn?.TriangleCount ?? 0));
+
     /// <summary>Ground covered by one full cycle of the legs, metres.</summary>
     public float StrideLength => Info.Flyer ? 1f : MathF.Max(0.2f, HipHeight * 2.1f);
 

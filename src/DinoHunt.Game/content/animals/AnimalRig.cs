@@ -168,6 +168,17 @@ public sealed class AnimalRig : Component, IAnimalBody
         _attackT = -1;
     }
 
+    protected override void Start()
+    {
+        // The switch to the simpler meshes comes closer for an animal spawned smaller.
+        float scale = MathF.Max(0.05f, Object.LossyScale.X);
+        foreach (var r in Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.FarMesh != null) r.FarDistance = Model.FarDistance * scale;
+            else if (r.MaxDrawDistance > 0) r.MaxDrawDistance = Model.FarDistance * 0.6f * scale;
+        }
+    }
+
     protected override void LateUpdate()
     {
         SyncSkin();

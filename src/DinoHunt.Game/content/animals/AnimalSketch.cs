@@ -57,6 +57,9 @@ public sealed class PartDef
     public Mesh? Horn { get; set; }
 
     public Mesh? Dark { get; set; }
+
+    /// <summary>The skin with fewer sides, drawn from afar.</summary>
+    public Mesh? SkinFar { get; set; }
 }
 
 /// <summary>
@@ -70,6 +73,7 @@ internal sealed class AnimalSketch
     {
         public required PartDef Def;
         public MeshBuilder Skin = new();
+        public MeshBuilder SkinFar = new();
         public MeshBuilder Horn = new();
         public MeshBuilder Dark = new();
     }
@@ -109,6 +113,7 @@ internal sealed class AnimalSketch
         var d = new Draft { Def = def };
         var shift = Matrix4x4.CreateTranslation(-pivot);
         d.Skin.Transform = shift;
+        d.SkinFar.Transform = shift;
         d.Horn.Transform = shift;
         d.Dark.Transform = shift;
         _parts.Add(d);
@@ -135,6 +140,7 @@ internal sealed class AnimalSketch
         float length = 0;
         for (int i = 1; i < path.Length; i++) length += Vector3.Distance(path[i], path[i - 1]);
         b.Tube(path, radii, sides, tint ?? Color.White, section, vScale: length * TextureScale);
+        _parts[part].SkinFar.Tube(path, radii, FarSides(sides), tint ?? Color.White, section, vScale: length * TextureScale);
         if (hit) _hull.Tube(path, radii, Math.Min(sides, 6), Color.White, section);
     }
 
@@ -143,6 +149,8 @@ internal sealed class AnimalSketch
         var local = (turn ?? Matrix4x4.Identity) * Matrix4x4.CreateTranslation(center);
         float vScale = radii.Z * 2f * TextureScale;
         _parts[part].Skin.With(local, () => _parts[part].Skin.Ellipsoid(Vector3.Zero, radii, sides, rings, tint ?? Color.White, vScale));
+        var far = _parts[part].SkinFar;
+        far.With(local, () => far.Ellipsoid(Vector3.Zero, radii, FarSides(sides), Math.Max(3, rings - 1), tint ?? Color.White, vScale));
         if (hit) _hull.With(local, () => _hull.Ellipsoid(Vector3.Zero, radii, Math.Min(sides, 6), Math.Min(rings, 4), Color.White));
     }
 
@@ -150,13 +158,18 @@ internal sealed class AnimalSketch
     public void Fin(int part, ReadOnlySpan<Vector3> lower, ReadOnlySpan<Vector3> upper, Vector3 thicknessAxis, float thickness, Color? tint = null, bool hit = true)
     {
         _parts[part].Skin.Fin(lower, upper, thicknessAxis, thickness, tint ?? Color.White);
+        _parts[part].SkinFar.Fin(lower, upper, thicknessAxis, thickness, tint ?? Color.White);
         if (hit) _hull.Fin(lower, upper, thicknessAxis, thickness, Color.White);
     }
 
     public void Plate(int part, ReadOnlySpan<Vector3> outline, Vector3 thicknessAxis, float thickness, Color? tint = null)
     {
         _parts[part].Skin.Plate(outline, thicknessAxis, thickness, tint ?? Color.White);
+        _parts[part].SkinFar.Plate(outline, thicknessAxis, thickness, tint ?? Color.White);
     }
+
+    /// <summary>Round parts seen from afar keep about half their sides.</summary>
+    private static int FarSides(int sides) => sides <= 5 ? sides : Math.Max(4, (sides + 1) / 2);
 
     public IReadOnlyList<PartDef> Finish(out Mesh hull)
     {
@@ -164,7 +177,11 @@ internal sealed class AnimalSketch
         foreach (var d in _parts)
         {
             string n = Name + "." + d.Def.Name;
-            if (d.Skin.TriangleCount > 0) d.Def.Skin = d.Skin.Build(n);
+            if (d.Skin.TriangleCount > 0)
+            {
+                d.Def.Skin = d.Skin.Build(n);
+                d.Def.SkinFar = d.SkinFar.Build(n + ".far");
+            }
             if (d.Horn.TriangleCount > 0) d.Def.Horn = d.Horn.Build(n + ".horn");
             if (d.Dark.TriangleCount > 0) d.Def.Dark = d.Dark.Build(n + ".dark");
             list.Add(d.Def);

@@ -73,12 +73,14 @@ public static class Animals
             {
                 var r = o.AddComponent<MeshRenderer>();
                 r.Mesh = p.Skin;
+                r.FarMesh = p.SkinFar;
+                r.FarDistance = model.FarDistance;
                 r.SharedMaterial = skinMaterial;
                 if (p.Role == PartRole.Body) body = r;
                 else skinned.Add(r);
             }
             if (p.Horn != null) Trim(world, o, p.Name + "_horn", p.Horn, HornMaterial.Value);
-            if (p.Dark != null) Trim(world, o, p.Name + "_dark", p.Dark, DarkMaterial.Value);
+            if (p.Dark != null) Trim(world, o, p.Name + "_dark", p.Dark, DarkMaterial.Value).MaxDrawDistance = model.FarDistance * 0.6f;
         }
         AnimalColliders.Attach(model, body!.Object, objects);
         var rig = new AnimalRig();
@@ -87,13 +89,14 @@ public static class Animals
         return root;
     }
 
-    private static void Trim(World world, SceneObject part, string name, Mesh mesh, Material material)
+    private static MeshRenderer Trim(World world, SceneObject part, string name, Mesh mesh, Material material)
     {
         var o = world.Create(name, part);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
         r.CastShadows = false;
+        return r;
     }
 
     /// <summary>Builds a species' model afresh, without the cache.</summary>

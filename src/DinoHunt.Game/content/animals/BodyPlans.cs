@@ -455,7 +455,7 @@ internal static class BodyPlans
     {
         var d = f.BackAt(z);
         var b = k.Trimmed(part >= 0 ? part : d.Part, Trim.Horn);
-        b.Cone(from, from + Vector3.Normalize(dir) * length, radius, 5, Color.White);
+        b.Cone(from, from + Vector3.Normalize(dir) * length, radius, 4, Color.White);
     }
 
     /// <summary>Paired spikes along the back: <paramref name="count"/> pairs from z0 to z1.</summary>

@@ -42,6 +42,12 @@ public sealed class GroundData
     /// <summary>Terrain pieces of <see cref="ChunkCells"/> cells a side, so the far ones can be culled.</summary>
     public required IReadOnlyList<Mesh> TerrainChunks { get; init; }
 
+    /// <summary>
+    /// The same pieces on every other sample, drawn from afar; a skirt hanging from their edges
+    /// hides the cracks where they meet detailed neighbours.
+    /// </summary>
+    public required IReadOnlyList<Mesh> TerrainFarChunks { get; init; }
+
     public required IReadOnlyList<SceneryCell> Scenery { get; init; }
 
     public required IReadOnlyList<Obstacle> Obstacles { get; init; }
@@ -73,7 +79,8 @@ public sealed class GroundData
         for (int j = 0; j < samples; j++)
             for (int i = 0; i < samples; i++)
                 field[i, j] = Height(r, seed, -TerrainHalf + i * CellSize, -TerrainHalf + j * CellSize);
-        var chunks = TerrainChunksOf(r, field, seed);
+        var chunks = TerrainChunksOf(r, field, seed, 1);
+        var farChunks = TerrainChunksOf(r, field, seed, 2);
         var rng = new Random(seed);
         var (cells, obstacles, treeCount) = Scatter(r, field, trees, rng, seed);
         return new GroundData
@@ -83,6 +90,7 @@ public sealed class GroundData
             WaterLevel = r.WaterLevel,
             Environment = r.Environment,
             TerrainChunks = chunks,
+            TerrainFarChunks = farChunks,
             Scenery = cells,
             Obstacles = obstacles,
             TreeCount = treeCount,
@@ -140,42 +148,65 @@ public sealed class GroundData
         return c;
     }
 
-    private static List<Mesh> TerrainChunksOf(GroundRecipe r, HeightField f, int seed)
+    private static List<Mesh> TerrainChunksOf(GroundRecipe r, HeightField f, int seed, int step)
     {
         int chunksPerSide = (f.SamplesX - 1) / ChunkCells;
+        int cells = ChunkCells / step, n = cells + 1;
+        bool skirt = step > 1;
         var list = new List<Mesh>(chunksPerSide * chunksPerSide);
         for (int cz = 0; cz < chunksPerSide; cz++)
             for (int cx = 0; cx < chunksPerSide; cx++)
             {
-                int n = ChunkCells + 1;
-                var verts = new Vector3[n * n];
-                var normals = new Vector3[n * n];
-                var colours = new Color[n * n];
-                var uvs = new Vector2[n * n];
+                var verts = new List<Vector3>(n * n);
+                var normals = new List<Vector3>(n * n);
+                var colours = new List<Color>(n * n);
+                var idx = new List<int>(cells * cells * 6);
                 for (int j = 0; j < n; j++)
                     for (int i = 0; i < n; i++)
                     {
-                        int gx = cx * ChunkCells + i, gz = cz * ChunkCells + j;
+                        int gx = cx * ChunkCells + i * step, gz = cz * ChunkCells + j * step;
                         float x = f.Origin.X + gx * f.CellSize, z = f.Origin.Y + gz * f.CellSize;
                         float h = f[gx, gz];
                         var nm = f.SampleNormal(x, z);
-                        int k = j * n + i;
-                        verts[k] = new Vector3(x, h, z);
-                        normals[k] = nm;
-                        colours[k] = TerrainColour(r, f, seed, x, z, h, nm);
-                        uvs[k] = new Vector2(x, z) / 8f;
+                        verts.Add(new Vector3(x, h, z));
+                        normals.Add(nm);
+                        colours.Add(TerrainColour(r, f, seed, x, z, h, nm));
                     }
-                var idx = new int[ChunkCells * ChunkCells * 6];
-                int w = 0;
-                for (int j = 0; j < ChunkCells; j++)
-                    for (int i = 0; i < ChunkCells; i++)
+                for (int j = 0; j < cells; j++)
+                    for (int i = 0; i < cells; i++)
                     {
                         int a = j * n + i, b = a + 1, c = a + n, d = c + 1;
                         // Split along (i, j)-(i + 1, j + 1), as the height field interpolates.
-                        idx[w++] = a; idx[w++] = d; idx[w++] = b;
-                        idx[w++] = a; idx[w++] = c; idx[w++] = d;
+                        idx.AddRange([a, d, b, a, c, d]);
                     }
-                var mesh = new Mesh($"terrain {cx},{cz}") { Vertices = verts, Normals = normals, Colors = colours, UVs = uvs, Indices = idx };
+                if (skirt)
+                {
+                    // Each edge walked so its skirt faces out of the chunk.
+                    void Edge(Func<int, int> at, int count)
+                    {
+                        for (int k = 0; k < count; k++)
+                        {
+                            int p0 = at(k), p1 = at(k + 1);
+                            int s0 = verts.Count;
+                            verts.Add(verts[p0] - new Vector3(0, 4f, 0));
+                            verts.Add(verts[p1] - new Vector3(0, 4f, 0));
+                            normals.Add(normals[p0]);
+                            normals.Add(normals[p1]);
+                            colours.Add(colours[p0]);
+                            colours.Add(colours[p1]);
+                            idx.AddRange([p0, p1, s0 + 1, p0, s0 + 1, s0]);
+                        }
+                    }
+                    Edge(k => k, cells);
+                    Edge(k => k * n + cells, cells);
+                    Edge(k => cells * n + (cells - k), cells);
+                    Edge(k => (cells - k) * n, cells);
+                }
+                var mesh = new Mesh($"terrain {cx},{cz}{(skirt ? " far" : "")}")
+                {
+                    Vertices = verts.ToArray(), Normals = normals.ToArray(), Colors = colours.ToArray(),
+                    UVs = verts.Select(v => new Vector2(v.X, v.Z) / 8f).ToArray(), Indices = idx.ToArray(),
+                };
                 mesh.MarkChanged();
                 list.Add(mesh);
             }

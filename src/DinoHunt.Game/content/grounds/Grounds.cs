@@ -19,6 +19,9 @@ public static class Grounds
     /// <summary>Within this distance trees and rocks show in full and bushes appear; beyond it the far versions draw.</summary>
     public const float SceneryNear = 110f;
 
+    /// <summary>Beyond this distance terrain chunks draw on every other sample.</summary>
+    public const float TerrainNear = 140f;
+
     public static IReadOnlyList<GroundKind> All { get; } = Enum.GetValues<GroundKind>();
 
     private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain"));
@@ -48,7 +51,10 @@ public static class Grounds
         for (int i = 0; i < data.TerrainChunks.Count; i++)
         {
             var c = world.Create("chunk_" + i, terrain);
-            c.AddComponent(new MeshRenderer { Mesh = data.TerrainChunks[i], SharedMaterial = TerrainMaterial.Value });
+            c.AddComponent(new MeshRenderer
+            {
+                Mesh = data.TerrainChunks[i], FarMesh = data.TerrainFarChunks[i], FarDistance = TerrainNear, SharedMaterial = TerrainMaterial.Value,
+            });
         }
 
         var scenery = world.Create("scenery", root);
