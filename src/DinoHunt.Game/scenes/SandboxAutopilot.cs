@@ -8,7 +8,7 @@ using DinoHunt.Game.kits.shooter;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt):
+/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt, or =watch):
 /// it stalks the nearest grazer, sights it through the scope and shoots until it drops, then walks
 /// at a predator until it charges and shoots it down. It plays through the same intent the mouse
 /// and keys give, so what it shows is what a player would see.
@@ -27,7 +27,15 @@ internal sealed class SandboxAutopilot : Component
     private float _blocked;
     private bool _aimToggled;
 
-    protected override void Start() => rig.Controls.Script = Drive;
+    /// <summary>"watch": go straight for a predator and never shoot (to see a charge, the bites and the death fade).</summary>
+    public bool holdFire;
+
+    protected override void Start()
+    {
+        rig.Controls.Script = Drive;
+        if (Environment.GetEnvironmentVariable(Variable) == "watch") holdFire = true;
+        if (holdFire) _step = Step.Provoke;
+    }
 
     private ShooterIntent Drive()
     {
@@ -37,21 +45,22 @@ internal sealed class SandboxAutopilot : Component
         switch (_step)
         {
             case Step.Stalk:
+                Take(ref intent, g => g.Scoped);
                 _target ??= Nearest(a => a.behaviour == AgentBehaviour.Cautious && !a.Flying);
                 if (_target == null) { Next(Step.Provoke); break; }
                 if (rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
-                Look(ref intent, _target, 1.2f);
+                Look(ref intent, _target, 1f);
                 intent.Move = new Vector2(0, 1);
                 intent.Sprint = Distance(_target) > 70f;
                 if (Distance(_target) < 50f && Clear(_target)) Next(Step.Sight);
                 break;
             case Step.Sight:
-                Look(ref intent, _target!, 1.2f);
+                Look(ref intent, _target!, 1f);
                 if (!_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
                 if (_timer > 0.6f) Next(Step.Shoot);
                 break;
             case Step.Shoot:
-                Look(ref intent, _target!, 1.2f);
+                Look(ref intent, _target!, 1f);
                 if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && _timer > 0.3f) { intent.AimPressed = true; _timer = 0; }
                 bool clear = Clear(_target!);
                 _blocked = clear ? 0 : _blocked + dt;
@@ -66,22 +75,35 @@ internal sealed class SandboxAutopilot : Component
                 if (_timer > 4f) { _target = null; Next(Step.Provoke); }
                 break;
             case Step.Provoke:
-                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Aggressive && !a.IsDead);
+                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Aggressive && !a.IsDead && !a.Flying);
                 if (_target == null) { Next(Step.Done); break; }
-                Look(ref intent, _target, 1.3f);
+                Look(ref intent, _target, 1f);
                 intent.Move = new Vector2(0, 1);
                 intent.Sprint = true;
                 if (_target.InCombat) Next(Step.Stand);
-                if (rig.Weapons.Current != 1) intent.SwitchTo = 1;
+                Take(ref intent, g => g.Scoped);
                 break;
             case Step.Stand:
-                Look(ref intent, _target!, 1.3f);
-                // Let it come on for a while, then the shotgun at close range.
-                intent.FirePressed = _timer > 3f && Distance(_target!) < 18f && Clear(_target!) && Time.FrameCount % 30 == 0;
+                // Watch it come on for a moment, then sight the head and fire.
+                Look(ref intent, _target!, 1f, head: _timer > 1.2f);
+                if (_timer > 1.2f && !rig.Weapons.Zoomed && !rig.Weapons.Reloading && !_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
+                if (rig.Weapons.Reloading) _aimToggled = false;
+                intent.FirePressed = !holdFire && _timer > 1.8f && rig.Weapons.Zoomed && Clear(_target!) && Time.FrameCount % 20 == 0;
+                if (holdFire) intent.AimPressed = false;
                 if (_target!.IsDead) { _target = null; Next(Step.Done); }
+                break;
+            case Step.Done:
+                if (rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
                 break;
         }
         return intent;
+    }
+
+    /// <summary>Switches to the first gun that fits, if another is in hand.</summary>
+    private void Take(ref ShooterIntent intent, Func<GunSpec, bool> fits)
+    {
+        int i = rig.Weapons.weapons.FindIndex(w => fits(w.gun));
+        if (i >= 0 && i != rig.Weapons.Current && !rig.Weapons.Switching) intent.SwitchTo = i;
     }
 
     private void Next(Step step)
@@ -104,10 +126,15 @@ internal sealed class SandboxAutopilot : Component
             && hit.Object.GetComponentInParent<AnimalAgent>() == a;
     }
 
-    private void Look(ref ShooterIntent intent, AnimalAgent a, float height)
+    /// <summary>Turns the view towards the middle of the animal's body (<paramref name="height"/> is a share of its flesh's height).</summary>
+    private void Look(ref ShooterIntent intent, AnimalAgent a, float height, bool head = false)
     {
         var cam = rig.Camera.Object;
-        var dir = Vector3.Normalize(a.Position + new Vector3(0, height, 0) - cam.Position);
+        var colliders = a.Object.GetComponentsInChildren<Collider>();
+        var body = colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
+            ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
+        var aim = body == null ? a.Position + new Vector3(0, 1.2f, 0) : body.WorldBounds.Center with { Y = body.WorldBounds.Min.Y + body.WorldBounds.Size.Y * 0.5f * height };
+        var dir = Vector3.Normalize(aim - cam.Position);
         float yaw = MathUtil.Heading(dir);
         float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         float k = rig.Look.sensitivity * rig.Look.ZoomFactor;

@@ -1,47 +1,44 @@
 using System.Numerics;
 using DinoHunt.Engine.Navigation;
-using DinoHunt.Engine.Physics;
-using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.guns;
+using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
 
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// The developer's hunting range: one ground, a herd of four cautious grazers, two aggressive
-/// predators and a flyer; every gun owned; the HUD with health, ammunition and the minimap; Esc
-/// pauses (resume or quit). It is where the kits are tried out by playing.
+/// The developer's hunting range: the forest ground by day, a herd of four cautious
+/// Parasaurolophus, a Tyrannosaurus and a Carnotaurus on the prowl and a shy Pteranodon overhead;
+/// every gun owned; the HUD with health, ammunition and the minimap; Esc pauses (resume or quit).
+/// It is where the kits are tried out by playing.
 /// </summary>
 public static class SandboxScene
 {
     public const string Name = "sandbox";
 
+    /// <summary>Where the hunter starts, on dry ground south-west of the lake, facing it.</summary>
+    public static readonly Vector2 Start = new(-10, -30);
+
     public static void Build(World world)
     {
         world.Time.TimeScale = 1f;
-        var render = world.Render;
-        render.Fog = true;
-        render.FogColor = new Color(0.72f, 0.78f, 0.82f);
-        render.FogStart = 60f;
-        render.FogEnd = 260f;
-        render.Sky = new SkyMaterial { Top = new Color(0.28f, 0.5f, 0.85f), Horizon = new Color(0.78f, 0.86f, 0.93f), Ground = new Color(0.42f, 0.44f, 0.36f) };
+        var ground = Grounds.Build(world, GroundKind.Forest, trees: 220);
+        ground.ApplyDay(true);
+        var area = GroundData.PlayableHalf - 5f;
+        world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
 
-        var sun = world.Create("sun");
-        sun.Rotation = MathUtil.FromEulerDegrees(50f, -30f, 0f);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1.1f });
-
-        var ground = SandboxGround.Build(world);
-        float half = SandboxGround.Size / 2 - 8f;
-        world.Services.Set(new NavArea(new Vector2(-half, -half), new Vector2(half, half)));
-
-        var start = new Vector3(0, Physics.GroundHeight(world, 0, 0), -10);
-        var rig = ShooterRig.Build(world, start, 0f, [KitGuns.Rifle(), KitGuns.Shotgun(), KitGuns.Pistol(), KitGuns.AssaultRifle()]);
-        rig.Weapons.firstWeapon = 0;
-        rig.AddHud();
+        var rig = ShooterRig.Build(world, ground.GroundPoint(Start.X, Start.Y), 0f, Guns.All);
+        rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
+        var hud = rig.AddHud();
+        hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
         rig.AddMinimap();
 
-        SpawnAnimals(world);
+        SpawnAnimals(world, ground);
 
         var hunt = world.Create("sandbox hunt");
         hunt.AddComponent(new SandboxHunt { rig = rig });
@@ -50,66 +47,80 @@ public static class SandboxScene
             hunt.AddComponent(new SandboxAutopilot { rig = rig });
     }
 
-    private static void SpawnAnimals(World world)
+    private static void SpawnAnimals(World world, HuntingGround ground)
     {
-        var grazer = StandInAnimal.Template("grazer", new Vector3(1.2f, 1.1f, 2.6f), new Color(0.62f, 0.5f, 0.32f));
-        var predator = StandInAnimal.Template("predator", new Vector3(1.1f, 1.3f, 3.4f), new Color(0.35f, 0.42f, 0.25f));
-        var flyer = StandInAnimal.Template("flyer", new Vector3(0.5f, 0.4f, 1.4f), new Color(0.55f, 0.35f, 0.3f), flyer: true);
-
-        var herdAt = new Vector3(32, 0, 38);
-        var herd = new[] { new Vector3(0, 0, 0), new Vector3(5, 0, 3), new Vector3(-4, 0, 5), new Vector3(2, 0, -5) };
+        var herdAt = new Vector2(-40, 40);
+        Vector2[] herd = [new(0, 0), new(7, 4), new(-6, 6), new(3, -7)];
         for (int i = 0; i < herd.Length; i++)
         {
-            Spawn(world, grazer, herdAt + herd[i], i * 80f, a =>
+            var wander = i % 2 == 0 ? WanderType.Dynamic : WanderType.Stationary;
+            Spawn(world, ground, Species.Parasaurolophus, herdAt + herd[i], i * 80f, a =>
             {
-                a.startingHealth = 120;
                 a.behaviour = AgentBehaviour.Cautious;
                 a.confidence = AgentConfidence.Coward;
-                a.wanderType = i % 2 == 0 ? WanderType.Dynamic : WanderType.Stationary;
-                a.detectionRadius = 28;
-                a.runSpeed = 7f;
-                a.walkSpeed = 1.4f;
-                a.wanderRadius = 10f;
-                a.healthBarHeight = 3.1f;
+                a.wanderType = wander;
+                a.detectionRadius = 30;
+                a.wanderRadius = 12f;
             });
         }
-        Spawn(world, predator, new Vector3(-40, 0, 45), 180f, a => Predator(a, WanderType.Waypoints));
-        Spawn(world, predator, new Vector3(50, 0, -45), 90f, a => Predator(a, WanderType.Dynamic));
-        Spawn(world, flyer, new Vector3(0, 0, 30), 0f, a =>
+        Spawn(world, ground, Species.Tyrannosaurus, new Vector2(60, -40), 200f, a => Predator(a, WanderType.Waypoints));
+        Spawn(world, ground, Species.carnotaurus, new Vector2(-90, -60), 60f, a => Predator(a, WanderType.Dynamic));
+        Spawn(world, ground, Species.PteraFlying, new Vector2(20, 60), 0f, a =>
         {
-            a.startingHealth = 60;
             a.behaviour = AgentBehaviour.Cautious;
             a.confidence = AgentConfidence.Coward;
-            a.detectionRadius = 15;
-            a.flightHeight = 16f;
-            a.wanderRadius = 35f;
-            a.walkSpeed = 7f;
-            a.runSpeed = 11f;
-            a.healthBarHeight = 1.6f;
+            a.detectionRadius = 20;
+            a.flightHeight = 18f;
+            a.wanderRadius = 45f;
         });
     }
 
     private static void Predator(AnimalAgent a, WanderType wander)
     {
-        a.startingHealth = 220;
         a.behaviour = AgentBehaviour.Aggressive;
         a.confidence = AgentConfidence.Foolhardy;
         a.wanderType = wander;
-        a.detectionRadius = 35;
-        a.runSpeed = 6f;
-        a.walkSpeed = 1.8f;
-        a.wanderRadius = 14f;
-        a.attackRange = 3.2f;
-        a.attackDamage = 14f;
-        a.healthBarHeight = 3.6f;
+        a.detectionRadius = 40;
+        a.wanderRadius = 18f;
+        // A sprinting hunter can just outrun them, and lives through a few bites.
+        a.runSpeed = Math.Min(a.runSpeed, 6.8f);
+        a.attackDamage = Math.Min(a.attackDamage, 22f);
     }
 
-    private static void Spawn(World world, SceneTemplate template, Vector3 at, float yaw, Action<AnimalAgent> configure)
+    /// <summary>
+    /// Makes an animal the way a level does: from the species template, the agent's settings
+    /// written right after, before its first frame.
+    /// </summary>
+    public static AnimalAgent Spawn(World world, HuntingGround ground, Species species, Vector2 at, float yaw, Action<AnimalAgent> configure)
     {
-        at.Y = Physics.GroundHeight(world, at.X, at.Z);
-        var o = world.Instantiate(template, at, MathUtil.Yaw(yaw));
-        var agent = o.GetComponent<AnimalAgent>()!;
+        var template = Animals.Template(species, skin: 0, extend: (o, rig) =>
+        {
+            o.AddComponent<AnimalAgent>();
+            o.AddComponent<MinimapMarker>();
+        });
+        var obj = world.Instantiate(template, ground.GroundPoint(at.X, at.Y), MathUtil.Yaw(yaw));
+        var agent = obj.GetComponent<AnimalAgent>()!;
+        FromSpecies(agent, species);
         configure(agent);
         agent.createHealthBars = true;
+        return agent;
+    }
+
+    /// <summary>The species' numbers: health, speeds, reach, bite, cries, and where the bar sits.</summary>
+    public static void FromSpecies(AnimalAgent a, Species species)
+    {
+        var model = Animals.Model(species);
+        var info = model.Info;
+        a.startingHealth = info.Health;
+        a.walkSpeed = info.WalkSpeed;
+        a.runSpeed = info.RunSpeed;
+        // Reach is counted from the animal's middle, so add the length of body ahead of it.
+        a.attackRange = info.AttackRange + MathF.Max(0f, model.RestBounds.Max.Z);
+        a.attackDamage = info.AttackDamage;
+        a.healthBarHeight = model.RestBounds.Max.Y + 0.8f;
+        a.alertSound = info.Predator ? GameSounds.Roar(info.Family) : GameSounds.Call(info.Family);
+        a.hurtSound = GameSounds.Hurt(info.Family);
+        a.deathSound = GameSounds.DeathCry(info.Family);
+        a.Navigation.Radius = MathF.Max(0.4f, model.BodyHalfWidth);
     }
 }

@@ -78,7 +78,12 @@ public class AnimalTests
         Run(world, 2f);
         float height = WorldBounds(root).Size.Y;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-            Assert.True(r.WorldBounds.Min.Y > -0.02f * height, $"{r.Object.Name} of {s} dips to {r.WorldBounds.Min.Y:0.00} m");
+        {
+            // The lowest point of the part as posed, from its vertices (a turned box would overstate it).
+            var m = r.Object.WorldMatrix;
+            float lowest = r.Mesh!.Vertices.Min(v => Vector3.Transform(v, m).Y);
+            Assert.True(lowest > -0.02f * height, $"{r.Object.Name} of {s} dips to {lowest:0.00} m");
+        }
         Assert.True(WorldBounds(root).Min.Y < 0.05f * height, $"{s} floats above the ground");
     }
 

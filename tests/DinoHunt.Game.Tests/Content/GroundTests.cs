@@ -72,7 +72,8 @@ public class GroundTests
         Assert.True(d.TerrainChunks.Count >= 16);
         float side = d.Field.SizeX;
         Assert.All(d.TerrainChunks, c => Assert.True(c.Bounds.Size.X <= side / 4 + 0.01f));
-        int near = d.Scenery.Sum(c => c.Near.TriangleCount), far = d.Scenery.Sum(c => c.Far?.TriangleCount ?? 0);
+        int near = d.Scenery.Sum(c => c.Near?.TriangleCount ?? 0), far = d.Scenery.Sum(c => c.Far?.TriangleCount ?? 0);
+        Assert.All(d.Scenery.Where(c => c.Near != null), c => Assert.NotNull(c.Far));
         Assert.True(far * 4 < near, $"{kind}: far scenery has {far} triangles against {near} near");
         // About 20 triangles a distant tree, rocks included.
         Assert.True(far < d.TreeCount * 40 + 2000, $"{kind}: {far} far triangles for {d.TreeCount} trees");
@@ -96,7 +97,7 @@ public class GroundTests
     }
 
     [Fact]
-    public void A_built_ground_scrolls_its_water_swaps_scenery_by_distance_and_switches_day_and_night()
+    public void A_built_ground_scrolls_its_water_simplifies_distant_scenery_and_switches_day_and_night()
     {
         var world = new World();
         var ground = Grounds.Build(world, Data(GroundKind.Forest));
@@ -110,14 +111,10 @@ public class GroundTests
         for (int i = 0; i < 30; i++) world.Step(1f / 60f);
         Assert.True(water.Material.TextureOffset.Y > 0.01f);
 
-        var lod = ground.Scenery.GetComponent<content.environment.DistanceLod>()!;
-        int nearHere = lod.NearShown;
-        // Only the patches round the camera get their detailed version.
-        Assert.InRange(nearHere, 4, 16);
-        Assert.True(nearHere * 3 < ground.Data.Scenery.Count);
-        cam.Position = new Vector3(1000, 20, 1000);
-        world.Step(1f / 60f);
-        Assert.Equal(0, lod.NearShown);
+        // Trees and rocks swap to their far meshes at a distance; bushes vanish there.
+        var patches = ground.Scenery.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(patches, r => r.FarMesh != null && r.FarMesh.TriangleCount * 3 < r.Mesh!.TriangleCount && r.FarDistance == Grounds.SceneryNear);
+        Assert.All(patches.Where(r => r.Object.Name == "bushes"), r => Assert.Equal(Grounds.SceneryNear, r.MaxDrawDistance));
 
         ground.ApplyDay(false);
         Assert.Equal(1f, ground.StarMaterial.Color.A);

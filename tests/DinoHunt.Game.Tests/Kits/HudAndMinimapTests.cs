@@ -58,9 +58,11 @@ public class HudAndMinimapTests : IDisposable
         Assert.Equal(3, map.DotsShown);
         var dots = map.MapRoot.FindDeep("markers")!.Children.Where(c => c.ActiveSelf).ToList();
         Assert.Equal(3, dots.Count);
-        // The far one is pinned to the rim.
+        // The far one, straight ahead, is pinned just inside the rim, above the centre.
         float rim = map.size / 2;
-        Assert.All(dots, d => Assert.True(d.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.Length() < rim));
+        var pinned = dots[2].GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+        Assert.InRange(pinned.Length(), rim * 0.8f, rim * 0.9f);
+        Assert.True(pinned.Y < 0 && MathF.Abs(pinned.X) < 0.5f);
 
         off.GetComponent<MinimapMarker>()!.Enabled = true;
         far.GetComponent<MinimapMarker>()!.Enabled = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Physics;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
@@ -29,7 +30,7 @@ public class SandboxSceneTests : IDisposable
         _host.Run(1f);
         var agents = AnimalAgent.FindAll(_host.World);
         Assert.Equal(4, agents.Count(a => a.behaviour == AgentBehaviour.Cautious && a.confidence == AgentConfidence.Coward && !a.Flying));
-        Assert.Equal(2, agents.Count(a => a.behaviour == AgentBehaviour.Aggressive && a.confidence == AgentConfidence.Foolhardy));
+        Assert.Equal(2, agents.Count(a => a.behaviour == AgentBehaviour.Aggressive && a.confidence == AgentConfidence.Foolhardy && !a.Flying));
         Assert.Single(agents, a => a.Flying);
         Assert.All(agents, a => Assert.NotNull(a.healthBar));
 
@@ -66,36 +67,20 @@ public class SandboxSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_scripted_hunter_can_shoot_a_grazer_dead()
+    public void The_autopilot_hunts_a_grazer_through_the_scope_then_a_charging_predator()
     {
-        _host.Run(0.5f);
-        var rig = _host.World.FindFirst<WeaponInventory>()!;
-        var controls = _host.World.FindFirst<PlayerInput>()!;
-        var look = _host.World.FindFirst<LookControl>()!;
-        var grazer = AnimalAgent.FindAll(_host.World).First(a => a.behaviour == AgentBehaviour.Cautious && !a.Flying);
+        _host.Run(0.2f);
+        var hunt = _host.World.FindObject("sandbox hunt")!;
+        hunt.AddComponent(new SandboxAutopilot { rig = hunt.GetComponent<SandboxHunt>()!.rig });
         using var log = new NotificationLog(_host.World);
-        // Walk up to 40 m and shoot at the body until it drops, aiming through the intent layer.
-        controls.Script = () =>
-        {
-            var intent = ShooterIntent.None;
-            var cam = rig.viewCamera!.Object;
-            var aim = grazer.Position + new Vector3(0, 1.4f, 0);
-            var dir = Vector3.Normalize(aim - cam.Position);
-            float yaw = MathUtil.Heading(dir);
-            float pitch = -MathF.Asin(dir.Y) * MathUtil.Rad2Deg;
-            intent.Look = new Vector2(-MathUtil.WrapSigned(yaw - look.Yaw), -(pitch - look.Pitch)) / (look.sensitivity * look.ZoomFactor);
-            float dist = Vector3.Distance(aim, cam.Position);
-            // A hunter only pulls the trigger with the animal in the crosshair, and walks on otherwise.
-            bool clear = Engine.Physics.Physics.Raycast(_host.World, new Engine.Physics.Ray(cam.Position, cam.Forward), 200f, out var hit)
-                && hit.Object.GetComponentInParent<AnimalAgent>() == grazer;
-            intent.Move = new Vector2(clear ? 0 : 0.6f, dist > 35 || !clear ? 1 : 0);
-            intent.FirePressed = clear && dist <= 45 && _host.World.Time.FrameCount % 20 == 0;
-            return intent;
-        };
-        _host.RunUntil(() => grazer.IsDead, 60f, "the grazer to die");
-        Assert.Equal(1, log.Count("death"));
-        Assert.True(log.Count("fired") >= 3);
-        _host.RunUntil(() => log.Count("body") == 1, 10f, "the body report");
+        var agents = AnimalAgent.FindAll(_host.World);
+        _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Cautious), 60f, "a grazer to die");
+        Assert.Contains("zoom on", log.Entries.Select(e => e.What));
+        _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Aggressive), 60f, "a predator to die");
+        Assert.Contains(agents, a => a.behaviour == AgentBehaviour.Aggressive && a.IsDead);
+        Assert.Equal(2, log.Count("death"));
+        Assert.True(log.Count("combat") > 0, "the predator fought");
+        _host.RunUntil(() => log.Count("body") == 2, 10f, "both bodies reported");
     }
 
     private void Press(Key key)

@@ -268,8 +268,8 @@ internal static class AnimalDesigns
             for (int i = 0; i < 5; i++)
             {
                 float t = i / 4f;
-                lower[i] = f.HeadPoint(-0.05f + 0.85f * t, 0.75f - 0.4f * t, side * 0.35f);
-                upper[i] = lower[i] + Vector3.UnitY * (0.34f * MathF.Pow(Arch(t), 0.8f) + 0.02f) + Vector3.UnitX * (side * 0.04f);
+                lower[i] = f.HeadPoint(-0.2f + 1.05f * t, 0.75f - 0.4f * t, side * 0.35f);
+                upper[i] = lower[i] + Vector3.UnitY * (0.48f * MathF.Pow(Arch(t), 0.7f) + 0.02f) + Vector3.UnitX * (side * 0.06f);
             }
             k.Fin(f.Head, lower, upper, Vector3.UnitX, 0.03f, crest);
         }
@@ -312,7 +312,7 @@ internal static class AnimalDesigns
         for (int side = 1; side >= -1; side -= 2)
         {
             var root = f.HeadPoint(0.18f, 0.78f, side * 0.55f);
-            horns.Cone(root, root + Vector3.Normalize(V(side * 0.85f, 0.6f, -0.05f)) * 0.5f, 0.11f, 5, Color.White);
+            horns.Cone(root, root + Vector3.Normalize(V(side * 0.8f, 0.7f, -0.05f)) * 0.62f, 0.13f, 5, Color.White);
         }
     }
 
@@ -345,7 +345,7 @@ internal static class AnimalDesigns
             HipHeight = 2.3f, BodyLength = 2.9f, BodyRadius = 0.85f, Width = 0.75f, BodyPitch = 12f,
             NeckLength = 1.0f, NeckRise = 0.7f, NeckRadius = 0.35f,
             Head = new HeadPlan { Length = 0.9f, Radius = 0.3f, Width = 0.75f, SnoutDrop = 0.2f, Pitch = 28f, Style = HeadStyle.Beak },
-            ArmLength = 1.6f, ArmRadius = 0.14f, TailLength = 4.8f, TailDroop = 0.5f, LegThickness = 0.42f, ThumbSpike = 0.32f,
+            ArmLength = 1.6f, ArmRadius = 0.14f, TailLength = 4.8f, TailDroop = 0.5f, LegThickness = 0.42f, ThumbSpike = 0.5f,
         });
     }
 

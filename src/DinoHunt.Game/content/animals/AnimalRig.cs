@@ -25,6 +25,7 @@ public sealed class AnimalRig : Component, IAnimalBody
     private int _hitSide = 1;
     private int _attackSide = 1;
     private float _flightClock;
+    private float _fold;
 
     /// <summary>Breaths per second at rest.</summary>
     public float breathRate = 0.3f;
@@ -293,6 +294,8 @@ public sealed class AnimalRig : Component, IAnimalBody
             glide = Noise01(round, 3.6f, 4.0f) * (1f - Noise01(round, 5.6f, 6f));
             flap = airborne ? 1f - glide : 0;
         }
+        // On the ground the flyer folds its wings and leans on its wrists; in the air it opens them.
+        _fold = MathUtil.MoveTowards(_fold, Flying && !airborne ? 1f : 0f, 2.5f * dt);
         float flapRate = 1.5f + Math.Clamp(_speed / MathF.Max(0.1f, run), 0f, 1f);
         float beat = MathF.Sin(MathF.Tau * flapRate * _flightClock);
 
@@ -354,9 +357,8 @@ public sealed class AnimalRig : Component, IAnimalBody
                 case PartRole.Wing:
                 {
                     float roll = airborne ? beat * 38f * flap + 6f * glide + 4f : 0;
-                    float fold = Flying && !airborne ? 1f : 0f;
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
-                    if (fold > 0) q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Side * 75f * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 35f * Deg);
+                    if (_fold > 0) q = Quaternion.Slerp(q, FoldedWing(d.Side), _fold);
                     // A dead flyer's wings close up over its back, so it lies flat on its side.
                     if (death >= 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 90f * Deg), dead);
                     o.LocalRotation = q;
@@ -366,12 +368,23 @@ public sealed class AnimalRig : Component, IAnimalBody
                 {
                     float roll = airborne ? MathF.Sin(MathF.Tau * flapRate * _flightClock - 0.7f) * 24f * flap - 3f * glide : 0;
                     var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
-                    if (Flying && !airborne && death < 0) q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d.Side * 150f * Deg);
+                    if (_fold > 0 && death < 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Side * 165f * Deg), _fold);
                     o.LocalRotation = q;
                     break;
                 }
             }
         }
+    }
+
+    /// <summary>The arm of a folded wing points down and forward to the ground, the membrane trailing back.</summary>
+    private static Quaternion FoldedWing(int side)
+    {
+        var d = Vector3.Normalize(new Vector3(side * 0.25f, -1.1f, 0.7f));
+        var a = d * side;
+        var c = Vector3.Normalize(Vector3.UnitZ - d * Vector3.Dot(d, Vector3.UnitZ));
+        var b = Vector3.Cross(c, a);
+        var m = new Matrix4x4(a.X, a.Y, a.Z, 0, b.X, b.Y, b.Z, 0, c.X, c.Y, c.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     private static float Noise01(float x, float a, float b) => Ease((x - a) / (b - a));

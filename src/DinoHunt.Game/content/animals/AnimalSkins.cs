@@ -58,6 +58,8 @@ public static class AnimalSkins
             var belly = Color.Lerp(Color.Lerp(own, Color.White, 0.35f), r.Belly, 0.65f);
             var tex = Paint(back, belly, r.Mark, r.Pattern, (int)s * 31 + i * 7);
             tex.Name = $"{s}_{Names[i]}";
+            // Nearest sampling: the software renderer pays dearly for filtered, mipmapped textures.
+            tex.Smooth = false;
             result[i] = new Material($"{s}_{Names[i]}") { Color = Color.White, Texture = tex };
         }
         return result;

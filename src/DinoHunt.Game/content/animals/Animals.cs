@@ -96,7 +96,8 @@ public static class Animals
         r.CastShadows = false;
     }
 
-    private static AnimalModel BuildModel(Species s)
+    /// <summary>Builds a species' model afresh, without the cache.</summary>
+    internal static AnimalModel BuildModel(Species s)
     {
         var sketch = AnimalDesigns.Draw(s);
         var parts = sketch.Finish(out var hull);

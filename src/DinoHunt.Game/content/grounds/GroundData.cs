@@ -9,8 +9,11 @@ namespace DinoHunt.Game.content.grounds;
 /// <summary>A tree or boulder that the player bumps into.</summary>
 public readonly record struct Obstacle(Vector3 Position, float Radius, float Height);
 
-/// <summary>A patch of scenery with a near and a far mesh, swapped by distance.</summary>
-public sealed record SceneryCell(Vector3 Center, Vector2 Min, Vector2 Max, Mesh Near, Mesh? Far);
+/// <summary>
+/// A patch of scenery: trees and boulders with a near and a far mesh, swapped by distance, and
+/// bushes and small stones that only show close by.
+/// </summary>
+public sealed record SceneryCell(Vector3 Center, Vector2 Min, Vector2 Max, Mesh? Near, Mesh? Far, Mesh? Bushes);
 
 /// <summary>
 /// Everything heavy about a ground, computed without a scene (so a loading screen can do it off
@@ -129,7 +132,9 @@ public sealed class GroundData
         var c = Color.Lerp(g[gi], g[Math.Min(gi + 1, g.Length - 1)], t - gi);
         c = Color.Lerp(c, g[(gi + 2) % g.Length], Noise.SmoothStep(0.55f, 0.8f, n2) * 0.5f);
         c = Color.Lerp(c, r.Dirt, Noise.SmoothStep(0.7f, 0.85f, n2));
-        c = Color.Lerp(c, r.Rock, Noise.SmoothStep(0.88f, 0.7f, normal.Y));
+        // The hills round the edge darken with height; only steep faces show bare rock.
+        c = Color.Lerp(c, g[2] * 0.85f, Noise.SmoothStep(12f, 40f, h) * 0.6f);
+        c = Color.Lerp(c, r.Rock, Noise.SmoothStep(0.8f, 0.62f, normal.Y + (n2 - 0.5f) * 0.1f));
         c = Color.Lerp(c, r.Shore, Noise.SmoothStep(r.WaterLevel + 1.6f, r.WaterLevel + 0.4f, h));
         if (r.Kind == GroundKind.Snow) c = Color.Lerp(c, g[2], Noise.SmoothStep(30f, 50f, h) * Noise.SmoothStep(0.6f, 0.8f, normal.Y));
         return c;
@@ -183,10 +188,12 @@ public sealed class GroundData
         float cell = TerrainHalf * 2 / cellsPerSide;
         var near = new MeshBuilder[cellsPerSide * cellsPerSide];
         var far = new MeshBuilder[near.Length];
+        var small = new MeshBuilder[near.Length];
         for (int i = 0; i < near.Length; i++)
         {
             near[i] = new MeshBuilder();
             far[i] = new MeshBuilder();
+            small[i] = new MeshBuilder();
         }
         var obstacles = new List<Obstacle>();
         int Cell(float x, float z) =>
@@ -207,11 +214,13 @@ public sealed class GroundData
             return false;
         }
 
+        // Things with a far version go to the swapped meshes; the rest only show close by.
         void Put(Vector3 at, float yaw, Action<MeshBuilder, bool> draw, bool hasFar)
         {
             int c = Cell(at.X, at.Z);
             var local = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at - CellCenter(c));
-            near[c].With(local, () => draw(near[c], false));
+            var target = hasFar ? near[c] : small[c];
+            target.With(local, () => draw(target, false));
             if (hasFar) far[c].With(local, () => draw(far[c], true));
         }
 
@@ -248,12 +257,11 @@ public sealed class GroundData
         var cells = new List<SceneryCell>();
         for (int c = 0; c < near.Length; c++)
         {
-            if (near[c].TriangleCount == 0) continue;
+            if (near[c].TriangleCount == 0 && small[c].TriangleCount == 0) continue;
             var center = CellCenter(c);
-            center.Y = f.SampleHeight(center.X, center.Z);
             var min = new Vector2(center.X - cell / 2, center.Z - cell / 2);
-            cells.Add(new SceneryCell(center with { Y = 0 }, min, min + new Vector2(cell), near[c].Build($"scenery {c}", smoothNormals: false),
-                far[c].TriangleCount > 0 ? far[c].Build($"scenery far {c}", smoothNormals: false) : null));
+            Mesh? Made(MeshBuilder b, string name) => b.TriangleCount > 0 ? b.Build($"{name} {c}", smoothNormals: false) : null;
+            cells.Add(new SceneryCell(center, min, min + new Vector2(cell), Made(near[c], "scenery"), Made(far[c], "scenery far"), Made(small[c], "bushes")));
         }
         return (cells, obstacles, placed);
     }

@@ -16,6 +16,9 @@ public static class Grounds
 {
     public const int DefaultTrees = 300;
 
+    /// <summary>Within this distance trees and rocks show in full and bushes appear; beyond it the far versions draw.</summary>
+    public const float SceneryNear = 110f;
+
     public static IReadOnlyList<GroundKind> All { get; } = Enum.GetValues<GroundKind>();
 
     private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain"));
@@ -49,25 +52,21 @@ public static class Grounds
         }
 
         var scenery = world.Create("scenery", root);
-        var lod = new DistanceLod();
         foreach (var cell in data.Scenery)
         {
             var patch = world.Create("patch", cell.Center, scenery);
-            var near = world.Create("near", patch).AddComponent<MeshRenderer>();
-            near.Mesh = cell.Near;
-            near.SharedMaterial = SceneryMaterial.Value;
-            MeshRenderer? far = null;
-            if (cell.Far != null)
-            {
-                far = world.Create("far", patch).AddComponent<MeshRenderer>();
-                far.Mesh = cell.Far;
-                far.SharedMaterial = SceneryMaterial.Value;
-                far.MaxDrawDistance = data.Environment.FogEnd + 60f;
-                far.CastShadows = false;
-            }
-            lod.Add(cell.Min, cell.Max, near, far);
+            if (cell.Near != null)
+                patch.AddComponent(new MeshRenderer
+                {
+                    Mesh = cell.Near, FarMesh = cell.Far, FarDistance = SceneryNear, SharedMaterial = SceneryMaterial.Value,
+                    MaxDrawDistance = data.Environment.FogEnd + 60f,
+                });
+            if (cell.Bushes != null)
+                world.Create("bushes", patch).AddComponent(new MeshRenderer
+                {
+                    Mesh = cell.Bushes, SharedMaterial = SceneryMaterial.Value, MaxDrawDistance = SceneryNear, CastShadows = false,
+                });
         }
-        scenery.AddComponent(lod);
 
         var obstacles = world.Create("obstacles", root);
         foreach (var o in data.Obstacles)

@@ -43,7 +43,7 @@ internal static class ViewModels
     /// <summary>Triangles of the whole model, hands included.</summary>
     public static int TriangleCount(GunKind kind) => Cache[kind].Value.Values.Sum(p => p.Mesh.TriangleCount);
 
-    private static Dictionary<string, (Mesh, Vector3)> Draw(GunKind kind)
+    internal static Dictionary<string, (Mesh, Vector3)> Draw(GunKind kind)
     {
         var body = new MeshBuilder();
         // Moving parts are drawn round their own pivot, which is placed at movingAt.

@@ -37,6 +37,13 @@ public static class GameSounds
     public static AudioClip Get(string name) =>
         Clips.TryGetValue(name, out var c) ? c.Value : throw new KeyNotFoundException($"There is no sound named '{name}'.");
 
+    /// <summary>Synthesizes a sound afresh, without the cache.</summary>
+    internal static float[] Synthesize(string name)
+    {
+        var (spec, make) = Table[name];
+        return make(spec);
+    }
+
     /// <summary>Synthesizes every clip now (a loading screen calls it off the main thread).</summary>
     public static void Prepare()
     {

@@ -8,7 +8,7 @@ namespace DinoHunt.Game.kits.creature;
 public sealed partial class AnimalAgent
 {
     private const float FallSeconds = 1.1f;
-    private NavAgent _nav = null!;
+    private NavAgent? _navAgent;
     private float _fallTime = -1;
     private float _fallSeconds;
     private Quaternion _fallFrom;
@@ -17,22 +17,23 @@ public sealed partial class AnimalAgent
     private float _fallToY;
 
     /// <summary>Speed over the ground in the last frame, metres per second.</summary>
-    public float Speed => _nav.Velocity.Length();
+    public float Speed => Nav.Velocity.Length();
 
     /// <summary>The engine's navigation agent that walks the animal (added when the template has none).</summary>
-    public NavAgent Navigation => _nav;
+    public NavAgent Navigation => Nav;
+
+    private NavAgent Nav => _navAgent ??= Object.GetComponent<NavAgent>() ?? Object.AddComponent<NavAgent>();
 
     private void AwakeMotion()
     {
-        _nav = Object.GetComponent<NavAgent>() ?? Object.AddComponent<NavAgent>();
-        _nav.Acceleration = acceleration;
-        _nav.AngularSpeed = turnSpeed;
+        Nav.Acceleration = acceleration;
+        Nav.AngularSpeed = turnSpeed;
     }
 
     private void StartMotion()
     {
-        _nav.BaseOffset = Offset;
-        if (_nav.IsActiveAndEnabled) _nav.Warp(Object.Position);
+        Nav.BaseOffset = Offset;
+        if (Nav.IsActiveAndEnabled) Nav.Warp(Object.Position);
     }
 
     private float Offset => Flying ? flightHeight : 0f;
@@ -41,9 +42,9 @@ public sealed partial class AnimalAgent
 
     private void Drive(in AgentOrders orders, in AgentSenses s, float dt)
     {
-        if (!_nav.Enabled) _nav.Enabled = true;
-        _nav.Acceleration = acceleration;
-        _nav.AngularSpeed = turnSpeed;
+        if (!Nav.Enabled) Nav.Enabled = true;
+        Nav.Acceleration = acceleration;
+        Nav.AngularSpeed = turnSpeed;
         float offset = Offset;
         if (Flying && _brain.InCombat)
         {
@@ -51,17 +52,17 @@ public sealed partial class AnimalAgent
             float d = AgentBrain.Flat(s.TargetPosition - s.Position).Length();
             offset = 1.5f + (flightHeight - 1.5f) * Math.Clamp((d - attackRange) / 25f, 0f, 1f);
         }
-        if (MathF.Abs(_nav.BaseOffset - offset) > 1e-3f)
-            _nav.BaseOffset = MathUtil.MoveTowards(_nav.BaseOffset, offset, 6f * dt);
+        if (MathF.Abs(Nav.BaseOffset - offset) > 1e-3f)
+            Nav.BaseOffset = MathUtil.MoveTowards(Nav.BaseOffset, offset, 6f * dt);
 
         if (orders.Move)
         {
-            _nav.Speed = orders.Speed;
-            _nav.IsStopped = false;
-            _nav.SetDestination(orders.Destination);
+            Nav.Speed = orders.Speed;
+            Nav.IsStopped = false;
+            Nav.SetDestination(orders.Destination);
             return;
         }
-        _nav.ResetPath();
+        Nav.ResetPath();
         if (orders.Face)
         {
             var to = AgentBrain.Flat(orders.FacePoint - s.Position);
@@ -86,8 +87,8 @@ public sealed partial class AnimalAgent
     /// <summary>Stops the navigation for good: the dead do not walk.</summary>
     private void StopMotion()
     {
-        _nav.ResetPath();
-        _nav.Enabled = false;
+        Nav.ResetPath();
+        Nav.Enabled = false;
         if (_body != null) _body.GroundSpeed = 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 
@@ -74,6 +75,16 @@ public sealed partial class AnimalAgent : Component, IDamageable
 
     /// <summary>How fast it gets up to speed and brakes, metres per second squared.</summary>
     public float acceleration = 14f;
+
+    /// <summary>Cry when it notices the hunter and turns to flee or charge.</summary>
+    public AudioClip? alertSound;
+
+    public AudioClip? hurtSound;
+
+    public AudioClip? deathSound;
+
+    /// <summary>Where its cries come from; made on the animal (spatial) when a cry is set and this is not.</summary>
+    public AudioSource? voice;
 
     // ---- state ----------------------------------------------------------------------------
 
@@ -163,7 +174,9 @@ public sealed partial class AnimalAgent : Component, IDamageable
             HealthFraction = HealthFraction,
             Flying = Flying,
         };
+        bool wasEngaged = _brain.State is AgentState.Flee or AgentState.Chase or AgentState.Attack;
         var orders = _brain.Think(this, _registry, senses, dt);
+        if (!wasEngaged && _brain.State is AgentState.Flee or AgentState.Chase) Cry(alertSound);
 
         if (behaviour == AgentBehaviour.Aggressive && _brain.InCombat)
         {
@@ -183,6 +196,17 @@ public sealed partial class AnimalAgent : Component, IDamageable
 
     /// <summary>Where the animal stands (or flies) now.</summary>
     public Vector3 Position => Object.Position;
+
+    private void Cry(AudioClip? clip)
+    {
+        if (clip == null) return;
+        if (voice == null || voice.IsDestroyed)
+        {
+            voice = new AudioSource { SpatialBlend = 1f, MaxDistance = 150f };
+            Object.AddComponent(voice);
+        }
+        voice.PlayOneShot(clip);
+    }
 
     private void SyncHealthBar()
     {
@@ -275,6 +299,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
         _body?.PlayHit();
         _brain.Provoke(from);
         if (_health <= 0) Die();
+        else Cry(hurtSound);
         return taken;
     }
 
@@ -289,6 +314,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
         _brain.Die();
         _windup = -1;
         StopMotion();
+        Cry(deathSound);
         if (healthBar != null) healthBar.SetActive(false);
         if (ragdollDeath)
         {

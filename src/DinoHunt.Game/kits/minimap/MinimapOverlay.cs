@@ -88,7 +88,8 @@ public sealed class MinimapOverlay : Component
             if (!m.IsActiveAndEnabled) continue;
             var off = MapOffset(m.Object.Position);
             float len = off.Length();
-            float limit = radius - m.size * 0.6f;
+            // Inside the rim ring, which covers the outer tenth of the map.
+            float limit = radius * 0.88f - m.size * 0.5f;
             bool beyond = len > limit;
             if (beyond) off *= limit / len;
             var (rect, image) = Dot(shown++);

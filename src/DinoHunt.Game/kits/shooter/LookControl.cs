@@ -27,6 +27,9 @@ public sealed class LookControl : Component
 
     private float _recoil;
     private bool _started;
+    private float _fallen;
+    private PlayerHealth? _health;
+    private Vector3 _rest;
 
     /// <summary>Heading of the body in degrees (positive turns towards +X, which is to the left of a player facing +Z).</summary>
     public float Yaw { get; private set; }
@@ -55,6 +58,8 @@ public sealed class LookControl : Component
     protected override void Start()
     {
         _started = true;
+        _health = Body.GetComponent<PlayerHealth>();
+        _rest = Object.LocalPosition;
         Yaw = MathUtil.WrapSigned(MathUtil.Heading(Body.Forward));
         Pitch = body == null ? 0 : MathUtil.WrapSigned(Object.LocalEulerAngles.X);
     }
@@ -73,6 +78,11 @@ public sealed class LookControl : Component
     protected override void Update()
     {
         if (!_started) Start();
+        if (_health is { IsAlive: false })
+        {
+            Fall();
+            return;
+        }
         var look = PlayerInput.Of(input).Look;
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
@@ -80,6 +90,17 @@ public sealed class LookControl : Component
         Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
         _recoil = MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * Time.DeltaTime);
         Apply();
+    }
+
+    /// <summary>The dead hunter's view sinks to the ground and tips over.</summary>
+    private void Fall()
+    {
+        _fallen = Math.Min(1f, _fallen + Time.DeltaTime / 0.9f);
+        float k = 1f - (1f - _fallen) * (1f - _fallen);
+        if (body == null) return;
+        Object.LocalPosition = _rest with { Y = _rest.Y * (1f - 0.8f * k) };
+        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Lerp(Pitch, -15f, k) * MathUtil.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 70f * k * MathUtil.Deg2Rad);
     }
 
     private void Apply()

@@ -23,6 +23,9 @@ public sealed class ShooterHud : Component
     /// <summary>Draw the kit's scope picture (a level with its own sight overlay may switch it off).</summary>
     public bool showScope = true;
 
+    /// <summary>A gun's own scope picture (black outside a clear lens) and the lens diameter over the screen height; null: the kit's.</summary>
+    public Func<GunSpec, (Texture Picture, float LensFraction)?>? scopeFor;
+
     private SceneObject _crosshair = null!, _scope = null!, _fade = null!, _flash = null!, _reload = null!;
     private Image _healthFill = null!, _fadeImage = null!, _flashImage = null!, _reloadFill = null!;
     private Text _healthText = null!, _ammoText = null!, _gunText = null!;
@@ -45,8 +48,7 @@ public sealed class ShooterHud : Component
         // A square as tall as the window, black bars either side.
         lens.AddComponent<RectTransform>();
         lens.AddComponent(new Image { Picture = KitTextures.Scope, RaycastTarget = false });
-        ScopeBar(_scope, 0f);
-        ScopeBar(_scope, 1f);
+        foreach (var side in new[] { "left", "right", "top", "bottom" }) ScopeBar(_scope, side);
         _scope.SetActive(false);
 
         _flash = Child("damage flash", Object);
@@ -123,27 +125,33 @@ public sealed class ShooterHud : Component
             _gunText.Value = held == null ? "" : weapons.Reloading ? "reloading..." : held.gun.Name;
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
-            if (scope) SizeLens();
+            if (scope) SizeLens(held!.gun);
             SetActive(_crosshair, showCrosshair && !weapons.ScopeShown && (player == null || player.IsAlive));
             SetActive(_reload, weapons.Reloading);
             _reloadFill.FillAmount = weapons.ReloadProgress;
         }
     }
 
-    private void SizeLens()
+    private void SizeLens(GunSpec gun)
     {
-        var canvas = Object.GetComponent<Canvas>()!;
-        var size = canvas.Size;
-        _scope.GetChild(0).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y), new Vector2(0.5f, 0.5f));
-        float side = Math.Max(0, (size.X - size.Y) / 2 + 2);
-        _scope.GetChild(1).GetComponent<RectTransform>()!.SizeDelta = new Vector2(side, size.Y + 4);
-        _scope.GetChild(2).GetComponent<RectTransform>()!.SizeDelta = new Vector2(side, size.Y + 4);
+        var size = Object.GetComponent<Canvas>()!.Size;
+        var own = scopeFor?.Invoke(gun);
+        var lens = _scope.GetChild(0);
+        lens.GetComponent<Image>()!.Picture = own?.Picture ?? KitTextures.Scope;
+        float d = size.Y * Math.Clamp(own?.LensFraction ?? 1f, 0.3f, 1f);
+        lens.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d, d), new Vector2(0.5f, 0.5f));
+        // Black everywhere outside the lens square; the picture's own rim blacks out its corners.
+        float sideW = Math.Max(0, (size.X - d) / 2 + 1), band = Math.Max(0, (size.Y - d) / 2 + 1);
+        _scope.GetChild(1).GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(sideW, size.Y + 2), new Vector2(0, 0.5f));
+        _scope.GetChild(2).GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(sideW, size.Y + 2), new Vector2(1, 0.5f));
+        _scope.GetChild(3).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 0));
+        _scope.GetChild(4).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 1));
     }
 
-    private void ScopeBar(SceneObject scope, float x)
+    private void ScopeBar(SceneObject scope, string name)
     {
-        var bar = Child(x < 0.5f ? "left" : "right", scope);
-        Rect(bar).Place(new Vector2(x, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(x, 0.5f));
+        var bar = Child(name, scope);
+        Rect(bar);
         bar.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.kits.shooter;
@@ -25,6 +26,11 @@ public sealed class Weapon
 
     /// <summary>The model's "muzzle" child, where the flash shows.</summary>
     public SceneObject? muzzle;
+
+    /// <summary>The part a reload works ("magazine", "pump" or "bolt"), if the model has one, and where it rests.</summary>
+    public SceneObject? action;
+
+    public Vector3 actionRest;
 
     public override string ToString() => $"{gun.Name} ({ammo}/{gun.Magazine}{(owned ? "" : ", not owned")})";
 }

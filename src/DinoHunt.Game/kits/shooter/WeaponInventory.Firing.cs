@@ -17,6 +17,7 @@ public sealed partial class WeaponInventory
     private float _flashLeft;
     private float _kick;
     private float _aimBlend;
+    private float _dropped;
     private ParticleEmitter? _blood;
     private ParticleEmitter? _dust;
 
@@ -129,6 +130,10 @@ public sealed partial class WeaponInventory
 
         var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);
         float tilt = 0;
+        // The dead let the gun drop out of sight.
+        _dropped = Alive ? 0f : Math.Min(1f, _dropped + dt * 2.5f);
+        pose = Vector3.Lerp(pose, LoweredPose + new Vector3(0, -0.3f, 0), _dropped);
+        tilt += 50f * _dropped;
         if (_phase == SwitchPhase.Lower) { float t = Math.Clamp(_phaseTime / lowerSeconds, 0, 1); pose = Vector3.Lerp(pose, LoweredPose, t); tilt = 35f * t; }
         else if (_phase == SwitchPhase.Raise) { float t = Math.Clamp(_phaseTime / raiseSeconds, 0, 1); pose = Vector3.Lerp(LoweredPose, pose, t); tilt = 35f * (1 - t); }
         if (Reloading)
@@ -140,9 +145,24 @@ public sealed partial class WeaponInventory
             tilt += 25f * dip;
         }
         pose += new Vector3(0, 0.01f, -0.06f) * _kick;
+        if (w.action != null) w.action.LocalPosition = w.actionRest + ActionOffset(w);
         w.model.LocalPosition = pose;
         w.model.LocalRotation = MathUtil.FromEulerDegrees(tilt - 6f * _kick, 0, 0);
         SetFlash(w, _flashLeft > 0);
+    }
+
+    /// <summary>The magazine comes out and goes back, the pump or the bolt is worked, over the reload.</summary>
+    private Vector3 ActionOffset(Weapon w)
+    {
+        if (!Reloading || w.action == null) return Vector3.Zero;
+        float p = ReloadProgress;
+        float k = MathF.Sin(Math.Clamp((p - 0.15f) / 0.7f, 0f, 1f) * MathF.PI);
+        return w.action.Name switch
+        {
+            "magazine" => new Vector3(0, -0.14f, -0.02f) * k,
+            "pump" => new Vector3(0, 0, -0.09f) * k,
+            _ => new Vector3(0, 0, -0.07f) * k,
+        };
     }
 
     private void SetFlash(Weapon w, bool on)
@@ -163,6 +183,8 @@ public sealed partial class WeaponInventory
         foreach (var o in model.SelfAndDescendants()) o.Layer = ViewModelLayer;
         w.model = model;
         w.muzzle = model.FindDeep("muzzle");
+        w.action = model.FindDeep("magazine") ?? model.FindDeep("pump") ?? model.FindDeep("bolt");
+        if (w.action != null) w.actionRest = w.action.LocalPosition;
         if (w.muzzle != null && w.muzzle.Find("flash") == null) KitGuns.AddFlash(World, w.muzzle);
         model.SetActive(false);
     }

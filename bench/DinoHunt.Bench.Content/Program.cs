@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(DinoHunt.Bench.Content.GenerationBenchmarks).Assembly).Run(args);
