@@ -18,7 +18,7 @@ public static class Program
 {
     private sealed record Pose(string Name, Vector3 Position, Vector3 Euler);
 
-    private sealed record Phase(string Name, Pose Pose, bool Game, bool Culling, bool Detail);
+    private sealed record Phase(string Name, Pose Pose, bool Game, bool Culling, bool Detail, bool Ui = true);
 
     public static int Main(string[] args)
     {
@@ -52,7 +52,9 @@ public static class Program
             new("plain", hunter, Game: false, Culling: false, Detail: true),
             new("game", away, Game: true, Culling: true, Detail: false),
             new("plain", away, Game: false, Culling: false, Detail: true),
+            new("game, no panel", away, Game: true, Culling: true, Detail: false, Ui: false),
         ];
+        var panel = host.World.FindObject("Test Canvas");
         var samples = phases.ToDictionary(p => p, _ => new List<double>());
         var counts = new Dictionary<Phase, RenderStats>();
         long gameBytes = 0;
@@ -66,6 +68,7 @@ public static class Program
                 camera.EulerAngles = phase.Pose.Euler;
                 host.Renderer.FrustumCulling = phase.Culling;
                 host.Renderer.LevelOfDetail = !phase.Detail;
+                panel?.SetActive(phase.Ui);
                 for (int i = 0; i < 10; i++) Frame(); // settle after the switch
                 long before = host.BackendBytes + host.CoreBytes;
                 for (int i = 0; i < frames; i++)
