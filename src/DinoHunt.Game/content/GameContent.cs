@@ -41,7 +41,7 @@ public static class GameContent
             jobs.Add(() =>
             {
                 var d = Grounds.Prepare(k);
-                return new ContentTally(0, d.TerrainChunks.Sum(c => c.TriangleCount) + d.Scenery.Sum(c => c.Near.TriangleCount), 0, 0, 1);
+                return new ContentTally(0, d.TerrainChunks.Sum(c => c.TriangleCount) + d.Scenery.Sum(c => c.Near?.TriangleCount ?? 0), 0, 0, 1);
             });
         foreach (var name in GameSounds.All.Select(x => x.Name))
             jobs.Add(() => new ContentTally(0, 0, 1, GameSounds.Synthesize(name).Length, 0));
