@@ -345,7 +345,7 @@ internal static class AnimalDesigns
             HipHeight = 2.3f, BodyLength = 2.9f, BodyRadius = 0.85f, Width = 0.75f, BodyPitch = 12f,
             NeckLength = 1.0f, NeckRise = 0.7f, NeckRadius = 0.35f,
             Head = new HeadPlan { Length = 0.9f, Radius = 0.3f, Width = 0.75f, SnoutDrop = 0.2f, Pitch = 28f, Style = HeadStyle.Beak },
-            ArmLength = 1.6f, ArmRadius = 0.14f, TailLength = 4.8f, TailDroop = 0.5f, LegThickness = 0.42f, ThumbSpike = 0.5f,
+            ArmLength = 1.6f, ArmRadius = 0.14f, TailLength = 4.8f, TailDroop = 0.5f, LegThickness = 0.42f, ThumbSpike = 0.6f,
         });
     }
 

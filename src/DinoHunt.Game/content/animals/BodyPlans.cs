@@ -195,7 +195,7 @@ internal static class BodyPlans
                 var claw = k.Trimmed(a, Trim.Dark);
                 claw.Cone(hand, hand + V(0, -0.15f * al, 0.12f * al), p.ArmRadius * 0.45f, 4, Color.White);
                 if (p.ThumbSpike > 0)
-                    k.Trimmed(a, Trim.Horn).Cone(hand, hand + Vector3.Normalize(V(-side * 0.35f, 1f, 0.55f)) * p.ThumbSpike, p.ArmRadius * 0.55f, 5, Color.White);
+                    k.Trimmed(a, Trim.Horn).Cone(hand, hand + Vector3.Normalize(V(-side * 0.2f, 1f, 0.75f)) * p.ThumbSpike, p.ArmRadius * 0.8f, 5, Color.White);
                 arms.Add(a);
             }
             f.Arms = arms.ToArray();
