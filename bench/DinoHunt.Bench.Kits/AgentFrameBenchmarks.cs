@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
@@ -61,7 +62,7 @@ public class AgentFrameBenchmarks
             t.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 8, Center = new Vector3(0, 4, 0) });
         }
 
-        var rig = ShooterRig.Build(world, Vector3.Zero, 0f, [KitGuns.Rifle()]);
+        var rig = ShooterRig.Build(world, Vector3.Zero, 0f, [Guns.All[(int)GunKind.HuntingRifle]]);
         // The player lives through the whole run, so the predators keep charging and biting.
         rig.Health.maxHealth = float.MaxValue;
         rig.Health.Restore();

@@ -6,76 +6,11 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.kits.shooter;
 
 /// <summary>
-/// Plain guns for scenes and tests without the content's arsenal, and the box model any gun
-/// without a view model of its own is drawn with.
+/// The box model any gun without a view model of its own is drawn with, the muzzle flash, and
+/// the player's grunts.
 /// </summary>
 public static class KitGuns
 {
-    public static GunSpec Rifle() => new()
-    {
-        Name = "Hunting rifle",
-        Damage = 40,
-        FireInterval = 0.9f,
-        Magazine = 5,
-        ReloadSeconds = 2.2f,
-        RecoilDegrees = 4f,
-        Scoped = true,
-        ZoomFieldOfView = 15f,
-        SpreadDegrees = 1.5f,
-        ShotSound = Bang("rifle shot", 0.55f, 0.9f, 1),
-        ReloadSound = Clicks("rifle reload", 3, 2),
-        EmptySound = Clicks("dry click", 1, 3),
-    };
-
-    public static GunSpec Shotgun() => new()
-    {
-        Name = "Shotgun",
-        Damage = 12,
-        Pellets = 8,
-        SpreadDegrees = 4f,
-        FireInterval = 0.8f,
-        Magazine = 2,
-        ReloadSeconds = 2.4f,
-        RecoilDegrees = 6f,
-        Range = 60f,
-        ZoomFieldOfView = 48f,
-        ShotSound = Bang("shotgun shot", 0.7f, 0.6f, 4),
-        ReloadSound = Clicks("shotgun reload", 2, 5),
-        EmptySound = Clicks("dry click", 1, 6),
-    };
-
-    public static GunSpec Pistol() => new()
-    {
-        Name = "Pistol",
-        Damage = 20,
-        FireInterval = 0.28f,
-        Magazine = 8,
-        ReloadSeconds = 1.4f,
-        RecoilDegrees = 2f,
-        SpreadDegrees = 1f,
-        Range = 120f,
-        ZoomFieldOfView = 45f,
-        ShotSound = Bang("pistol shot", 0.3f, 1.4f, 7),
-        ReloadSound = Clicks("pistol reload", 2, 8),
-        EmptySound = Clicks("dry click", 1, 9),
-    };
-
-    public static GunSpec AssaultRifle() => new()
-    {
-        Name = "Assault rifle",
-        Damage = 14,
-        FireInterval = 0.1f,
-        Automatic = true,
-        Magazine = 30,
-        ReloadSeconds = 2f,
-        RecoilDegrees = 1f,
-        SpreadDegrees = 2f,
-        ZoomFieldOfView = 40f,
-        ShotSound = Bang("rifle burst", 0.25f, 1.1f, 10),
-        ReloadSound = Clicks("rifle reload", 3, 11),
-        EmptySound = Clicks("dry click", 1, 12),
-    };
-
     /// <summary>A gun of dark boxes: receiver, barrel, stock, and a scope on scoped guns; the muzzle at the barrel's end.</summary>
     public static SceneObject StandInModel(World world, GunSpec gun)
     {
@@ -140,24 +75,6 @@ public static class KitGuns
         return t;
     }
 
-    /// <summary>A shot: a burst of noise with a low thump, decaying over <paramref name="seconds"/>.</summary>
-    public static AudioClip Bang(string name, float seconds, float pitch, int seed)
-    {
-        const int rate = 22050;
-        var rng = new Random(seed);
-        var s = new float[(int)(seconds * rate)];
-        float low = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = (float)i / rate;
-            float env = MathF.Exp(-t * 9f / seconds) * (i < 40 ? i / 40f : 1f);
-            float noise = (float)(rng.NextDouble() * 2 - 1);
-            low += (noise - low) * 0.08f * pitch;
-            float thump = MathF.Sin(t * MathF.Tau * 55f * pitch) * MathF.Exp(-t * 25f);
-            s[i] = Math.Clamp((noise * 0.45f + low * 1.6f + thump * 0.7f) * env, -1f, 1f);
-        }
-        return new AudioClip(name, s, rate);
-    }
 
     /// <summary>A short grunt for a blow, or a long falling groan for the player's death.</summary>
     public static AudioClip Groan(string name, float seconds, float fromHz, float toHz, int seed)
@@ -180,23 +97,4 @@ public static class KitGuns
         return new AudioClip(name, s, rate);
     }
 
-    /// <summary>Metallic clicks, as of a bolt or a magazine.</summary>
-    public static AudioClip Clicks(string name, int count, int seed)
-    {
-        const int rate = 22050;
-        var rng = new Random(seed);
-        float length = 0.12f + count * 0.28f;
-        var s = new float[(int)(length * rate)];
-        for (int c = 0; c < count; c++)
-        {
-            int start = (int)((0.05f + c * 0.28f) * rate);
-            float f = 1800f + (float)rng.NextDouble() * 900f;
-            for (int i = 0; i < 900 && start + i < s.Length; i++)
-            {
-                float t = (float)i / rate;
-                s[start + i] += MathF.Sin(t * MathF.Tau * f) * MathF.Exp(-t * 120f) * 0.6f + (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 300f) * 0.3f;
-            }
-        }
-        return new AudioClip(name, s, rate);
-    }
 }
