@@ -20,6 +20,7 @@ internal sealed class SandboxHunt : Component, IKitListener
 
     private IDisposable? _subscription;
     private Text _counter = null!;
+    private int _shownKills = -1, _shownTotal = -1;
     private Text _banner = null!;
     private SceneObject _retry = null!;
     private float _bannerLeft;
@@ -74,7 +75,12 @@ internal sealed class SandboxHunt : Component, IKitListener
 
     protected override void Update()
     {
-        _counter.Value = $"KILLS {_kills} / {_total}";
+        if (_kills != _shownKills || _total != _shownTotal)
+        {
+            _shownKills = _kills;
+            _shownTotal = _total;
+            _counter.Value = $"KILLS {_kills} / {_total}";
+        }
         _bannerLeft -= Time.DeltaTime;
         _banner.Object.SetActive(_bannerLeft > 0);
         for (int i = _sinking.Count - 1; i >= 0; i--)

@@ -29,6 +29,7 @@ public sealed class MinimapOverlay : Component
     private SceneObject _dotsParent = null!;
     private RectTransform _north = null!;
     private Text _headingText = null!;
+    private int _shownDegrees = -1;
     private readonly List<(RectTransform Rect, Image Image)> _dots = new();
     private bool _built;
 
@@ -105,6 +106,9 @@ public sealed class MinimapOverlay : Component
         var north = MapOffset(Object.Position + new Vector3(0, 0, 1000f));
         _north.AnchoredPosition = north.LengthSquared() > 1e-6f ? Vector2.Normalize(north) * (radius - 13f) : new Vector2(0, -radius + 13f);
         int degrees = (int)MathF.Round(CompassHeading) % 360;
+        // Rebuilt only when the heading changes, so a steady view makes no garbage.
+        if (degrees == _shownDegrees) return;
+        _shownDegrees = degrees;
         _headingText.Value = $"{CompassPoint(degrees)} {degrees}°";
     }
 

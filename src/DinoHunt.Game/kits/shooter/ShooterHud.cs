@@ -29,6 +29,7 @@ public sealed class ShooterHud : Component
     private SceneObject _crosshair = null!, _scope = null!, _fade = null!, _flash = null!, _reload = null!;
     private Image _healthFill = null!, _fadeImage = null!, _flashImage = null!, _reloadFill = null!;
     private Text _healthText = null!, _ammoText = null!, _gunText = null!;
+    private int _shownAmmo = -2, _shownMagazine = -2;
 
     public SceneObject Crosshair => _crosshair;
     public SceneObject Scope => _scope;
@@ -121,7 +122,13 @@ public sealed class ShooterHud : Component
         if (weapons != null)
         {
             var held = weapons.Held;
-            _ammoText.Value = held == null ? "" : $"{held.ammo} / {held.gun.Magazine}";
+            int ammo = held?.ammo ?? -1, magazine = held?.gun.Magazine ?? -1;
+            if (ammo != _shownAmmo || magazine != _shownMagazine)
+            {
+                _shownAmmo = ammo;
+                _shownMagazine = magazine;
+                _ammoText.Value = held == null ? "" : $"{ammo} / {magazine}";
+            }
             _gunText.Value = held == null ? "" : weapons.Reloading ? "reloading..." : held.gun.Name;
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
