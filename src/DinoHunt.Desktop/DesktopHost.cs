@@ -81,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "DinoHunt");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var host = new DesktopHost(options, dataFolder);
@@ -169,10 +170,11 @@ public sealed class DesktopHost : IDisposable
 
     private void HostKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var input = World.Input;
+        bool alt = input.GetKey(Engine.Input.Key.LeftAlt) || input.GetKey(Engine.Input.Key.RightAlt);
+        if (input.GetKeyDown(Engine.Input.Key.F11) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F2)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+        if (input.GetKeyDown(Engine.Input.Key.F2)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
     }
 
     private void ApplyPointerLock()

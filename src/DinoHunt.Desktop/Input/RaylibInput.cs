@@ -23,6 +23,7 @@ public sealed class RaylibInput
 
     private static readonly (Key Key, KeyboardKey Native)[] Keys = KeyMap.All();
 
+    private readonly bool[] _queued = new bool[512];
     private bool _skipNextDelta = true;
 
     /// <summary>Call when the pointer is locked or unlocked: the first movement after it jumps.</summary>
@@ -32,11 +33,17 @@ public sealed class RaylibInput
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        // raylib keeps each key's state at the last event, so a tap that went down and up since
+        // the last frame is only in its queue of presses. A queued press holds the key for this
+        // frame; the next frame finds it up and releases it.
+        Array.Clear(_queued);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < _queued.Length) _queued[k] = true;
+        }
         foreach (var (key, native) in Keys)
         {
-            bool down = Raylib.IsKeyDown(native);
-            // A tap shorter than a frame still counts as a press and a release.
-            if (!down && Raylib.IsKeyPressed(native)) input.SetKey(key, true);
+            bool down = Raylib.IsKeyDown(native) || _queued[(int)native];
             input.SetKey(key, down);
         }
 
@@ -87,8 +94,10 @@ public sealed class RaylibInput
 
     private static void Button(InputState input, PointerButton button, MouseButton native, bool alsoDown)
     {
-        bool down = Raylib.IsMouseButtonDown(native) || alsoDown;
-        if (!down && Raylib.IsMouseButtonPressed(native)) input.SetButton(button, true);
+        // As with keys: a click that went down and up since the last frame holds the button for
+        // this frame and releases it on the next.
+        bool pressed = ButtonPresses.Installed ? ButtonPresses.Take(native) : Raylib.IsMouseButtonPressed(native);
+        bool down = Raylib.IsMouseButtonDown(native) || pressed || alsoDown;
         input.SetButton(button, down);
     }
 

@@ -64,6 +64,7 @@ public static class TestScenes
             scenes.Register(All[i].Name, FirstBuildIndex + i, w => Build(w, look));
         }
         scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
+        scenes.Register(InputProbe.Name, FirstBuildIndex + All.Length + 1, InputProbe.Build);
     }
 
     public static void Build(World world, TestbedLook look)
