@@ -29,6 +29,19 @@ public static class Program
             foreach (var s in probe.Scenes.All) Console.WriteLine(s.Name);
             return 0;
         }
+        // The window library crashes without a display, and a bad scene name should not wait for a window.
+        var known = new Engine.Scene.World();
+        SceneCatalog.RegisterAll(known);
+        if (StartupChecks.SceneProblem(known, options.Scene) is { } badScene)
+        {
+            Console.Error.WriteLine(badScene);
+            return StartupChecks.BadArgumentsExit;
+        }
+        if (StartupChecks.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return StartupChecks.NoDisplayExit;
+        }
 
         using var host = DesktopHost.Open(options);
         SceneCatalog.RegisterAll(host.World);
