@@ -117,6 +117,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(World world, SceneSnapshot scene, int width, int height)
     {
         _frame++;
+        Stats = Draw(world, scene, width, height);
+
+        bool loaded = world.Scenes.LoadCount != _loadCount;
+        if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
+        _loadCount = world.Scenes.LoadCount;
+    }
+
+    /// <summary>
+    /// Draws a world that is not the game's (a model's picture) into the current target. Its
+    /// GPU copies come from the same caches; they go again once nothing of the game's uses them.
+    /// </summary>
+    public void RenderOffstage(World world, SceneSnapshot scene, int width, int height) => Draw(world, scene, width, height);
+
+    private RenderStats Draw(World world, SceneSnapshot scene, int width, int height)
+    {
         var stats = new RenderStats();
         var settings = world.Render;
         var sun = FindSun(scene.Lights);
@@ -130,11 +145,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cam, scene, settings, sun, width, height, ref stats);
             stats.Cameras++;
         }
-        Stats = stats;
-
-        bool loaded = world.Scenes.LoadCount != _loadCount;
-        if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
-        _loadCount = world.Scenes.LoadCount;
+        return stats;
     }
 
     private void Clear(Camera cam, RenderSettings settings)

@@ -65,6 +65,7 @@ public static class TestScenes
         }
         scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
         scenes.Register(InputProbe.Name, FirstBuildIndex + All.Length + 1, InputProbe.Build);
+        scenes.Register(PortraitPage.Name, FirstBuildIndex + All.Length + 2, PortraitPage.Build);
     }
 
     public static void Build(World world, TestbedLook look)

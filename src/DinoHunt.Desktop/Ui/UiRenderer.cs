@@ -25,7 +25,14 @@ public sealed class UiRenderer : IDisposable
     private Rect _clip = Rect.Unbounded;
     private bool _clipping;
 
-    public UiRenderer(SceneRenderer scene) => _scene = scene;
+    public UiRenderer(SceneRenderer scene)
+    {
+        _scene = scene;
+        Pictures = new ModelPictureRenderer(scene);
+    }
+
+    /// <summary>Pictures of models that images show, each drawn once.</summary>
+    public ModelPictureRenderer Pictures { get; }
 
     public bool HasTrueTypeFont => _fonts.IsTrueType;
 
@@ -39,6 +46,11 @@ public sealed class UiRenderer : IDisposable
         if (ui != null)
         {
             var items = ui.CollectDrawList();
+            // Pictures of models are drawn into their textures first, outside any clipping.
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i].Element is Image { Picture: null, Model: { } model }) Pictures.Get(model);
+            }
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -87,7 +99,8 @@ public sealed class UiRenderer : IDisposable
         if (color.A <= 0) return;
         var tint = Convert.ToRaylib(color);
         var rect = item.Rect;
-        Texture2D? picture = image.Picture == null ? null : _scene.TextureFor(image.Picture);
+        Texture2D? picture = image.Picture != null ? _scene.TextureFor(image.Picture)
+            : image.Model != null && Pictures.TryGet(image.Model, out var drawn) ? drawn : null;
 
         if (image.FillMethod == FillMethod.Radial360)
         {
@@ -166,5 +179,9 @@ public sealed class UiRenderer : IDisposable
 
     private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        Pictures.Dispose();
+        _fonts.Dispose();
+    }
 }

@@ -39,14 +39,21 @@ public sealed class World
     private Component[] _buffer = new Component[256];
     private int _buildDepth;
 
-    public World()
+    public World() : this(current: true)
+    {
+    }
+
+    private World(bool current)
     {
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         DelayedCalls = new DelayedCallScheduler(Time);
         Scenes = new SceneManager(this);
-        Current = this;
+        if (current) Current = this;
     }
+
+    /// <summary>A world beside the game's, for building things out of sight (pictures of models); it never becomes <see cref="Current"/>.</summary>
+    public static World Offstage() => new(current: false);
 
     /// <summary>The world most recently created: the one the game runs in.</summary>
     public static World Current { get; private set; } = null!;

@@ -32,6 +32,9 @@ public sealed class Image : Graphic
     /// <summary>Picture stretched over the rectangle and multiplied by the colour; null draws the plain colour.</summary>
     public Texture? Picture;
 
+    /// <summary>A rendered picture of a model, shown like <see cref="Picture"/> when that is null.</summary>
+    public ModelPicture? Model;
+
     public FillMethod FillMethod = FillMethod.None;
 
     public FillOrigin FillOrigin = FillOrigin.Left;

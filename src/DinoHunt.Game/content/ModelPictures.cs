@@ -1,0 +1,47 @@
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.guns;
+using DinoHunt.Game.content.vehicles;
+
+namespace DinoHunt.Game.content;
+
+/// <summary>Pictures of the content's models for level entries and cards: animals, vehicles, guns.</summary>
+public static class ModelPictures
+{
+    /// <summary>An animal in one of its skins, in a three-quarter view from the front.</summary>
+    public static ModelPicture Animal(Species species, int skin = 0, int size = 256) => new()
+    {
+        Model = Animals.Template(species, skin),
+        Skin = skin,
+        // A flyer spreads its wings: seen from higher up they read as wings.
+        Pitch = Animals.Info(species).Flyer ? 40f : 14f,
+        Width = size,
+        Height = size,
+    };
+
+    /// <summary>A vehicle, in a three-quarter view from the front.</summary>
+    public static ModelPicture Vehicle(int index, int size = 256) => new()
+    {
+        Model = new SceneTemplate(Vehicles.Info(index).Name, w => Vehicles.Build(w, index)),
+        Yaw = 38f,
+        Pitch = 18f,
+        Width = size,
+        Height = size,
+    };
+
+    /// <summary>A gun seen from its side, wider than high.</summary>
+    public static ModelPicture Gun(GunKind kind, int width = 320, int height = 160)
+    {
+        var spec = Guns.Get(kind);
+        return new()
+        {
+            Model = new SceneTemplate(spec.Name, spec.BuildViewModel ?? throw new InvalidOperationException($"{spec.Name} has no model.")),
+            Yaw = 90f,
+            Pitch = 6f,
+            Width = width,
+            Height = height,
+            Fill = 0.92f,
+        };
+    }
+}
