@@ -1,12 +1,11 @@
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
-using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.vehicles;
 
 namespace DinoHunt.Game.content;
 
-/// <summary>Pictures of the content's models for level entries and cards: animals, vehicles, guns.</summary>
+/// <summary>Pictures of the content's models for level entries and cards: animals and vehicles.</summary>
 public static class ModelPictures
 {
     /// <summary>An animal in one of its skins, in a three-quarter view from the front.</summary>
@@ -29,19 +28,4 @@ public static class ModelPictures
         Width = size,
         Height = size,
     };
-
-    /// <summary>A gun seen from its side, wider than high.</summary>
-    public static ModelPicture Gun(GunKind kind, int width = 320, int height = 160)
-    {
-        var spec = Guns.Get(kind);
-        return new()
-        {
-            Model = new SceneTemplate(spec.Name, spec.BuildViewModel ?? throw new InvalidOperationException($"{spec.Name} has no model.")),
-            Yaw = 90f,
-            Pitch = 6f,
-            Width = width,
-            Height = height,
-            Fill = 0.92f,
-        };
-    }
 }
