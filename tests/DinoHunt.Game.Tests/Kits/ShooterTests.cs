@@ -60,6 +60,34 @@ public class ShooterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 90f, 0f)]    // the level places the player facing +X
+    [InlineData(false, -135f, 0f)]
+    [InlineData(true, 0f, -20f)]    // the camera is tilted up from outside
+    public void A_heading_set_from_outside_after_the_look_started_holds(bool tiltCamera, float yaw, float pitch)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        _host.World.Input.SetAxis("Mouse X", 5f);
+        _host.Run(0.2f);
+        _host.World.Input.SetAxis("Mouse X", 0f);
+        _host.Step();
+
+        if (tiltCamera) rig.Camera.Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathUtil.Deg2Rad);
+        else rig.Player.Rotation = MathUtil.Yaw(yaw);
+        float expectYaw = tiltCamera ? rig.Look.Yaw : yaw;
+        _host.Run(0.5f);
+        Assert.Equal(expectYaw, MathUtil.WrapSigned(MathUtil.Heading(rig.Player.Forward)), 2);
+        Assert.Equal(expectYaw, rig.Look.Yaw, 2);
+        Assert.Equal(pitch, rig.Look.Pitch, 2);
+        Assert.Equal(pitch, MathUtil.WrapSigned(rig.Camera.Object.LocalEulerAngles.X), 2);
+
+        // The mouse turns on from the new heading.
+        _host.World.Input.SetAxis("Mouse X", 2f);
+        _host.Step();
+        Assert.Equal(MathUtil.WrapSigned(expectYaw - 2f * rig.Look.sensitivity), rig.Look.Yaw, 2);
+    }
+
+    [Theory]
     [InlineData(Key.W, false, 0, 1, 4.5f)]
     [InlineData(Key.Up, false, 0, 1, 4.5f)]
     [InlineData(Key.W, true, 0, 1, 7.5f)]
