@@ -204,6 +204,28 @@ public class ShooterTests : IDisposable
         Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a ragdoll death too
+    public void A_dead_animal_has_no_head_to_hit_but_keeps_its_body_until_removed(bool ragdoll)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        var animal = Target(_host, new Vector3(0, 0, 20), health: 30, a => a.ragdollDeath = ragdoll);
+        _host.Step();
+        var eye = rig.Camera.Object.Position;
+        var headRay = new Ray(eye with { Y = 2.6f }, Vector3.UnitZ);
+        Assert.True(Physics.Raycast(_host.World, headRay, 50f, out var alive) && alive.Tag == "Flesh", "the living head is a target");
+
+        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        // Looked at in the frame of the death, before the body has started to fall.
+        Assert.True(rig.Weapons.Fire());
+        Assert.True(animal.IsDead);
+        Assert.DoesNotContain(Physics.RaycastAll(_host.World, headRay, 50f), h => h.Tag == "Flesh");
+        var bodyRay = new Ray(eye with { Y = 1.2f }, Vector3.UnitZ);
+        Assert.True(Physics.Raycast(_host.World, bodyRay, 50f, out var body) && body.Object == animal.Object, "the body collider stays");
+    }
+
     [Fact]
     public void A_tree_in_front_of_the_animal_takes_the_shot()
     {

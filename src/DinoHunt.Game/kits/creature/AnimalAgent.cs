@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 
@@ -316,6 +317,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
         StopMotion();
         Cry(deathSound);
         if (healthBar != null) healthBar.SetActive(false);
+        SwitchOffHitZones();
         if (ragdollDeath)
         {
             StartFall(fast: true);
@@ -328,6 +330,16 @@ public sealed partial class AnimalAgent : Component, IDamageable
         }
         if (!IsActiveAndEnabled) return;
         StartRoutine(DeathSequence());
+    }
+
+    /// <summary>A corpse has no head to aim at: its zones stop taking shots; the body collider stays until the level removes it.</summary>
+    private void SwitchOffHitZones()
+    {
+        foreach (var zone in Object.GetComponentsInChildren<HitZone>(includeInactive: true))
+        {
+            foreach (var c in zone.Object.GetComponents<Collider>()) c.Enabled = false;
+            zone.Enabled = false;
+        }
     }
 
     private IEnumerable<Wait> DeathSequence()
