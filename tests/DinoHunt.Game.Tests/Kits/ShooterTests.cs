@@ -337,6 +337,35 @@ public class ShooterTests : IDisposable
     }
 
     [Fact]
+    public void A_first_weapon_written_after_the_start_is_taken_in_hand_at_once()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: [Pistol(), Rifle(), Pistol()]);
+        using var log = new NotificationLog(_host.World);
+        _host.Run(0.5f);
+        Assert.Equal(0, rig.Weapons.Current);
+        Click(_host, PointerButton.Right);
+        Assert.True(rig.Weapons.Zoomed);
+
+        // The level writes it when the player closes the statement panel.
+        rig.Weapons.firstWeapon = 2;
+        _host.Step();
+        Assert.Equal(2, rig.Weapons.Current);
+        Assert.False(rig.Weapons.Switching, "no lower and raise: it is the gun the hunt starts with");
+        Assert.False(rig.Weapons.Zoomed);
+        Assert.Equal("zoom off", log.Entries[^1].What);
+        Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
+        Assert.True(rig.Weapons.weapons[2].model!.ActiveSelf);
+
+        // Written during a switch, it is taken once the switch is over.
+        rig.Weapons.change_gun_(0);
+        rig.Weapons.firstWeapon = 1;
+        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Step();
+        Assert.Equal(1, rig.Weapons.Current);
+    }
+
+    [Fact]
     public void Number_keys_and_the_wheel_pick_owned_guns_only()
     {
         Ground(_host);

@@ -136,10 +136,16 @@ public sealed partial class WeaponInventory : Component
     {
         if (!_started) return;
         float dt = Time.DeltaTime;
+        // The level writes the weapon of the hunt when the player takes control, after this started:
+        // that gun is in hand from the next frame, without the switch animation.
         if (firstWeapon != _appliedFirst && _phase == SwitchPhase.None)
         {
             _appliedFirst = firstWeapon;
-            if (firstWeapon >= 0 && firstWeapon < weapons.Count) Hold(firstWeapon);
+            if (firstWeapon >= 0 && firstWeapon < weapons.Count && firstWeapon != _current)
+            {
+                if (Zoomed) SetZoom(false);
+                Hold(firstWeapon);
+            }
         }
         _cooldown -= dt;
         if (UpdateSwitch(dt)) return;
