@@ -3,7 +3,9 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
@@ -297,7 +299,7 @@ public class ShooterTests : IDisposable
     }
 
     [Fact]
-    public void Iron_sights_zoom_a_little_and_keep_the_gun_in_view()
+    public void Iron_sights_zoom_a_little_and_show_no_scope()
     {
         Ground(_host);
         var rig = Player(_host, guns: Pistol());
@@ -305,9 +307,53 @@ public class ShooterTests : IDisposable
         Click(_host, PointerButton.Right);
         _host.Run(0.5f);
         Assert.Equal(45f, rig.Camera.FieldOfView, 2);
+        Assert.True(rig.Weapons.SightUp);
         Assert.False(rig.Weapons.ScopeShown);
-        Assert.True(rig.Weapons.Held!.model!.ActiveSelf);
     }
+
+    public static TheoryData<int> EveryContentGun() => new(Enumerable.Range(0, Guns.All.Count));
+
+    [Theory]
+    [MemberData(nameof(EveryContentGun))]
+    public void Sighting_takes_every_gun_and_the_hip_crosshair_out_of_the_picture(int gun)
+    {
+        Ground(_host);
+        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
+        rig.Weapons.firstWeapon = gun;
+        var hud = rig.AddHud();
+        _host.Run(0.5f);
+        Assert.NotEmpty(DrawnByGunCamera(rig));
+        Assert.True(hud.Crosshair.ActiveInHierarchy);
+
+        Click(_host, PointerButton.Right);
+        // The level clips the gun camera at 0.5 m while sighting.
+        rig.GunCamera.FarClip = 0.5f;
+        Assert.True(rig.Weapons.Zoomed);
+        Assert.False(hud.Crosshair.ActiveInHierarchy, "the hip crosshair goes at once");
+        _host.Run(0.5f);
+        Assert.Empty(DrawnByGunCamera(rig));
+        Assert.False(hud.Crosshair.ActiveInHierarchy);
+        Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
+
+        Click(_host, PointerButton.Right);
+        rig.GunCamera.FarClip = 15f;
+        _host.Run(0.5f);
+        Assert.NotEmpty(DrawnByGunCamera(rig));
+        Assert.True(hud.Crosshair.ActiveInHierarchy);
+    }
+
+    /// <summary>Renderers the gun camera would draw: live ones on its layers within its far clip.</summary>
+    private static List<string> DrawnByGunCamera(ShooterRig rig)
+    {
+        var cam = rig.GunCamera;
+        var eye = cam.Object.Position;
+        return rig.Weapons.Object.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.IsActiveAndEnabled && (cam.CullingMask & Physics.LayerBit(r.Object.Layer)) != 0)
+            .Where(r => r.Mesh != null && NearestDistance(r.Mesh.Bounds.Transform(r.Object.WorldMatrix), eye) <= cam.FarClip)
+            .Select(r => r.Object.Name).ToList();
+    }
+
+    private static float NearestDistance(Bounds b, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, b.Min, b.Max), p);
 
     [Theory]
     [InlineData(2, true, 2)]
