@@ -4,7 +4,6 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
-using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
@@ -100,27 +99,9 @@ public static class SandboxScene
         });
         var obj = world.Instantiate(template, ground.GroundPoint(at.X, at.Y), MathUtil.Yaw(yaw));
         var agent = obj.GetComponent<AnimalAgent>()!;
-        FromSpecies(agent, species);
+        AgentTuning.Apply(agent, species);
         configure(agent);
         agent.createHealthBars = true;
         return agent;
-    }
-
-    /// <summary>The species' numbers: health, speeds, reach, bite, cries, and where the bar sits.</summary>
-    public static void FromSpecies(AnimalAgent a, Species species)
-    {
-        var model = Animals.Model(species);
-        var info = model.Info;
-        a.startingHealth = info.Health;
-        a.walkSpeed = info.WalkSpeed;
-        a.runSpeed = info.RunSpeed;
-        // Reach is counted from the animal's middle, so add the length of body ahead of it.
-        a.attackRange = info.AttackRange + MathF.Max(0f, model.RestBounds.Max.Z);
-        a.attackDamage = info.AttackDamage;
-        a.healthBarHeight = model.RestBounds.Max.Y + 0.8f;
-        a.alertSound = info.Predator ? GameSounds.Roar(info.Family) : GameSounds.Call(info.Family);
-        a.hurtSound = GameSounds.Hurt(info.Family);
-        a.deathSound = GameSounds.DeathCry(info.Family);
-        a.Navigation.Radius = MathF.Max(0.4f, model.BodyHalfWidth);
     }
 }

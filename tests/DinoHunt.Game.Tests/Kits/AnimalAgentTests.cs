@@ -1,5 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using static DinoHunt.Game.Tests.Kits.Creatures;
@@ -159,12 +161,14 @@ public class AnimalAgentTests : IDisposable
         // The level deactivates and reactivates a stationary animal so the kit takes it up.
         animal.Object.SetActive(false);
         animal.Object.SetActive(true);
-        Assert.Null(animal.healthBar);
+        var built = animal.healthBar;
+        Assert.NotNull(built);
 
         _host.Step();
         Assert.Equal(250f, animal.Health);
         var bar = animal.healthBar;
-        Assert.NotNull(bar);
+        Assert.Same(built, bar);
+        Assert.True(bar!.ActiveSelf);
         Assert.Same(animal.Object, bar!.Parent);
         Assert.Equal(4.5f, bar.LocalPosition.Y, 3);
         var icon = bar.GetChild(bar.ChildCount - 1);
@@ -178,6 +182,65 @@ public class AnimalAgentTests : IDisposable
         animal.healthBarHeight = 2f;
         _host.Step();
         Assert.Equal(2f, bar.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_alert_icon_is_the_bars_last_child_before_the_first_frame_with_a_material_of_its_own()
+    {
+        var first = Animal(_host, Vector3.Zero, a => a.createHealthBars = true);
+        var second = Animal(_host, new Vector3(10, 0, 0), a => a.createHealthBars = true);
+        var icons = new[] { first, second }.Select(a => a.healthBar!.GetChild(a.healthBar!.ChildCount - 1)).ToArray();
+        Assert.All(icons, i => Assert.Equal(AgentHealthBar.AlertName, i.Name));
+        Assert.All(icons, i => Assert.False(i.ActiveSelf));
+        var materials = icons.Select(i => i.GetComponent<MeshRenderer>()!.SharedMaterial).ToArray();
+        Assert.NotNull(materials[0]);
+        Assert.NotSame(materials[0], materials[1]);
+
+        // The level adds its own piece to the icon before play; it runs once the icon is shown.
+        var shown = icons[0].AddComponent<WakeCounter>();
+        _host.Run(0.5f);
+        Assert.Same(icons[0], first.healthBar!.GetChild(first.healthBar.ChildCount - 1));
+        Assert.Equal(0, shown.Enables);
+        icons[0].SetActive(true);
+        Assert.Equal(1, shown.Enables);
+    }
+
+    [Fact]
+    public void An_alert_icon_template_gives_every_animal_its_own_copy_that_wakes_when_shown()
+    {
+        var shared = new Material("level alert") { Color = Color.White };
+        var template = new SceneTemplate("level alert", w =>
+        {
+            var o = w.Create("alert_icon");
+            o.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = shared });
+            o.AddComponent<WakeCounter>();
+            return o;
+        });
+        // The template is read when the agent wakes, so the level sets it on the animal's template.
+        var fromTemplate = new SceneTemplate("animal with icon", w =>
+        {
+            var o = w.Create("animal");
+            var agent = o.AddComponent<AnimalAgent>();
+            agent.alertIcon = template;
+            return o;
+        });
+        var a1 = _host.World.Instantiate(fromTemplate, Vector3.Zero, Quaternion.Identity).GetComponent<AnimalAgent>()!;
+        var a2 = _host.World.Instantiate(fromTemplate, new Vector3(10, 0, 0), Quaternion.Identity).GetComponent<AnimalAgent>()!;
+        a1.createHealthBars = a2.createHealthBars = true;
+
+        var icons = new[] { a1, a2 }.Select(a => a.healthBar!.GetChild(a.healthBar!.ChildCount - 1)).ToArray();
+        Assert.All(icons, i => Assert.Equal("alert_icon", i.Name));
+        Assert.All(icons, i => Assert.False(i.ActiveSelf));
+        Assert.All(icons, i => Assert.Equal(0, i.GetComponent<WakeCounter>()!.Enables));
+        var m = icons.Select(i => i.GetComponent<MeshRenderer>()!.SharedMaterial).ToArray();
+        Assert.NotSame(m[0], m[1]);
+        Assert.NotSame(shared, m[0]);
+        Assert.Equal(SceneObject.IgnoreRaycastLayer, icons[0].Layer);
+
+        _host.Step();
+        icons[1].SetActive(true);
+        Assert.Equal(1, icons[1].GetComponent<WakeCounter>()!.Enables);
+        Assert.Equal(0, icons[0].GetComponent<WakeCounter>()!.Enables);
     }
 
     [Theory]
@@ -354,4 +417,12 @@ public class AnimalAgentTests : IDisposable
         var quadrants = headings.Select(h => (int)Math.Floor((h + MathF.PI) / (MathF.PI / 2))).Distinct().Count();
         Assert.True(quadrants >= 4, $"covered {quadrants} quadrants of the ring");
     }
+}
+
+/// <summary>Counts how often its object came alive.</summary>
+internal sealed class WakeCounter : Component
+{
+    public int Enables { get; private set; }
+
+    protected internal override void OnEnable() => Enables++;
 }

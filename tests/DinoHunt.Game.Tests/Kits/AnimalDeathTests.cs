@@ -159,6 +159,30 @@ public class AnimalDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_cautious_animal_that_turns_on_the_hunter_sends_no_combat_frames_until_it_turns_aggressive()
+    {
+        var hunter = Hunter(_host, new Vector3(0, 0, 6));
+        var animal = Animal(_host, Vector3.Zero, a =>
+        {
+            a.behaviour = AgentBehaviour.Cautious;
+            a.confidence = AgentConfidence.Foolhardy;
+            a.wanderType = WanderType.Stationary;
+            a.detectionRadius = 2;
+        });
+        using var log = new NotificationLog(_host.World);
+        _host.Step();
+        animal.TakeShot(new ShotHit(10, animal.Position, Vector3.UnitZ, hunter.Position, null));
+        _host.Run(2f);
+        Assert.True(animal.InCombat, "the foolhardy animal goes for whoever shot it");
+        Assert.True(hunter.Blows > 0, "and bites");
+        Assert.Equal(0, log.Count("combat"));
+
+        animal.behaviour = AgentBehaviour.Aggressive;
+        _host.Step(); _host.Step();
+        Assert.Equal(2, log.Count("combat"));
+    }
+
+    [Fact]
     public void A_cautious_animal_in_flight_is_not_in_combat()
     {
         Hunter(_host, new Vector3(0, 0, 5));

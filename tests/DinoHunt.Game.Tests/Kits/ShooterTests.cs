@@ -3,7 +3,9 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
@@ -57,6 +59,34 @@ public class ShooterTests : IDisposable
         _host.World.Input.SetAxis("Mouse X", 40f);
         _host.Step();
         Assert.Equal(before, rig.Player.Rotation);
+    }
+
+    [Theory]
+    [InlineData(false, 90f, 0f)]    // the level places the player facing +X
+    [InlineData(false, -135f, 0f)]
+    [InlineData(true, 0f, -20f)]    // the camera is tilted up from outside
+    public void A_heading_set_from_outside_after_the_look_started_holds(bool tiltCamera, float yaw, float pitch)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        _host.World.Input.SetAxis("Mouse X", 5f);
+        _host.Run(0.2f);
+        _host.World.Input.SetAxis("Mouse X", 0f);
+        _host.Step();
+
+        if (tiltCamera) rig.Camera.Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathUtil.Deg2Rad);
+        else rig.Player.Rotation = MathUtil.Yaw(yaw);
+        float expectYaw = tiltCamera ? rig.Look.Yaw : yaw;
+        _host.Run(0.5f);
+        Assert.Equal(expectYaw, MathUtil.WrapSigned(MathUtil.Heading(rig.Player.Forward)), 2);
+        Assert.Equal(expectYaw, rig.Look.Yaw, 2);
+        Assert.Equal(pitch, rig.Look.Pitch, 2);
+        Assert.Equal(pitch, MathUtil.WrapSigned(rig.Camera.Object.LocalEulerAngles.X), 2);
+
+        // The mouse turns on from the new heading.
+        _host.World.Input.SetAxis("Mouse X", 2f);
+        _host.Step();
+        Assert.Equal(MathUtil.WrapSigned(expectYaw - 2f * rig.Look.sensitivity), rig.Look.Yaw, 2);
     }
 
     [Theory]
@@ -176,6 +206,28 @@ public class ShooterTests : IDisposable
         Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a ragdoll death too
+    public void A_dead_animal_has_no_head_to_hit_but_keeps_its_body_until_removed(bool ragdoll)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        var animal = Target(_host, new Vector3(0, 0, 20), health: 30, a => a.ragdollDeath = ragdoll);
+        _host.Step();
+        var eye = rig.Camera.Object.Position;
+        var headRay = new Ray(eye with { Y = 2.6f }, Vector3.UnitZ);
+        Assert.True(Physics.Raycast(_host.World, headRay, 50f, out var alive) && alive.Tag == "Flesh", "the living head is a target");
+
+        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        // Looked at in the frame of the death, before the body has started to fall.
+        Assert.True(rig.Weapons.Fire());
+        Assert.True(animal.IsDead);
+        Assert.DoesNotContain(Physics.RaycastAll(_host.World, headRay, 50f), h => h.Tag == "Flesh");
+        var bodyRay = new Ray(eye with { Y = 1.2f }, Vector3.UnitZ);
+        Assert.True(Physics.Raycast(_host.World, bodyRay, 50f, out var body) && body.Object == animal.Object, "the body collider stays");
+    }
+
     [Fact]
     public void A_tree_in_front_of_the_animal_takes_the_shot()
     {
@@ -247,7 +299,7 @@ public class ShooterTests : IDisposable
     }
 
     [Fact]
-    public void Iron_sights_zoom_a_little_and_keep_the_gun_in_view()
+    public void Iron_sights_zoom_a_little_and_show_no_scope()
     {
         Ground(_host);
         var rig = Player(_host, guns: Pistol());
@@ -255,9 +307,53 @@ public class ShooterTests : IDisposable
         Click(_host, PointerButton.Right);
         _host.Run(0.5f);
         Assert.Equal(45f, rig.Camera.FieldOfView, 2);
+        Assert.True(rig.Weapons.SightUp);
         Assert.False(rig.Weapons.ScopeShown);
-        Assert.True(rig.Weapons.Held!.model!.ActiveSelf);
     }
+
+    public static TheoryData<int> EveryContentGun() => new(Enumerable.Range(0, Guns.All.Count));
+
+    [Theory]
+    [MemberData(nameof(EveryContentGun))]
+    public void Sighting_takes_every_gun_and_the_hip_crosshair_out_of_the_picture(int gun)
+    {
+        Ground(_host);
+        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
+        rig.Weapons.firstWeapon = gun;
+        var hud = rig.AddHud();
+        _host.Run(0.5f);
+        Assert.NotEmpty(DrawnByGunCamera(rig));
+        Assert.True(hud.Crosshair.ActiveInHierarchy);
+
+        Click(_host, PointerButton.Right);
+        // The level clips the gun camera at 0.5 m while sighting.
+        rig.GunCamera.FarClip = 0.5f;
+        Assert.True(rig.Weapons.Zoomed);
+        Assert.False(hud.Crosshair.ActiveInHierarchy, "the hip crosshair goes at once");
+        _host.Run(0.5f);
+        Assert.Empty(DrawnByGunCamera(rig));
+        Assert.False(hud.Crosshair.ActiveInHierarchy);
+        Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
+
+        Click(_host, PointerButton.Right);
+        rig.GunCamera.FarClip = 15f;
+        _host.Run(0.5f);
+        Assert.NotEmpty(DrawnByGunCamera(rig));
+        Assert.True(hud.Crosshair.ActiveInHierarchy);
+    }
+
+    /// <summary>Renderers the gun camera would draw: live ones on its layers within its far clip.</summary>
+    private static List<string> DrawnByGunCamera(ShooterRig rig)
+    {
+        var cam = rig.GunCamera;
+        var eye = cam.Object.Position;
+        return rig.Weapons.Object.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.IsActiveAndEnabled && (cam.CullingMask & Physics.LayerBit(r.Object.Layer)) != 0)
+            .Where(r => r.Mesh != null && NearestDistance(r.Mesh.Bounds.Transform(r.Object.WorldMatrix), eye) <= cam.FarClip)
+            .Select(r => r.Object.Name).ToList();
+    }
+
+    private static float NearestDistance(Bounds b, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, b.Min, b.Max), p);
 
     [Theory]
     [InlineData(2, true, 2)]
@@ -284,6 +380,35 @@ public class ShooterTests : IDisposable
         Assert.Equal(expected, rig.Weapons.Current);
         Assert.True(rig.Weapons.weapons[expected].model!.ActiveSelf);
         Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_weapon_written_after_the_start_is_taken_in_hand_at_once()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: [Pistol(), Rifle(), Pistol()]);
+        using var log = new NotificationLog(_host.World);
+        _host.Run(0.5f);
+        Assert.Equal(0, rig.Weapons.Current);
+        Click(_host, PointerButton.Right);
+        Assert.True(rig.Weapons.Zoomed);
+
+        // The level writes it when the player closes the statement panel.
+        rig.Weapons.firstWeapon = 2;
+        _host.Step();
+        Assert.Equal(2, rig.Weapons.Current);
+        Assert.False(rig.Weapons.Switching, "no lower and raise: it is the gun the hunt starts with");
+        Assert.False(rig.Weapons.Zoomed);
+        Assert.Equal("zoom off", log.Entries[^1].What);
+        Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
+        Assert.True(rig.Weapons.weapons[2].model!.ActiveSelf);
+
+        // Written during a switch, it is taken once the switch is over.
+        rig.Weapons.change_gun_(0);
+        rig.Weapons.firstWeapon = 1;
+        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Step();
+        Assert.Equal(1, rig.Weapons.Current);
     }
 
     [Fact]

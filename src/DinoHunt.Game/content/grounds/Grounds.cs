@@ -129,10 +129,29 @@ public static class Grounds
         moon.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.5f, -0.6f, -0.4f)), Vector3.UnitY);
         moon.SetActive(false);
 
-        ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon);
+        var daySky = world.Create("day_sky", root);
+        daySky.AddComponent(Sky(env, day: true, starMaterial));
+        var nightSky = world.Create("night_sky", root);
+        nightSky.SetActive(false);
+        nightSky.AddComponent(Sky(env, day: false, starMaterial));
+
+        ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon, daySky, nightSky);
         root.AddComponent(ground);
         return ground;
     }
+
+    private static SkyObject Sky(GroundEnvironment env, bool day, Material stars) => new()
+    {
+        sky = day ? env.DaySky : env.NightSky,
+        ambientSource = AmbientSource.Flat,
+        ambientColor = day ? env.DayAmbient : env.NightAmbient,
+        hasFog = true,
+        fogColor = day ? env.DayFog : env.NightFog,
+        fogStart = env.FogStart,
+        fogEnd = day ? env.FogEnd : env.FogEnd * 0.7f,
+        stars = stars,
+        starAlpha = day ? 0f : 1f,
+    };
 
     private static Texture PaintWater()
     {

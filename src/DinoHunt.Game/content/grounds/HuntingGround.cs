@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.environment;
 
 namespace DinoHunt.Game.content.grounds;
 
@@ -43,8 +44,13 @@ public sealed class HuntingGround : Component
 
     public SceneObject NightLight { get; private set; } = null!;
 
+    /// <summary>The day's sky object ("day_sky"): activating it puts on the day's sky, ambient light and fog.</summary>
+    public SceneObject DaySky { get; private set; } = null!;
+
+    public SceneObject NightSky { get; private set; } = null!;
+
     internal void Bind(SceneObject terrain, SceneObject scenery, SceneObject water, SceneObject stars, Material starMaterial,
-        SceneObject rain, SceneObject snow, SceneObject day, SceneObject night)
+        SceneObject rain, SceneObject snow, SceneObject day, SceneObject night, SceneObject daySky, SceneObject nightSky)
     {
         Terrain = terrain;
         Scenery = scenery;
@@ -55,6 +61,8 @@ public sealed class HuntingGround : Component
         Snow = snow;
         DayLight = day;
         NightLight = night;
+        DaySky = daySky;
+        NightSky = nightSky;
     }
 
     public float HeightAt(float x, float z) => Data.Field.SampleHeight(x, z);
@@ -78,21 +86,16 @@ public sealed class HuntingGround : Component
         return GroundPoint(0, 0);
     }
 
-    /// <summary>Sets fog, sky, ambient light, the lights and the stars for day or night.</summary>
+    /// <summary>Sets fog, sky, ambient light, the lights and the stars for day or night, as a level does by switching the sky objects.</summary>
     public void ApplyDay(bool day, bool fog = true)
     {
-        var env = Environment;
-        var r = World.Render;
-        r.Fog = fog;
-        r.FogColor = day ? env.DayFog : env.NightFog;
-        r.FogStart = env.FogStart;
-        r.FogEnd = day ? env.FogEnd : env.FogEnd * 0.7f;
-        r.Sky = (day ? env.DaySky : env.NightSky).Clone();
-        r.AmbientSource = AmbientSource.Flat;
-        r.AmbientColor = day ? env.DayAmbient : env.NightAmbient;
+        World.Render.Fog = fog;
+        (day ? NightSky : DaySky).SetActive(false);
+        var sky = day ? DaySky : NightSky;
+        if (sky.ActiveSelf) sky.GetComponent<SkyObject>()!.Apply();
+        else sky.SetActive(true);
         DayLight.SetActive(day);
         NightLight.SetActive(!day);
-        StarMaterial.Color = Color.White.WithAlpha(day ? 0f : 1f);
     }
 
     /// <summary>Turns the weather on or off (the emitters follow the camera).</summary>

@@ -48,15 +48,42 @@ public sealed class AgentHealthBar : Component
         view._fill = new MeshRenderer { Mesh = KitMeshes.BarQuad, SharedMaterial = KitMeshes.Overlay("bar fill", new Color(0.2f, 0.85f, 0.2f), BlendMode.Opaque), CastShadows = false };
         fill.AddComponent(view._fill);
 
-        var alert = world.Create(AlertName, bar);
-        alert.Layer = SceneObject.IgnoreRaycastLayer;
+        var alert = BuildAlertIcon(agent, bar);
+        foreach (var o in alert.SelfAndDescendants())
+        {
+            o.Layer = SceneObject.IgnoreRaycastLayer;
+            // Each icon has its own material, so one can blink or fade without the others.
+            foreach (var r in o.GetComponents<MeshRenderer>())
+                if (r.SharedMaterial != null) r.SharedMaterial = r.SharedMaterial.Clone(r.SharedMaterial.Name);
+        }
+
+        bar.AddComponent(view);
+        return bar;
+    }
+
+    /// <summary>The agent's own icon (from its template, inactive until the level shows it) or the kit's warning triangle.</summary>
+    private static SceneObject BuildAlertIcon(AnimalAgent agent, SceneObject bar)
+    {
+        var world = agent.World;
+        SceneObject alert;
+        if (agent.alertIcon != null)
+        {
+            // Held in one batch so the icon's own components wake only when the level shows it.
+            using (world.Building())
+            {
+                alert = world.Instantiate(agent.alertIcon, Vector3.Zero, Quaternion.Identity, bar);
+                alert.SetActive(false);
+            }
+            alert.LocalPosition = new Vector3(0, 0.5f, 0);
+            alert.LocalRotation = Quaternion.Identity;
+            return alert;
+        }
+        alert = world.Create(AlertName, bar);
         alert.LocalPosition = new Vector3(0, 0.5f, 0);
         alert.LocalScale = new Vector3(0.6f, 0.6f, 1);
         alert.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = KitMeshes.Overlay("alert icon", Color.White, BlendMode.Transparent, AlertTexture), CastShadows = false });
         alert.SetActive(false);
-
-        bar.AddComponent(view);
-        return bar;
+        return alert;
     }
 
     protected override void LateUpdate() => Sync();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 
@@ -28,7 +29,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
 
     public WanderType wanderType = WanderType.Dynamic;
 
-    /// <summary>Shows a health bar over the animal (built on the first frame it is set).</summary>
+    /// <summary>Shows the health bar over the animal (the bar itself is there from the start, hidden).</summary>
     public bool createHealthBars;
 
     /// <summary>Height of the health bar above the animal's origin, in the animal's own units.</summary>
@@ -37,8 +38,11 @@ public sealed partial class AnimalAgent : Component, IDamageable
     /// <summary>Speed when fleeing or charging, metres per second.</summary>
     public float runSpeed = 6f;
 
-    /// <summary>The health bar object once built; its last child is the alert icon, inactive until the level shows it.</summary>
+    /// <summary>The health bar object, built when the agent wakes; its last child is the alert icon, inactive until the level shows it.</summary>
     public SceneObject? healthBar;
+
+    /// <summary>The alert icon the bar carries (with the level's own components and pictures); null: the kit's warning triangle. Read when the agent wakes.</summary>
+    public SceneTemplate? alertIcon;
 
     // ---- template values ------------------------------------------------------------------
 
@@ -130,6 +134,9 @@ public sealed partial class AnimalAgent : Component, IDamageable
         _brain = new AgentBrain(_seed);
         _body = Object.GetComponent<IAnimalBody>() ?? Object.GetComponentInChildren<IAnimalBody>(includeInactive: true);
         AwakeMotion();
+        // Built at once, so the level can reach the bar and its alert icon before the first frame.
+        if (healthBar == null || healthBar.IsDestroyed) healthBar = AgentHealthBar.Build(this);
+        if (!createHealthBars) healthBar.SetActive(false);
     }
 
     protected override void OnEnable()
@@ -316,6 +323,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
         StopMotion();
         Cry(deathSound);
         if (healthBar != null) healthBar.SetActive(false);
+        SwitchOffHitZones();
         if (ragdollDeath)
         {
             StartFall(fast: true);
@@ -328,6 +336,16 @@ public sealed partial class AnimalAgent : Component, IDamageable
         }
         if (!IsActiveAndEnabled) return;
         StartRoutine(DeathSequence());
+    }
+
+    /// <summary>A corpse has no head to aim at: its zones stop taking shots; the body collider stays until the level removes it.</summary>
+    private void SwitchOffHitZones()
+    {
+        foreach (var zone in Object.GetComponentsInChildren<HitZone>(includeInactive: true))
+        {
+            foreach (var c in zone.Object.GetComponents<Collider>()) c.Enabled = false;
+            zone.Enabled = false;
+        }
     }
 
     private IEnumerable<Wait> DeathSequence()

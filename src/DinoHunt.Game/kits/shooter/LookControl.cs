@@ -30,6 +30,9 @@ public sealed class LookControl : Component
     private float _fallen;
     private PlayerHealth? _health;
     private Vector3 _rest;
+    // The turns this component last gave the body and the view: anything else was set from outside.
+    private Quaternion _bodyTurn;
+    private Quaternion _viewTurn;
 
     /// <summary>Heading of the body in degrees (positive turns towards +X, which is to the left of a player facing +Z).</summary>
     public float Yaw { get; private set; }
@@ -60,8 +63,23 @@ public sealed class LookControl : Component
         _started = true;
         _health = Body.GetComponent<PlayerHealth>();
         _rest = Object.LocalPosition;
+        ReadHeading();
+    }
+
+    /// <summary>Takes heading and tilt from the transforms as they stand now.</summary>
+    private void ReadHeading()
+    {
         Yaw = MathUtil.WrapSigned(MathUtil.Heading(Body.Forward));
-        Pitch = body == null ? 0 : MathUtil.WrapSigned(Object.LocalEulerAngles.X);
+        Pitch = Math.Clamp(MathUtil.WrapSigned(body == null ? Object.EulerAngles.X : Object.LocalEulerAngles.X), -maxPitch, maxPitch);
+        _recoil = 0;
+        _bodyTurn = Body.Rotation;
+        _viewTurn = Object.LocalRotation;
+    }
+
+    /// <summary>A level that places the player (or turns the camera) between frames has the last word on the heading.</summary>
+    private void FollowOutsideTurn()
+    {
+        if (Body.Rotation != _bodyTurn || (body != null && Object.LocalRotation != _viewTurn)) ReadHeading();
     }
 
     /// <summary>Points the view: heading and tilt in degrees (the level places the player with it).</summary>
@@ -83,6 +101,7 @@ public sealed class LookControl : Component
             Fall();
             return;
         }
+        FollowOutsideTurn();
         var look = PlayerInput.Of(input).Look;
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
@@ -106,13 +125,14 @@ public sealed class LookControl : Component
     private void Apply()
     {
         float pitch = Math.Clamp(Pitch - _recoil, -maxPitch, maxPitch);
-        if (body == null)
+        if (body == null) Object.Rotation = MathUtil.FromEulerDegrees(pitch, Yaw, 0);
+        else
         {
-            Object.Rotation = MathUtil.FromEulerDegrees(pitch, Yaw, 0);
-            return;
+            body.Rotation = MathUtil.Yaw(Yaw);
+            Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathUtil.Deg2Rad);
         }
-        body.Rotation = MathUtil.Yaw(Yaw);
-        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathUtil.Deg2Rad);
+        _bodyTurn = Body.Rotation;
+        _viewTurn = Object.LocalRotation;
     }
 
     private void SetPointerLock(bool locked)

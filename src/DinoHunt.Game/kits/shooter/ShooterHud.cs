@@ -133,7 +133,8 @@ public sealed class ShooterHud : Component
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens(held!.gun);
-            SetActive(_crosshair, showCrosshair && !weapons.ScopeShown && (player == null || player.IsAlive));
+            // The hip crosshair goes as soon as the player sights, whatever the gun.
+            SetActive(_crosshair, showCrosshair && !weapons.Zoomed && (player == null || player.IsAlive));
             SetActive(_reload, weapons.Reloading);
             _reloadFill.FillAmount = weapons.ReloadProgress;
         }

@@ -124,8 +124,9 @@ public sealed partial class WeaponInventory
         }
         if (w?.model == null) return;
 
-        // A scoped gun leaves the picture once the scope is up.
-        bool hide = ScopeShown;
+        // Every gun leaves the picture once the sight is up: the iron-sight poses sit inside the
+        // 0.5 m the gun camera still draws while sighting, so the clip alone would leave them in view.
+        bool hide = SightUp;
         if (w.model.ActiveSelf == hide) w.model.SetActive(!hide);
 
         var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);

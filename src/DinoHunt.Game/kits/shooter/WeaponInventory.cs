@@ -74,9 +74,16 @@ public sealed partial class WeaponInventory : Component
     /// <summary>Shots fired since the inventory started.</summary>
     public int ShotsFired { get; private set; }
 
-    /// <summary>The scope overlay should show: sighted with a scoped gun and the view narrowed most of the way.</summary>
-    public bool ScopeShown => Zoomed && Held is { gun.Scoped: true } && viewCamera != null &&
-        viewCamera.FieldOfView <= Held.gun.ZoomFieldOfView + (baseFieldOfView - Held.gun.ZoomFieldOfView) * 0.25f;
+    /// <summary>
+    /// The sight is up: sighted and the view narrowed most of the way. The held gun is then out of
+    /// the picture, whatever its sight (the level's sight picture or the scope takes its place).
+    /// </summary>
+    public bool SightUp => Zoomed && Held != null && (viewCamera == null
+        ? _aimBlend >= 0.75f
+        : viewCamera.FieldOfView <= Held.gun.ZoomFieldOfView + (baseFieldOfView - Held.gun.ZoomFieldOfView) * 0.25f);
+
+    /// <summary>The scope overlay should show: the sight is up on a scoped gun.</summary>
+    public bool ScopeShown => SightUp && Held is { gun.Scoped: true };
 
     public bool IsOwned(int index) => index >= 0 && index < weapons.Count && weapons[index].owned;
 
@@ -136,10 +143,16 @@ public sealed partial class WeaponInventory : Component
     {
         if (!_started) return;
         float dt = Time.DeltaTime;
+        // The level writes the weapon of the hunt when the player takes control, after this started:
+        // that gun is in hand from the next frame, without the switch animation.
         if (firstWeapon != _appliedFirst && _phase == SwitchPhase.None)
         {
             _appliedFirst = firstWeapon;
-            if (firstWeapon >= 0 && firstWeapon < weapons.Count) Hold(firstWeapon);
+            if (firstWeapon >= 0 && firstWeapon < weapons.Count && firstWeapon != _current)
+            {
+                if (Zoomed) SetZoom(false);
+                Hold(firstWeapon);
+            }
         }
         _cooldown -= dt;
         if (UpdateSwitch(dt)) return;
