@@ -85,6 +85,7 @@ public sealed class ScrollView : Component, IDragTarget, IWheelTarget
 
     private float GetNormalized(int axis)
     {
+        UiSystem.Of(World).Layout.Update(); // a content sizer may owe the content its length
         if (Content == null) return 0;
         var view = UiLayout.ScreenRectOf(ViewportObject);
         var content = Content.ScreenRect;
@@ -96,6 +97,7 @@ public sealed class ScrollView : Component, IDragTarget, IWheelTarget
 
     private void SetNormalized(int axis, float value)
     {
+        UiSystem.Of(World).Layout.Update(); // a content sizer may owe the content its length
         if (Content == null || float.IsNaN(value)) return;
         var view = UiLayout.ScreenRectOf(ViewportObject);
         var content = Content.ScreenRect;
