@@ -347,7 +347,7 @@ public sealed class LayoutPass
     public void Update()
     {
         var screen = _world.Input.ScreenSize;
-        if (!_dirty && screen == _screen) return;
+        if (_applying || (!_dirty && screen == _screen)) return;
         _dirty = false;
         _screen = screen;
         if (_controllers.Count == 0) return;
@@ -473,7 +473,7 @@ public sealed class LayoutPass
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutController { IsActiveAndEnabled: true } c and not ContentSizer) return c.Measure();
-        var (rect, scale) = UiLayout.Resolve(o);
+        var (rect, scale) = UiLayout.ResolveAsIs(o);
         var extent = Vector2.Zero;
         for (int i = 0; i < o.ChildCount; i++)
         {
@@ -488,7 +488,7 @@ public sealed class LayoutPass
     /// <summary>The size of an object's rectangle in the reference pixels its children use.</summary>
     internal static Vector2 InnerSize(SceneObject o)
     {
-        var (rect, scale) = UiLayout.Resolve(o);
+        var (rect, scale) = UiLayout.ResolveAsIs(o);
         return rect.Size / Safe(scale);
     }
 

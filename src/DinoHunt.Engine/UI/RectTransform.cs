@@ -115,12 +115,19 @@ public static class UiLayout
     /// <summary>The object's rectangle in window pixels.</summary>
     public static Rect ScreenRectOf(SceneObject obj) => Resolve(obj).Rect;
 
-    /// <summary>The object's rectangle and the pixel scale for its children.</summary>
+    /// <summary>The object's rectangle and the pixel scale for its children, after any layout that is due.</summary>
     public static (Rect Rect, Vector2 Scale) Resolve(SceneObject obj)
+    {
+        LayoutPass.Of(obj.World)?.Update();
+        return ResolveAsIs(obj);
+    }
+
+    /// <summary>The same without running a due layout: what the layouts themselves read.</summary>
+    internal static (Rect Rect, Vector2 Scale) ResolveAsIs(SceneObject obj)
     {
         var canvas = obj.GetComponent<Canvas>();
         if (canvas != null) return (canvas.ScreenRect, new Vector2(canvas.Scale));
-        var (parentRect, parentScale) = obj.Parent == null ? (WindowRect(obj.World), Vector2.One) : Resolve(obj.Parent);
+        var (parentRect, parentScale) = obj.Parent == null ? (WindowRect(obj.World), Vector2.One) : ResolveAsIs(obj.Parent);
         return Child(obj, parentRect, parentScale);
     }
 

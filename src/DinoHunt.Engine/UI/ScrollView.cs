@@ -85,7 +85,6 @@ public sealed class ScrollView : Component, IDragTarget, IWheelTarget
 
     private float GetNormalized(int axis)
     {
-        UiSystem.Of(World).Layout.Update(); // a content sizer may owe the content its length
         if (Content == null) return 0;
         var view = UiLayout.ScreenRectOf(ViewportObject);
         var content = Content.ScreenRect;
@@ -97,7 +96,6 @@ public sealed class ScrollView : Component, IDragTarget, IWheelTarget
 
     private void SetNormalized(int axis, float value)
     {
-        UiSystem.Of(World).Layout.Update(); // a content sizer may owe the content its length
         if (Content == null || float.IsNaN(value)) return;
         var view = UiLayout.ScreenRectOf(ViewportObject);
         var content = Content.ScreenRect;

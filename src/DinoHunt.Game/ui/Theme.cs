@@ -62,7 +62,7 @@ public static class Theme
     /// <summary>Half way to its own grey, at <see cref="DisabledAlpha"/>.</summary>
     public static Color Disabled(Color c)
     {
-        float grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        float grey = Luma(c);
         return Color.Lerp(c, new Color(grey, grey, grey, c.A), 0.5f).WithAlpha(c.A * DisabledAlpha);
     }
 
@@ -70,7 +70,23 @@ public static class Theme
     /// The state colours of a control whose graphic is <paramref name="normal"/>. The graphic's own
     /// colour is then white, so what is drawn is exactly the state's colour.
     /// </summary>
-    public static ColorTint Tints(Color normal) => new(normal, Lighter(normal, HoverLighten), Darker(normal, PressDarken), Disabled(normal));
+    public static ColorTint Tints(Color normal) => new(normal, Hover(normal), Darker(normal, PressDarken), Disabled(normal));
+
+    /// <summary>
+    /// <see cref="HoverLighten"/> towards white, more for a bright colour (a gold lightened by 18 %
+    /// gains too little brightness to see), up to white.
+    /// </summary>
+    public static Color Hover(Color c)
+    {
+        float room = 1f - Luma(c);
+        float amount = room <= 0.01f ? 1f : MathF.Max(HoverLighten, MathF.Min(1f, MinHoverGain / room));
+        return Lighter(c, amount);
+    }
+
+    /// <summary>The least gain of brightness under the pointer.</summary>
+    private const float MinHoverGain = 0.05f;
+
+    public static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
     // ---- text --------------------------------------------------------------------------------
 
