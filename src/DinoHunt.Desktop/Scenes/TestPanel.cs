@@ -81,7 +81,7 @@ public static class TestPanel
 
         // The list is taller than its viewport: the rows below are clipped.
         var (view, content) = Ui.ScrollList(controls, "scroll view", gap: 2, padding: new Padding(4), size: ListSize);
-        Ui.Back(view.Object, Theme.Panel.WithAlpha(1) with { B = 0.25f }, 0, blocks: true);
+        Ui.Back(view.Object, Theme.Darker(Theme.Inset, 0.3f), 0, blocks: true);
         for (int i = 0; i < 8; i++)
         {
             var row = Ui.Group(content, $"row {i}", new Vector2(0, ListRow));

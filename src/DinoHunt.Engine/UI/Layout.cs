@@ -318,7 +318,9 @@ public sealed class ContentSizer : LayoutController
 /// children, only when something changed since the last pass: a layout's setting, a child of a
 /// layout added, removed, activated, deactivated, moved or resized, the size of a laid-out
 /// rectangle or of anything above a layout, or the window size. A frame without such a change
-/// costs one comparison. The UI runs the pass before it hit-tests or hands out its draw list.
+/// costs one comparison. The UI runs the pass before it hit-tests or hands out its draw list,
+/// and reading a rect (<see cref="UiLayout.Resolve"/>) runs a pass that is due. Moving an
+/// active object to another parent is not noticed: call <see cref="MarkDirty"/> after it.
 /// </summary>
 public sealed class LayoutPass
 {

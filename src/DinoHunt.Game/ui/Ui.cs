@@ -64,10 +64,14 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A one-line (or wrapped) text; its height is the style's line height unless sized.</summary>
+    /// <summary>
+    /// A one-line (or wrapped) text. Unless sized, it is one line of the style high and, in a
+    /// stack, spans the stack across (so a label in a column is as wide as the column).
+    /// </summary>
     public static Text Label(SceneObject parent, string name, string value, TextStyle style, Vector2? size = null, bool wrap = false)
     {
         var o = UiBuild.Node(parent, name, size ?? new Vector2(0, style.LineHeight));
+        if (size == null) o.AddComponent(new LayoutElement { Across = LayoutAlign.Stretch });
         var t = new Text { Value = value, FontSize = style.Size, Bold = style.Bold, Color = style.Color, Alignment = style.Align, Wrap = wrap };
         o.AddComponent(t);
         return t;
@@ -106,6 +110,24 @@ public static class Ui
         if (click != null) b.OnClick.Add(click);
         o.AddComponent(b);
         Label(o, "label", label, labelStyle ?? Theme.ButtonLabel).Object.Filling();
+        return b;
+    }
+
+    /// <summary>
+    /// A card that is a button: a "picture" over a "title" and a "detail" line, in the panel
+    /// colour, the theme's card size. Returns the button; the picture and texts are its children 0, 1, 2.
+    /// </summary>
+    public static Button Card(SceneObject parent, string name, string title, string detail = "", Texture? picture = null, Action? click = null)
+    {
+        var o = UiBuild.Column(parent, name, Theme.Gap / 2, new Padding(Theme.Gap), LayoutAlign.Start, LayoutAlign.Stretch, Theme.CardSize);
+        var img = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
+        o.AddComponent(img);
+        var b = new Button { TargetGraphic = img, Colors = Theme.Tints(Theme.InsetAlt) };
+        if (click != null) b.OnClick.Add(click);
+        o.AddComponent(b);
+        Image(o, "picture", picture, Color.White).Object.Grow();
+        Label(o, "title", title, Theme.Heading with { Size = Theme.Heading.Size * 0.75f });
+        Label(o, "detail", detail, Theme.Small);
         return b;
     }
 

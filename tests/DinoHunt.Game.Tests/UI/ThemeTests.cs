@@ -82,7 +82,9 @@ public class ThemeTests
         var music = Ui.Toggle(col, "music", "Music", on: true);
         var picture = Ui.Image(col, "picture", null);
         var (_, content) = Ui.ScrollList(col, "levels");
+        var card = Ui.Card(content, "level 1", "Forest", "3 animals");
         Assert.Equal(["title", "play_btn", "volume", "music", "picture", "levels"], col.Children.Select(c => c.Name));
+        Assert.Equal(["picture", "title", "detail"], card.Object.Children.Select(c => c.Name));
         Assert.Same(title.Object, col.GetChild(0));
         Assert.Same(play.Object, col.GetChild(1));
         Assert.Equal("PLAY", play.Object.Find("label")!.GetComponent<Text>()!.Value);
@@ -90,8 +92,15 @@ public class ThemeTests
         Assert.True(music.IsOn);
         Assert.Equal("content", content.Name);
 
-        // A toggle flips on a click of its box.
         host.Step();
+        // A label in a centred column spans it; a card's picture takes the room its texts leave.
+        Assert.Equal(UiLayout.ScreenRectOf(col).Width, UiLayout.ScreenRectOf(title.Object).Width, 2);
+        var cardRect = UiLayout.ScreenRectOf(card.Object);
+        var detail = UiLayout.ScreenRectOf(card.Object.GetChild(2));
+        Assert.True(UiLayout.ScreenRectOf(card.Object.GetChild(0)).Height > Theme.CardSize.Y / 2, "the picture fills the card");
+        Assert.Equal(cardRect.Bottom - Theme.Gap, detail.Bottom, 1);
+
+        // A toggle flips on a click of its box.
         UiTestDriver.Click(host.World, "box");
         Assert.False(music.IsOn);
         Assert.False(music.Check!.Enabled);
