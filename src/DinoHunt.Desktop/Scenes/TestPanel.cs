@@ -70,7 +70,7 @@ public static class TestPanel
         var inputs = Ui.Column(controls, "inputs", gap: Theme.Gap, across: LayoutAlign.Stretch, size: new Vector2(FieldSize.X, ListSize.Y));
         Ui.Slider(inputs, "volume", 0.4f);
         var field = Ui.Panel(inputs, "name field", FieldSize, Theme.Field, Theme.SmallRadius).Object;
-        var text = Ui.Label(field, "text", "", Theme.Body.Colored(Theme.TextDark).Aligned(TextAlign.Left) with { Size = 18 });
+        var text = Ui.Label(field, "text", "", Theme.FieldText);
         text.Object.Filling(Theme.Gap, 0, Theme.Gap, 0);
         var input = new InputField { TextComponent = text, CaretBlinkPeriod = 0 };
         field.AddComponent(input);
@@ -86,7 +86,7 @@ public static class TestPanel
         {
             var row = Ui.Group(content, $"row {i}", new Vector2(0, ListRow));
             Ui.Back(row, i % 2 == 0 ? Theme.InsetAlt : Theme.Inset, 0, blocks: true);
-            Ui.Label(row, "label", $"Level {i + 1}", Theme.Small.Colored(Theme.Text).Aligned(TextAlign.Left) with { Size = 13 }).Object.Filling(left: 4);
+            Ui.Label(row, "label", $"Level {i + 1}", Theme.ListRow).Object.Filling(left: 4);
         }
 
         // The rest of the height goes above the buttons, so they sit at the bottom.

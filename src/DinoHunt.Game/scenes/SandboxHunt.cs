@@ -38,7 +38,7 @@ internal sealed class SandboxHunt : Component, IKitListener
         _counter.Object.Anchored(Vector2.Zero, new Vector2(Theme.HudMargin, Theme.HudMargin * 0.8f));
         _banner = Ui.Label(overlay, "banner", "", Theme.Banner, new Vector2(600, Theme.Banner.LineHeight));
         _banner.Object.Anchored(new Vector2(0.5f, 0.3f), pivot: new Vector2(0.5f, 0.5f));
-        _retry = Ui.Label(overlay, "retry", "You were killed. Press Enter to hunt again.", Theme.Heading with { Size = 28 }, new Vector2(700, 50)).Object;
+        _retry = Ui.Label(overlay, "retry", "You were killed. Press Enter to hunt again.", Theme.Prompt, new Vector2(700, 50)).Object;
         _retry.Anchored(new Vector2(0.5f, 0.62f), pivot: new Vector2(0.5f, 0.5f));
         _retry.SetActive(false);
         World.Create("controls hint").AddComponent<ControlsHint>();

@@ -99,6 +99,12 @@ public static class Theme
     public static readonly TextStyle HudLarge = new(34, true, Text);
     public static readonly TextStyle HudSmall = new(17, false, HudText);
     public static readonly TextStyle Banner = new(44, true, Accent);
+    /// <summary>A line the player must act on, over the landscape ("Press Enter...").</summary>
+    public static readonly TextStyle Prompt = new(28, true, Text);
+    /// <summary>Typed text in a light field.</summary>
+    public static readonly TextStyle FieldText = new(18, false, TextDark, TextAlign.Left);
+    /// <summary>Rows of a dense list.</summary>
+    public static readonly TextStyle ListRow = new(13, false, Text, TextAlign.Left);
 
     // ---- shapes and sizes --------------------------------------------------------------------
 
