@@ -5,7 +5,10 @@ namespace DinoHunt.Desktop;
 /// <summary>What the command line asks of the desktop program.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage = """
+    /// <summary>The --help text: the options, then the controls of a hunt.</summary>
+    public static readonly string Usage = Options + ControlsText();
+
+    private const string Options = """
         Usage: DinoHunt [options]
           --scene NAME        start in the scene NAME instead of the first one
           --list-scenes       print the scene names and exit
@@ -18,8 +21,15 @@ public sealed record DesktopOptions
           --no-audio          do not open the sound device
           --stats             print frame-time and allocation figures at exit
           --help              show this text
-        Keys: F11 or Alt+Enter full screen, F2 screenshot into the data folder.
+
         """;
+
+    private static string ControlsText()
+    {
+        var text = new System.Text.StringBuilder("Controls:");
+        foreach (var (keys, does) in Game.ui.HuntControls.All) text.Append('\n').Append("  ").Append(keys.PadRight(20)).Append(does);
+        return text.ToString();
+    }
 
     public string? Scene { get; init; }
     public bool ListScenes { get; init; }

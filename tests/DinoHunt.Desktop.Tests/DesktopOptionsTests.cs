@@ -48,4 +48,17 @@ public class DesktopOptionsTests
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
         Assert.Contains(expected, e.Message);
     }
+
+    [Theory]
+    [InlineData("left click", "fire")]
+    [InlineData("right click", "sight")]
+    [InlineData("R", "reload")]
+    [InlineData("Esc", "pause")]
+    [InlineData("W A S D / arrows", "move")]
+    [InlineData("F11 / Alt+Enter", "full screen")]
+    public void The_help_names_the_controls(string keys, string does)
+    {
+        var line = DesktopOptions.Usage.Split('\n').SingleOrDefault(l => l.TrimStart().StartsWith(keys + " ", StringComparison.Ordinal));
+        Assert.True(line != null && line.TrimEnd().EndsWith(does, StringComparison.Ordinal), $"no line '{keys} ... {does}' in:\n{DesktopOptions.Usage}");
+    }
 }

@@ -3,81 +3,75 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Desktop.Scenes;
 
+using Ui = DinoHunt.Game.ui.Ui;
+
 /// <summary>
 /// A panel of every kind of widget, for looking at the UI renderer: title, wrapped text, a
-/// button and a disabled one, a bar and a pie fill, a slider, an input field with the caret,
-/// and a clipped scroll view. Positions are in the canvas's 1280x720 reference pixels.
+/// bar and a pie fill, a slider, an input field with the caret, a clipped scroll list, and a
+/// button with a disabled one at the bottom. The panel is a column in the game's theme; the
+/// constants below say where the layout puts things, in the canvas's 1280x720 reference pixels.
 /// </summary>
 public static class TestPanel
 {
-    public static readonly Color PanelColor = new(0.09f, 0.13f, 0.19f);
-    public static readonly Color ButtonColor = new(0.93f, 0.55f, 0.14f);
+    public static Color PanelColor => Theme.Panel;
+    public static Color ButtonColor => Theme.Button;
+
+    /// <summary>The state colours of the buttons.</summary>
+    public static ColorTint ButtonTints => Theme.Tints(Theme.Button);
 
     /// <summary>The panel's rectangle in reference pixels.</summary>
     public static readonly Vector2 PanelTopLeft = new(32, 32);
     public static readonly Vector2 PanelSize = new(420, 470);
 
-    /// <summary>The button's rectangle in reference pixels.</summary>
-    public static readonly Vector2 ButtonTopLeft = new(56, 400);
-    public static readonly Vector2 ButtonSize = new(170, 56);
+    private const float Pad = Theme.PanelPadding;
 
-    /// <summary>Where the title text goes, inside the panel (reference pixels).</summary>
-    public static readonly Vector2 TitleTopLeft = new(56, 48);
-    public static readonly Vector2 TitleSize = new(372, 44);
+    /// <summary>The buttons sit in a row at the bottom of the panel, inside its padding.</summary>
+    public static Vector2 ButtonSize => Theme.SmallButtonSize;
+    public static Vector2 ButtonTopLeft => PanelTopLeft + new Vector2(Pad, PanelSize.Y - Pad - ButtonSize.Y);
+
+    /// <summary>From one button's left edge to the next one's.</summary>
+    public static float ButtonStep => ButtonSize.X + Theme.Gap;
+
+    /// <summary>Where the title text goes: the first line of the panel's column.</summary>
+    public static Vector2 TitleTopLeft => PanelTopLeft + new Vector2(Pad, Pad);
+    public static Vector2 TitleSize => new(PanelSize.X - 2 * Pad, Theme.Heading.LineHeight);
+
+    private static readonly Vector2 FillsSize = new(0, 64);
+    private static readonly Vector2 FieldSize = new(260, 36);
+    private static readonly Vector2 ListSize = new(96, 74);
+    private const float ListRow = 18;
 
     public static void Build(World world)
     {
-        var canvas = world.Create("Test Canvas");
-        canvas.AddComponent(new Canvas());
+        var canvas = Ui.Canvas(world, "Test Canvas", sortOrder: 0);
 
-        var panel = Box(world, canvas, "panel", PanelTopLeft, PanelSize, new Image { Color = PanelColor, CornerRadius = 14 });
-        var title = world.Create("title", canvas);
-        Place(title, TitleTopLeft, TitleSize);
-        title.AddComponent(new Text { Value = "DinoHunt renderer", FontSize = 32, Bold = true, Alignment = TextAlign.Left, Shadow = new Color(0, 0, 0, 0.6f) });
-
-        var body = world.Create("body", panel);
-        Place(body, new Vector2(24, 66), new Vector2(372, 64));
-        body.AddComponent(new Text
-        {
-            Value = "Lit, fogged terrain under a gradient sky; 300 props; every widget of the UI model, drawn with DejaVu Sans.",
-            FontSize = 17, Alignment = TextAlign.TopLeft, Wrap = true, Color = new Color(0.82f, 0.86f, 0.9f),
-        });
+        var panel = Ui.Panel(canvas, "panel", PanelSize).Object.Anchored(Vector2.Zero, PanelTopLeft);
+        var column = Ui.Column(panel, "column", padding: new Padding(Pad), across: LayoutAlign.Stretch);
+        var title = Ui.Label(column, "title", "DinoHunt renderer", Theme.Heading.Aligned(TextAlign.Left));
+        title.Shadow = Theme.TextShadow;
+        Ui.Label(column, "body", "Lit, fogged terrain under a gradient sky; 300 props; every widget of the UI model, drawn with DejaVu Sans.",
+            Theme.Body.Aligned(TextAlign.TopLeft), new Vector2(0, Theme.Body.LineHeight * 3), wrap: true);
 
         // A horizontal bar (health) and a radial pie (reload).
-        Box(world, panel, "bar back", new Vector2(24, 140), new Vector2(260, 18), new Image { Color = new Color(0.2f, 0.24f, 0.3f), CornerRadius = 4 });
-        Box(world, panel, "bar fill", new Vector2(24, 140), new Vector2(260, 18), new Image { Color = new Color(0.35f, 0.85f, 0.35f), FillMethod = FillMethod.Horizontal, FillAmount = 0.7f });
-        Box(world, panel, "pie back", new Vector2(316, 124), new Vector2(64, 64), new Image { Color = new Color(0.2f, 0.24f, 0.3f) });
-        Box(world, panel, "pie", new Vector2(316, 124), new Vector2(64, 64), new Image { Color = new Color(1f, 0.8f, 0.3f), FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, FillAmount = 0.62f });
+        var fills = Ui.Row(column, "fills", gap: Theme.Gap * 2, size: FillsSize);
+        Ui.Bar(fills, "bar", Theme.Good, fraction: 0.7f);
+        var pie = Ui.Image(fills, "pie back", null, Theme.Inset, new Vector2(FillsSize.Y, FillsSize.Y));
+        var pieFill = Ui.Image(pie.Object, "pie", null, Theme.Accent);
+        pieFill.FillMethod = FillMethod.Radial360;
+        pieFill.FillOrigin = FillOrigin.Top;
+        pieFill.FillAmount = 0.62f;
 
-        // A slider with a fill and a handle.
-        var slider = world.Create("volume", panel);
-        Place(slider, new Vector2(24, 206), new Vector2(260, 20));
-        slider.AddComponent(new Image { Color = new Color(0.2f, 0.24f, 0.3f), CornerRadius = 6 });
-        var fillArea = world.Create("fill area", slider);
-        fillArea.AddComponent<RectTransform>().Stretch();
-        var fill = world.Create("fill", fillArea);
-        var fillRect = fill.AddComponent<RectTransform>();
-        fillRect.SizeDelta = Vector2.Zero;
-        fill.AddComponent(new Image { Color = new Color(0.3f, 0.6f, 0.95f), CornerRadius = 6 });
-        var handleArea = world.Create("handle area", slider);
-        handleArea.AddComponent<RectTransform>().Stretch();
-        var handle = world.Create("handle", handleArea);
-        var handleRect = handle.AddComponent<RectTransform>();
-        handleRect.SizeDelta = new Vector2(20, 8);
-        handle.AddComponent(new Image { Color = Color.White, CornerRadius = 10 });
-        var s = new Slider { FillRect = fillRect, HandleRect = handleRect };
-        slider.AddComponent(s);
-        s.Value = 0.4f;
-
-        // An input field that has the keyboard, so its caret shows.
-        var field = Box(world, panel, "name field", new Vector2(24, 244), new Vector2(260, 36), new Image { Color = new Color(0.95f, 0.95f, 0.92f), CornerRadius = 5 });
-        var fieldText = world.Create("text", field);
-        fieldText.AddComponent<RectTransform>().Stretch(10, 0, 10, 0);
-        var text = new Text { FontSize = 18, Alignment = TextAlign.Left, Color = new Color(0.1f, 0.1f, 0.12f) };
-        fieldText.AddComponent(text);
+        // A slider and an input field with the keyboard (so its caret shows), beside a scroll list.
+        var controls = Ui.Row(column, "controls", gap: Theme.Gap, across: LayoutAlign.Start, size: new Vector2(0, ListSize.Y));
+        var inputs = Ui.Column(controls, "inputs", gap: Theme.Gap, across: LayoutAlign.Stretch, size: new Vector2(FieldSize.X, ListSize.Y));
+        Ui.Slider(inputs, "volume", 0.4f);
+        var field = Ui.Panel(inputs, "name field", FieldSize, Theme.Field, Theme.SmallRadius).Object;
+        var text = Ui.Label(field, "text", "", Theme.FieldText);
+        text.Object.Filling(Theme.Gap, 0, Theme.Gap, 0);
         var input = new InputField { TextComponent = text, CaretBlinkPeriod = 0 };
         field.AddComponent(input);
         input.SetValueWithoutNotify("Hunter");
@@ -85,67 +79,30 @@ public static class TestPanel
         input.CaretPosition = 6;
         world.Create("focus", panel).AddComponent(new FocusOnStart { Field = input });
 
-        // A scroll view whose content is taller than its viewport: the rows below are clipped.
-        var view = Box(world, panel, "scroll view", new Vector2(300, 206), new Vector2(96, 74), new Image { Color = new Color(0.14f, 0.18f, 0.25f) });
-        var viewport = world.Create("viewport", view);
-        viewport.AddComponent<RectTransform>().Stretch(4, 4, 4, 4);
-        viewport.AddComponent(new RectMask());
-        var content = world.Create("content", viewport);
-        var contentRect = content.AddComponent<RectTransform>();
-        contentRect.AnchorMin = new Vector2(0, 0);
-        contentRect.AnchorMax = new Vector2(1, 0);
-        contentRect.Pivot = new Vector2(0.5f, 0);
-        contentRect.SizeDelta = new Vector2(0, 160);
+        // The list is taller than its viewport: the rows below are clipped.
+        var (view, content) = Ui.ScrollList(controls, "scroll view", gap: 2, padding: new Padding(4), size: ListSize);
+        Ui.Back(view.Object, Theme.Darker(Theme.Inset, 0.3f), 0, blocks: true);
         for (int i = 0; i < 8; i++)
         {
-            var row = world.Create($"row {i}", content);
-            var rt = row.AddComponent<RectTransform>();
-            rt.AnchorMin = new Vector2(0, 0);
-            rt.AnchorMax = new Vector2(1, 0);
-            rt.Pivot = new Vector2(0.5f, 0);
-            rt.AnchoredPosition = new Vector2(0, i * 20);
-            rt.SizeDelta = new Vector2(0, 18);
-            row.AddComponent(new Image { Color = i % 2 == 0 ? new Color(0.25f, 0.32f, 0.42f) : new Color(0.2f, 0.26f, 0.35f) });
-            var label = world.Create("label", row);
-            label.AddComponent<RectTransform>().Stretch(4, 0, 0, 0);
-            label.AddComponent(new Text { Value = $"Level {i + 1}", FontSize = 13, Alignment = TextAlign.Left, Color = new Color(0.9f, 0.92f, 0.95f) });
+            var row = Ui.Group(content, $"row {i}", new Vector2(0, ListRow));
+            Ui.Back(row, i % 2 == 0 ? Theme.InsetAlt : Theme.Inset, 0, blocks: true);
+            Ui.Label(row, "label", $"Level {i + 1}", Theme.ListRow).Object.Filling(left: 4);
         }
-        view.AddComponent(new ScrollView { Content = contentRect, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = false });
 
-        // Buttons: one that works, one that is locked.
-        var hunt = Button(world, canvas, "hunt_btn", "HUNT", ButtonTopLeft, interactable: true);
+        // The rest of the height goes above the buttons, so they sit at the bottom.
+        Ui.Group(column, "spacer", Vector2.Zero).Grow();
+        var buttons = Ui.Row(column, "buttons", size: new Vector2(0, ButtonSize.Y));
+        var hunt = Ui.Button(buttons, "hunt_btn", "HUNT", size: ButtonSize);
+        Ui.Button(buttons, "locked_btn", "LOCKED", size: ButtonSize, interactable: false);
+
         var clicks = world.Create("click sound", canvas).AddComponent<AudioSource>();
         hunt.OnClick.Add(() =>
         {
             Engine.Log.EngineLog.Info("test panel: hunt_btn clicked");
             clicks.PlayOneShot(Game.content.sounds.GameSounds.ButtonClick);
         });
-        Button(world, canvas, "locked_btn", "LOCKED", ButtonTopLeft + new Vector2(190, 0), interactable: false);
 
         world.Create("frame readout").AddComponent<FrameReadout>();
-    }
-
-    private static SceneObject Box(World world, SceneObject parent, string name, Vector2 topLeft, Vector2 size, Image image)
-    {
-        var o = world.Create(name, parent);
-        Place(o, topLeft, size);
-        o.AddComponent(image);
-        return o;
-    }
-
-    private static void Place(SceneObject o, Vector2 topLeft, Vector2 size) =>
-        RectTransform.Of(o).Place(Vector2.Zero, topLeft, size, Vector2.Zero);
-
-    private static Button Button(World world, SceneObject parent, string name, string label, Vector2 topLeft, bool interactable)
-    {
-        var img = new Image { Color = ButtonColor, CornerRadius = 10 };
-        var b = Box(world, parent, name, topLeft, ButtonSize, img);
-        var button = new Button { TargetGraphic = img, Interactable = interactable };
-        b.AddComponent(button);
-        var t = world.Create("label", b);
-        t.AddComponent<RectTransform>().Stretch();
-        t.AddComponent(new Text { Value = label, FontSize = 24, Bold = true, Color = new Color(0.12f, 0.08f, 0.04f) });
-        return button;
     }
 }
 

@@ -14,11 +14,52 @@ namespace DinoHunt.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; Changed(sized: true); } }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; Changed(sized: true); } }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; Changed(sized: false); } }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set { if (_anchoredPosition != value) { _anchoredPosition = value; Changed(sized: false); } }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { if (_sizeDelta != value) { _sizeDelta = value; Changed(sized: true); } }
+    }
+
+    /// <summary>Tells the layout that this rectangle moved or changed size (only layouts it can affect are redone).</summary>
+    private void Changed(bool sized)
+    {
+        if (Object == null || Stage != LifeStage.Enabled) return;
+        LayoutPass.RectChanged(this, sized);
+    }
+
+    protected internal override void OnEnable() => LayoutPass.ChildActivityChanged(this);
+
+    protected internal override void OnDisable() => LayoutPass.ChildActivityChanged(this);
 
     /// <summary>The rectangle in window pixels for the current window size.</summary>
     public Rect ScreenRect => UiLayout.ScreenRectOf(Object);
@@ -74,12 +115,19 @@ public static class UiLayout
     /// <summary>The object's rectangle in window pixels.</summary>
     public static Rect ScreenRectOf(SceneObject obj) => Resolve(obj).Rect;
 
-    /// <summary>The object's rectangle and the pixel scale for its children.</summary>
+    /// <summary>The object's rectangle and the pixel scale for its children, after any layout that is due.</summary>
     public static (Rect Rect, Vector2 Scale) Resolve(SceneObject obj)
+    {
+        LayoutPass.Of(obj.World)?.Update();
+        return ResolveAsIs(obj);
+    }
+
+    /// <summary>The same without running a due layout: what the layouts themselves read.</summary>
+    internal static (Rect Rect, Vector2 Scale) ResolveAsIs(SceneObject obj)
     {
         var canvas = obj.GetComponent<Canvas>();
         if (canvas != null) return (canvas.ScreenRect, new Vector2(canvas.Scale));
-        var (parentRect, parentScale) = obj.Parent == null ? (WindowRect(obj.World), Vector2.One) : Resolve(obj.Parent);
+        var (parentRect, parentScale) = obj.Parent == null ? (WindowRect(obj.World), Vector2.One) : ResolveAsIs(obj.Parent);
         return Child(obj, parentRect, parentScale);
     }
 

@@ -68,6 +68,7 @@ public sealed class UiSystem
     private UiSystem(World world)
     {
         _world = world;
+        Layout = new LayoutPass(world);
         world.AddLateHook(Dispatch);
     }
 
@@ -100,6 +101,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The stacks, grids and sizers of this UI; laid out before hit tests and drawing when something changed.</summary>
+    public LayoutPass Layout { get; }
+
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? Focused { get; private set; }
 
@@ -113,6 +117,7 @@ public sealed class UiSystem
     /// </summary>
     public IReadOnlyList<UiDrawItem> CollectDrawList()
     {
+        Layout.Update();
         _items.Clear();
         var canvases = Canvases;
         for (int i = 0; i < canvases.Count; i++)

@@ -7,6 +7,7 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
 
@@ -32,20 +33,15 @@ internal sealed class SandboxHunt : Component, IKitListener
 
     protected override void Awake()
     {
-        var canvas = World.Create("sandbox overlay");
-        canvas.AddComponent(new Canvas { SortOrder = 8 });
-        var c = World.Create("kills", canvas);
-        c.AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(24, 20), new Vector2(300, 34), new Vector2(0, 0));
-        _counter = new Text { FontSize = 24, Bold = true, Alignment = TextAlign.Left };
-        c.AddComponent(_counter);
-        var b = World.Create("banner", canvas);
-        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 60), new Vector2(0.5f, 0.5f));
-        _banner = new Text { FontSize = 44, Bold = true, Color = new Color(1f, 0.85f, 0.3f) };
-        b.AddComponent(_banner);
-        _retry = World.Create("retry", canvas);
-        _retry.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 50), new Vector2(0.5f, 0.5f));
-        _retry.AddComponent(new Text { Value = "You were killed. Press Enter to hunt again.", FontSize = 28, Bold = true });
+        var overlay = Ui.Canvas(World, "sandbox overlay", sortOrder: 8);
+        _counter = Ui.Label(overlay, "kills", "", Theme.Hud.Aligned(TextAlign.Left), new Vector2(300, Theme.Hud.LineHeight));
+        _counter.Object.Anchored(Vector2.Zero, new Vector2(Theme.HudMargin, Theme.HudMargin * 0.8f));
+        _banner = Ui.Label(overlay, "banner", "", Theme.Banner, new Vector2(600, Theme.Banner.LineHeight));
+        _banner.Object.Anchored(new Vector2(0.5f, 0.3f), pivot: new Vector2(0.5f, 0.5f));
+        _retry = Ui.Label(overlay, "retry", "You were killed. Press Enter to hunt again.", Theme.Prompt, new Vector2(700, 50)).Object;
+        _retry.Anchored(new Vector2(0.5f, 0.62f), pivot: new Vector2(0.5f, 0.5f));
         _retry.SetActive(false);
+        World.Create("controls hint").AddComponent<ControlsHint>();
     }
 
     protected override void OnEnable() => _subscription = KitEvents.Listen(this);
@@ -109,32 +105,19 @@ internal sealed class SandboxPause : Component
 
     protected override void Awake()
     {
-        var canvas = World.Create("pause canvas");
-        canvas.AddComponent(new Canvas { SortOrder = 20 });
-        _panel = World.Create("pause_panel", canvas);
-        _panel.AddComponent<RectTransform>().Stretch();
-        _panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        var title = World.Create("title", _panel);
-        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(500, 70), new Vector2(0.5f, 0.5f));
-        title.AddComponent(new Text { Value = "PAUSED", FontSize = 56, Bold = true });
-        MakeButton("resume_btn", "RESUME", 0.5f, Resume);
-        MakeButton("quit_btn", "QUIT", 0.6f, () => World.Services.Find<Engine.Platform.IPlatformServices>()?.Quit());
+        var canvas = Ui.Canvas(World, "pause canvas", sortOrder: 20);
+        _panel = Ui.Scrim(canvas, "pause_panel").Object;
+        var card = Ui.Panel(_panel, "card", CardSize).Object;
+        var columns = Ui.Row(card, "columns", gap: Theme.PanelPadding * 2, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center);
+        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 0)).Prefer(height: CardSize.Y - Theme.PanelPadding * 2);
+        Ui.Label(menu, "title", "PAUSED", Theme.Title);
+        Ui.Button(menu, "resume_btn", "RESUME", Resume);
+        Ui.Button(menu, "quit_btn", "QUIT", () => World.Services.Find<Engine.Platform.IPlatformServices>()?.Quit());
+        HuntControls.Block(columns);
         _panel.SetActive(false);
     }
 
-    private void MakeButton(string name, string label, float y, Action click)
-    {
-        var b = World.Create(name, _panel);
-        b.AddComponent<RectTransform>().Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(260, 56), new Vector2(0.5f, 0.5f));
-        var img = new Image { Color = new Color(0.85f, 0.6f, 0.2f), CornerRadius = 10 };
-        b.AddComponent(img);
-        var button = new Button { TargetGraphic = img };
-        button.OnClick.Add(click);
-        b.AddComponent(button);
-        var t = World.Create("label", b);
-        t.AddComponent<RectTransform>().Stretch();
-        t.AddComponent(new Text { Value = label, FontSize = 26, Bold = true, Color = new Color(0.1f, 0.08f, 0.05f) });
-    }
+    private static readonly Vector2 CardSize = new(760, 400);
 
     protected override void Update()
     {
@@ -161,5 +144,59 @@ internal sealed class SandboxPause : Component
         rig.Look.Enabled = true;
         rig.Controls.Object.SetActive(true);
         _panel.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The controls, shown at the left of the screen when a hunt starts; they fade out after
+/// <see cref="shownFor"/> seconds or at the player's first key or click.
+/// </summary>
+internal sealed class ControlsHint : Component
+{
+    /// <summary>Real seconds the hint stays before it fades.</summary>
+    public float shownFor = 6f;
+
+    /// <summary>Real seconds of the fade.</summary>
+    public float fadeFor = 0.6f;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private SceneObject _root = null!;
+    private Graphic[] _graphics = [];
+    private float[] _alphas = [];
+    private float _age;
+    private float _fadeAt = float.MaxValue;
+
+    /// <summary>The hint's panel (inactive once it has faded).</summary>
+    public SceneObject Panel => _root;
+
+    protected override void Awake()
+    {
+        var canvas = Ui.CanvasOn(Object, sortOrder: 9);
+        var panel = Ui.Column(canvas, "controls_hint", padding: new Padding(Theme.Gap * 1.5f)).Anchored(new Vector2(0, 0.5f), new Vector2(Theme.HudMargin, 0), pivot: new Vector2(0, 0.5f));
+        panel.AddComponent(new ContentSizer { FitWidth = true, FitHeight = true });
+        Ui.Back(panel, Theme.HudBack);
+        HuntControls.Block(panel);
+        _root = panel;
+        _graphics = panel.GetComponentsInChildren<Graphic>().ToArray();
+        _alphas = Array.ConvertAll(_graphics, g => g.Color.A);
+    }
+
+    protected override void Update()
+    {
+        if (!_root.ActiveSelf) return;
+        _age += Time.UnscaledDeltaTime;
+        if (_fadeAt == float.MaxValue && (_age >= shownFor || AnyPress())) _fadeAt = _age;
+        if (_fadeAt == float.MaxValue) return;
+        float k = 1f - Math.Clamp((_age - _fadeAt) / fadeFor, 0f, 1f);
+        for (int i = 0; i < _graphics.Length; i++) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * k);
+        if (k <= 0) _root.SetActive(false);
+    }
+
+    private bool AnyPress()
+    {
+        if (Input.GetButtonDown(PointerButton.Left) || Input.GetButtonDown(PointerButton.Right)) return true;
+        for (int i = 1; i < Keys.Length; i++)
+            if (Input.GetKeyDown(Keys[i])) return true;
+        return false;
     }
 }

@@ -29,8 +29,8 @@ public class InputWindowTests
         var shot = Png.Read(run.Screenshot);
         var at = TestPanel.ButtonTopLeft + new Vector2(14, 8);
         var lit = shot[(int)at.X, (int)at.Y];
-        var expected = TestPanel.ButtonColor * ColorTint.Default.Highlighted;
-        Assert.True(Shots.Distance(lit, expected) <= 2 && Shots.Distance(lit, TestPanel.ButtonColor) > 2,
+        var expected = TestPanel.ButtonTints.Highlighted;
+        Assert.True(Shots.Distance(lit, expected) <= 2 && Shots.Distance(lit, TestPanel.ButtonColor) > 20,
             $"hovered button is {Shots.Show(lit)}, expected {expected}");
     }
 

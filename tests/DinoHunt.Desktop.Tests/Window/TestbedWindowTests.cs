@@ -114,16 +114,17 @@ public class TestbedWindowTests(TestbedRun run) : IClassFixture<TestbedRun>
         var normal = run.Shot[(int)at.X, (int)at.Y];
         Assert.True(Shots.Distance(normal, TestPanel.ButtonColor) <= 2, $"button is {Shots.Show(normal)}");
 
-        var locked = run.Shot[(int)at.X + 190, (int)at.Y];
-        // Disabled tint: colour times 0.78 at half opacity over the panel.
-        var tint = ColorTint.Default.Disabled;
-        var expected = Color.Lerp(TestPanel.PanelColor, TestPanel.ButtonColor * tint.WithAlpha(1), tint.A);
+        var locked = run.Shot[(int)(at.X + TestPanel.ButtonStep), (int)at.Y];
+        // Disabled: the theme's disabled colour, see-through over the panel.
+        var tint = TestPanel.ButtonTints.Disabled;
+        var expected = Color.Lerp(TestPanel.PanelColor, tint.WithAlpha(1), tint.A);
         Assert.True(Shots.Distance(locked, expected) <= 4, $"locked button is {Shots.Show(locked)}, expected {expected}");
 
         // The label of the working button is drawn over it in dark text.
         int dark = 0;
-        for (int y = 415; y < 440; y++)
-            for (int x = 100; x < 185; x++)
+        var b = TestPanel.ButtonTopLeft;
+        for (int y = (int)b.Y + 15; y < (int)b.Y + 40; y++)
+            for (int x = (int)b.X + 44; x < (int)b.X + 129; x++)
                 if (run.Shot[x, y].R < 90) dark++;
         Assert.True(dark > 100, $"only {dark} dark label pixels on the button");
     }

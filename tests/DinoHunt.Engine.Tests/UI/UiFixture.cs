@@ -24,9 +24,7 @@ internal sealed class UiFixture
     /// <summary>An object with a rect placed by its top-left corner in reference pixels.</summary>
     public SceneObject Box(string name, float x, float y, float w, float h, SceneObject? parent = null)
     {
-        var o = World.Create(name, parent ?? Canvas.Object);
-        o.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
-        return o;
+        return UiBuild.At(parent ?? Canvas.Object, name, new Vector2(x, y), new Vector2(w, h));
     }
 
     public Button Button(string name, float x, float y, float w, float h, List<string> log, SceneObject? parent = null)

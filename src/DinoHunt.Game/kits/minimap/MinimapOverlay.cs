@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.kits.minimap;
 
@@ -116,11 +117,8 @@ public sealed class MinimapOverlay : Component
     {
         while (_dots.Count <= index)
         {
-            var o = World.Create("marker", _dotsParent);
-            var rt = o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
-            var img = new Image { Picture = KitTextures.Dot, RaycastTarget = false };
-            o.AddComponent(img);
-            _dots.Add((rt, img));
+            var img = Ui.Image(_dotsParent, "marker", KitTextures.Dot, size: DotSize);
+            _dots.Add((img.Object.GetComponent<RectTransform>()!, img));
         }
         var d = _dots[index];
         if (!d.Item1.Object.ActiveSelf) d.Item1.Object.SetActive(true);
@@ -130,48 +128,34 @@ public sealed class MinimapOverlay : Component
     private void Build()
     {
         _built = true;
-        if (mapCanvas == null || mapCanvas.IsDestroyed)
-        {
-            mapCanvas = World.Create("MinimapCanvas");
-            mapCanvas.AddComponent(new Canvas { SortOrder = 5 });
-        }
-        _root = World.Create("Minimap", mapCanvas);
-        _root.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(-margin, margin), new Vector2(size, size), new Vector2(1, 0));
-        _root.AddComponent(new Image { Picture = KitTextures.Disc, Color = new Color(0.1f, 0.2f, 0.12f, 0.72f), RaycastTarget = false });
+        if (mapCanvas == null || mapCanvas.IsDestroyed) mapCanvas = Ui.Canvas(World, "MinimapCanvas", sortOrder: 5);
+        _root = Ui.Image(mapCanvas, "Minimap", KitTextures.Disc, MapColor, new Vector2(size, size)).Object
+            .Anchored(new Vector2(1, 0), new Vector2(-margin, margin));
 
         // Range rings at a third and two thirds.
-        for (int i = 1; i <= 2; i++)
-        {
-            var ring = World.Create("range ring", _root);
-            float d = size * i / 3f;
-            ring.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d, d), new Vector2(0.5f, 0.5f));
-            ring.AddComponent(new Image { Picture = KitTextures.Ring, Color = new Color(1, 1, 1, 0.16f), RaycastTarget = false });
-        }
+        for (int i = 1; i <= 2; i++) Ui.Image(_root, "range ring", KitTextures.Ring, RingColor, new Vector2(size * i / 3f, size * i / 3f));
 
         // The dots go between the rings and the arrow: made first here, reused each frame.
-        _dotsParent = World.Create("markers", _root);
-        _dotsParent.AddComponent<RectTransform>().Stretch();
+        _dotsParent = Ui.Group(_root, "markers");
+        Ui.Image(_root, "rim", KitTextures.Ring, RimColor);
+        Ui.Image(_root, "player arrow", KitTextures.Arrow, Theme.Info, ArrowSize);
 
-        var rim = World.Create("rim", _root);
-        rim.AddComponent<RectTransform>().Stretch();
-        rim.AddComponent(new Image { Picture = KitTextures.Ring, Color = new Color(0.9f, 0.85f, 0.65f, 0.9f), RaycastTarget = false });
+        var north = Ui.Image(_root, "north", KitTextures.Disc, NorthBack, NorthSize).Object;
+        _north = north.GetComponent<RectTransform>()!;
+        Ui.Label(north, "N", "N", Theme.Small.Colored(Theme.Danger) with { Bold = true }).Object.Filling();
 
-        var arrow = World.Create("player arrow", _root);
-        arrow.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18, 18), new Vector2(0.5f, 0.5f));
-        arrow.AddComponent(new Image { Picture = KitTextures.Arrow, Color = new Color(0.35f, 0.85f, 1f), RaycastTarget = false });
-
-        var north = World.Create("north", _root);
-        _north = north.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22), new Vector2(0.5f, 0.5f));
-        north.AddComponent(new Image { Picture = KitTextures.Disc, Color = new Color(0.08f, 0.08f, 0.08f, 0.85f), RaycastTarget = false });
-        var n = World.Create("N", north);
-        n.AddComponent<RectTransform>().Stretch();
-        n.AddComponent(new Text { Value = "N", FontSize = 15, Bold = true, Color = new Color(1f, 0.35f, 0.3f) });
-
-        var heading = World.Create("heading", _root);
-        heading.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(size, 22), new Vector2(0.5f, 0f));
-        _headingText = new Text { Value = "", FontSize = 16, Bold = true, Color = new Color(1, 1, 1, 0.9f) };
-        heading.AddComponent(_headingText);
+        _headingText = Ui.Label(_root, "heading", "", Theme.HudSmall.Colored(Theme.Text.WithAlpha(0.9f)) with { Bold = true });
+        // Hangs under the disc, as wide as it.
+        _headingText.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, Theme.Gap / 2), new Vector2(size, Theme.HudSmall.LineHeight), new Vector2(0.5f, 0f));
     }
+
+    private static readonly Color MapColor = new(0.1f, 0.2f, 0.12f, 0.72f);
+    private static readonly Color RingColor = Color.White.WithAlpha(0.16f);
+    private static readonly Color RimColor = new(0.9f, 0.85f, 0.65f, 0.9f);
+    private static readonly Color NorthBack = new(0.08f, 0.08f, 0.08f, 0.85f);
+    private static readonly Vector2 ArrowSize = new(18, 18);
+    private static readonly Vector2 NorthSize = new(22, 22);
+    private static readonly Vector2 DotSize = new(10, 10);
 
     private static string CompassPoint(float heading)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -40,84 +41,63 @@ public sealed class ShooterHud : Component
 
     protected override void Awake()
     {
-        if (Object.GetComponent<Canvas>() == null) Object.AddComponent(new Canvas { SortOrder = 10 });
-        var w = World;
+        var hud = Ui.CanvasOn(Object, sortOrder: 10);
 
-        _scope = Child("scope", Object);
-        Rect(_scope).Stretch();
-        var lens = Child("lens", _scope);
-        // A square as tall as the window, black bars either side.
-        lens.AddComponent<RectTransform>();
-        lens.AddComponent(new Image { Picture = KitTextures.Scope, RaycastTarget = false });
-        foreach (var side in new[] { "left", "right", "top", "bottom" }) ScopeBar(_scope, side);
+        // The lens is a square as tall as the window with black bars either side; SizeLens fits them.
+        _scope = Ui.Group(hud, "scope");
+        Ui.Image(_scope, "lens", KitTextures.Scope);
+        foreach (var side in new[] { "left", "right", "top", "bottom" }) Ui.Image(_scope, side, null, Color.Black);
         _scope.SetActive(false);
 
-        _flash = Child("damage flash", Object);
-        Rect(_flash).Stretch();
-        _flashImage = new Image { Picture = KitTextures.Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false };
-        _flash.AddComponent(_flashImage);
+        _flashImage = Ui.Image(hud, "damage flash", KitTextures.Vignette, Theme.Danger.WithAlpha(0f));
+        _flash = _flashImage.Object;
 
-        _crosshair = Child("crosshair", Object);
-        Rect(_crosshair).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), new Vector2(0.5f, 0.5f));
-        _crosshair.AddComponent(new Image { Picture = KitTextures.Crosshair, Color = new Color(1, 1, 1, 0.85f), RaycastTarget = false });
+        _crosshair = Ui.Image(hud, "crosshair", KitTextures.Crosshair, CrosshairColor, CrosshairSize).Object;
 
-        var health = Child("health", Object);
-        Rect(health).Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(280, 44), new Vector2(0, 1));
-        health.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 8, RaycastTarget = false });
-        var cross = Child("icon", health);
-        Rect(cross).Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(26, 26), new Vector2(0, 0.5f));
-        cross.AddComponent(new Text { Value = "+", FontSize = 30, Bold = true, Color = new Color(0.95f, 0.3f, 0.25f) });
-        var back = Child("bar", health);
-        Rect(back).Place(new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(170, 16), new Vector2(0, 0.5f));
-        back.AddComponent(new Image { Color = new Color(0.2f, 0.05f, 0.05f, 0.9f), CornerRadius = 4, RaycastTarget = false });
-        var fill = Child("fill", back);
-        Rect(fill).Stretch();
-        _healthFill = new Image { Color = new Color(0.3f, 0.85f, 0.3f), FillMethod = FillMethod.Horizontal, CornerRadius = 4, RaycastTarget = false };
-        fill.AddComponent(_healthFill);
-        var ht = Child("value", health);
-        Rect(ht).Place(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(56, 30), new Vector2(1, 0.5f));
-        _healthText = new Text { Value = "100", FontSize = 24, Bold = true, Alignment = TextAlign.Right };
-        ht.AddComponent(_healthText);
+        // Bottom left: a cross, the health bar growing into the room, the number.
+        var health = Ui.Row(hud, "health", padding: new Padding(Theme.Gap, 0)).Anchored(new Vector2(0, 1), new Vector2(Theme.HudMargin, -Theme.HudMargin), HealthSize);
+        Ui.Back(health, Theme.HudBack);
+        Ui.Label(health, "icon", "+", Theme.HudLarge.Colored(Theme.Danger)).Object.Prefer(width: Theme.HudLarge.Size * 0.8f);
+        _healthFill = Ui.Bar(health, "bar", Theme.Good, track: Theme.Danger.WithAlpha(0.3f));
+        _healthFill.Object.Parent!.Grow();
+        _healthText = Ui.Label(health, "value", "100", Theme.Hud.Aligned(TextAlign.Right));
+        _healthText.Object.Prefer(width: Theme.Hud.Size * 2.2f);
 
-        var ammo = Child("ammo", Object);
-        Rect(ammo).Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(240, 74), new Vector2(1, 1));
-        ammo.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 8, RaycastTarget = false });
-        var count = Child("count", ammo);
-        Rect(count).Place(new Vector2(1, 0), new Vector2(-12, 4), new Vector2(220, 40), new Vector2(1, 0));
-        _ammoText = new Text { Value = "", FontSize = 34, Bold = true, Alignment = TextAlign.Right };
-        count.AddComponent(_ammoText);
-        var name = Child("gun", ammo);
-        Rect(name).Place(new Vector2(1, 1), new Vector2(-12, -8), new Vector2(220, 22), new Vector2(1, 1));
-        _gunText = new Text { Value = "", FontSize = 17, Alignment = TextAlign.Right, Color = new Color(0.9f, 0.88f, 0.8f) };
-        name.AddComponent(_gunText);
+        // Bottom right: the rounds over the gun's name, right-aligned.
+        var ammo = Ui.Column(hud, "ammo", gap: 0, padding: new Padding(Theme.Gap, Theme.Gap / 2), across: LayoutAlign.Stretch)
+            .Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin), AmmoSize);
+        Ui.Back(ammo, Theme.HudBack);
+        _ammoText = Ui.Label(ammo, "count", "", Theme.HudLarge.Aligned(TextAlign.Right));
+        _gunText = Ui.Label(ammo, "gun", "", Theme.HudSmall.Aligned(TextAlign.Right));
 
-        _reload = Child("reload", Object);
-        Rect(_reload).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 46), new Vector2(120, 6), new Vector2(0.5f, 0.5f));
-        _reload.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 3, RaycastTarget = false });
-        var rf = Child("fill", _reload);
-        Rect(rf).Stretch();
-        _reloadFill = new Image { Color = new Color(1f, 0.85f, 0.35f), FillMethod = FillMethod.Horizontal, CornerRadius = 3, RaycastTarget = false };
-        rf.AddComponent(_reloadFill);
+        // Under the crosshair while a reload runs.
+        _reloadFill = Ui.Bar(hud, "reload", Theme.Accent, ReloadSize, track: Theme.HudBack, radius: ReloadSize.Y / 2);
+        _reload = _reloadFill.Object.Parent!;
+        _reload.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0, CrosshairSize.Y + ReloadSize.Y * 2.5f));
         _reload.SetActive(false);
 
-        _fade = Child("fade", Object);
-        Rect(_fade).Stretch();
-        _fadeImage = new Image { Color = new Color(0, 0, 0, 0), RaycastTarget = false };
-        _fade.AddComponent(_fadeImage);
+        _fadeImage = Ui.Image(hud, "fade", null, Color.Clear);
+        _fade = _fadeImage.Object;
         _fade.SetActive(false);
     }
+
+    private static readonly Color CrosshairColor = Theme.Text.WithAlpha(0.85f);
+    private static readonly Vector2 CrosshairSize = new(30, 30);
+    private static readonly Vector2 HealthSize = new(280, 44);
+    private static readonly Vector2 AmmoSize = new(240, 74);
+    private static readonly Vector2 ReloadSize = new(120, 6);
 
     protected override void LateUpdate()
     {
         if (player != null)
         {
             _healthFill.FillAmount = player.HealthFraction;
-            _healthFill.Color = player.HealthFraction > 0.35f ? new Color(0.3f, 0.85f, 0.3f) : new Color(0.95f, 0.3f, 0.2f);
+            _healthFill.Color = player.HealthFraction > 0.35f ? Theme.Good : Theme.Danger;
             _healthText.Value = ((int)MathF.Ceiling(player.Health)).ToString();
             _flashImage.Color = _flashImage.Color.WithAlpha(player.DamageFlash * 0.75f);
             SetActive(_flash, player.DamageFlash > 0.01f);
             SetActive(_fade, player.FadeShown);
-            _fadeImage.Color = new Color(0, 0, 0, player.Fade);
+            _fadeImage.Color = Color.Black.WithAlpha(player.Fade);
         }
         if (weapons != null)
         {
@@ -155,17 +135,6 @@ public sealed class ShooterHud : Component
         _scope.GetChild(3).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 0));
         _scope.GetChild(4).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 1));
     }
-
-    private void ScopeBar(SceneObject scope, string name)
-    {
-        var bar = Child(name, scope);
-        Rect(bar);
-        bar.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
-    }
-
-    private SceneObject Child(string name, SceneObject parent) => World.Create(name, parent);
-
-    private static RectTransform Rect(SceneObject o) => o.AddComponent<RectTransform>();
 
     private static void SetActive(SceneObject o, bool on)
     {
