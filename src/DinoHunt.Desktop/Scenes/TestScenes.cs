@@ -64,6 +64,8 @@ public static class TestScenes
             scenes.Register(All[i].Name, FirstBuildIndex + i, w => Build(w, look));
         }
         scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
+        scenes.Register(FaultScenes.FaultName, FirstBuildIndex + All.Length + 1, FaultScenes.BuildFault);
+        scenes.Register(FaultScenes.CrashName, FirstBuildIndex + All.Length + 2, FaultScenes.BuildCrash);
     }
 
     public static void Build(World world, TestbedLook look)

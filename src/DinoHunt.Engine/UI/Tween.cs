@@ -128,16 +128,7 @@ internal sealed class TweenRunner
         world.AddLateHook(Tick);
     }
 
-    public static TweenRunner Of(World world)
-    {
-        var r = world.Services.Find<TweenRunner>();
-        if (r == null)
-        {
-            r = new TweenRunner(world);
-            world.Services.Set(r);
-        }
-        return r;
-    }
+    public static TweenRunner Of(World world) => world.Services.GetOrAdd(world, static w => new TweenRunner(w));
 
     public void Add(TweenHandle h) => _added.Add(h);
 
@@ -161,14 +152,14 @@ internal sealed class TweenRunner
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
-    private static void Advance(TweenHandle h, float dt)
+    private void Advance(TweenHandle h, float dt)
     {
         try { Step(h, dt); }
         catch (Exception e)
         {
-            // A setter that throws (its target gone) stops its own tween, not the frame.
+            // A setter that throws (its target gone) stops its own tween; the rest follows the fault policy.
             h.IsPlaying = false;
-            Log.EngineLog.Error($"A tween{(h.Owner != null ? $" of '{h.Owner.Name}'" : "")} failed and was stopped: {e}");
+            _world.Fault(h.Owner, "tween", e);
         }
     }
 
