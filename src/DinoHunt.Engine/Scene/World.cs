@@ -84,16 +84,11 @@ public sealed class World
 
     // ---- faults -------------------------------------------------------------------------
 
-    /// <summary>Runs work on behalf of a component under the fault policy; <paramref name="callback"/> names it in the report.</summary>
-    public void Guard(Component? component, string callback, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Fault(component, callback, e); }
-    }
-
     /// <summary>
-    /// Applies the fault policy to an exception thrown by a callback of <paramref name="component"/>:
-    /// throws it wrapped with the component's name and path, or logs it once and disables the component.
+    /// The one place the fault policy is applied: every call site that runs a component's code
+    /// (callbacks, routines, delayed calls, animation events, tweens, UI handlers) hands its
+    /// exception here. Throws it wrapped with the component's name and path, or logs it once with
+    /// its stack and disables the component.
     /// </summary>
     public void Fault(Component? component, string callback, Exception error)
     {

@@ -151,6 +151,9 @@ public class FaultTests
                 animator.AddClip(new AnimationClip("fire", 1f, loop: true).AddEvent(0.2f, nameof(Weapon.Clank)));
                 animator.DefaultClip = "fire";
                 break;
+            case "tween":
+                Tween.To(weapon, () => 0f, v => { if (v > 0.5f) throw new InvalidOperationException("jammed in a tween"); }, 1f, 1f);
+                break;
         }
     }
 
@@ -159,11 +162,12 @@ public class FaultTests
         { "routine", "routine Reload" },
         { "delayed call", "delayed call to Eject" },
         { "animation event", "animation event 'Clank'" },
+        { "tween", "tween" },
     };
 
     [Theory]
     [MemberData(nameof(Deferred))]
-    public void Routines_delayed_calls_and_animation_events_follow_the_same_policy(string kind, string named)
+    public void Routines_delayed_calls_animation_events_and_tweens_follow_the_same_policy(string kind, string named)
     {
         var (host, weapon, _) = Rig("", FaultPolicy.Throw);
         host.Step();
