@@ -85,16 +85,24 @@ public sealed class RoutineScheduler
             _routines.AddRange(_added);
             _added.Clear();
         }
-        int write = 0;
-        for (int i = 0; i < _routines.Count; i++)
+        int write = 0, i = 0;
+        try
         {
-            var r = _routines[i];
-            if (r.IsRunning && !r.Owner.IsActiveOwner()) r.Stop();
-            // Started earlier in this frame (in Start or Update): its wait counts from the next frame.
-            if (r.IsRunning && r.StartFrame != _time.FrameCount && Ready(r)) Advance(r);
-            if (r.IsRunning) _routines[write++] = r;
+            for (; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning && !r.Owner.IsActiveOwner()) r.Stop();
+                // Started earlier in this frame (in Start or Update): its wait counts from the next frame.
+                if (r.IsRunning && r.StartFrame != _time.FrameCount && Ready(r)) Advance(r);
+                if (r.IsRunning) _routines[write++] = r;
+            }
         }
-        _routines.RemoveRange(write, _routines.Count - write);
+        finally
+        {
+            // A fault that surfaced mid-pass (under the throwing policy) leaves the rest as they were, each once.
+            for (; i < _routines.Count; i++) _routines[write++] = _routines[i];
+            _routines.RemoveRange(write, _routines.Count - write);
+        }
     }
 
     private bool Ready(TimedRoutine r)

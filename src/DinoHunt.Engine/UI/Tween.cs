@@ -141,15 +141,23 @@ internal sealed class TweenRunner
             _added.Clear();
         }
         var time = _world.Time;
-        int write = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        int write = 0, i = 0;
+        try
         {
-            var h = _tweens[i];
-            if (h.IsPlaying && h.Owner != null && h.Owner.IsDestroyed) h.IsPlaying = false;
-            if (h.IsPlaying) Advance(h, h.RealTime ? time.UnscaledDeltaTime : time.DeltaTime);
-            if (h.IsPlaying) _tweens[write++] = h;
+            for (; i < _tweens.Count; i++)
+            {
+                var h = _tweens[i];
+                if (h.IsPlaying && h.Owner != null && h.Owner.IsDestroyed) h.IsPlaying = false;
+                if (h.IsPlaying) Advance(h, h.RealTime ? time.UnscaledDeltaTime : time.DeltaTime);
+                if (h.IsPlaying) _tweens[write++] = h;
+            }
         }
-        _tweens.RemoveRange(write, _tweens.Count - write);
+        finally
+        {
+            // A fault that surfaced mid-pass (under the throwing policy) leaves the rest as they were, each once.
+            for (; i < _tweens.Count; i++) _tweens[write++] = _tweens[i];
+            _tweens.RemoveRange(write, _tweens.Count - write);
+        }
     }
 
     private void Advance(TweenHandle h, float dt)

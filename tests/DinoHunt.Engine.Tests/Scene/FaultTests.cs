@@ -223,4 +223,65 @@ public class FaultTests
         Assert.Equal(ownedByWeapon, button.Enabled);
         Assert.True(counter.Updates > 25);
     }
+
+    /// <summary>Keeps time beside a weapon that jams: counts its routine steps, calls and tween steps.</summary>
+    private sealed class Clock : Component
+    {
+        public int Ticks;
+
+        public void Once() { }
+
+        public void Tick() => Ticks++;
+
+        public IEnumerable<Wait> Short()
+        {
+            yield return Wait.Seconds(0.15f); // ends in the pass where Reload jams
+        }
+
+        public IEnumerable<Wait> Steady()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("routine")]
+    [InlineData("delayed call")]
+    [InlineData("tween")]
+    public void After_a_fault_surfaced_headless_the_next_frames_run_every_other_one_once(string kind)
+    {
+        // One that ends, one that goes on, then the one that throws, all in the same pass.
+        var (host, weapon, _) = Rig("", FaultPolicy.Throw);
+        var clock = host.World.Create("clock").AddComponent<Clock>();
+        switch (kind)
+        {
+            case "routine":
+                clock.StartRoutine(clock.Short());
+                clock.StartRoutine(clock.Steady());
+                weapon.StartRoutine(weapon.Reload());
+                break;
+            case "delayed call":
+                clock.Invoke(nameof(Clock.Once), 0.45f);
+                clock.InvokeRepeating(nameof(Clock.Tick), 0.1f, 0.1f);
+                weapon.Invoke(nameof(Weapon.Eject), 0.45f);
+                break;
+            case "tween":
+                Tween.To(clock, () => 0f, _ => { }, 1f, 0.45f, Ease.Linear);
+                Tween.To(clock, () => 0f, _ => clock.Ticks++, 1f, 100f, Ease.Linear);
+                Tween.To(weapon, () => 0f, v => { if (v > 0.4f) throw new InvalidOperationException("jammed"); }, 1f, 1f, Ease.Linear);
+                break;
+        }
+        int frames = 0;
+        Assert.Throws<ComponentFaultException>(() =>
+        {
+            for (; frames < 10; frames++) host.Step(0.1f);
+        });
+        int before = clock.Ticks;
+        for (int i = 0; i < 10; i++) host.Step(0.1f);
+        Assert.Equal(before + 10, clock.Ticks);
+    }
 }
