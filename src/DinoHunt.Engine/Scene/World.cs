@@ -414,6 +414,8 @@ public sealed class World
         }
         if (!c.Enabled || c.Stage == LifeStage.Enabled) return;
         c.Stage = LifeStage.Enabled;
+        // Switched back on after a fault: its next fault is news again.
+        c.Faulted = false;
         Register(c);
         try { c.OnEnable(); }
         catch (Exception e) { Fault(c, nameof(Component.OnEnable), e); }

@@ -284,4 +284,17 @@ public class FaultTests
         for (int i = 0; i < 10; i++) host.Step(0.1f);
         Assert.Equal(before + 10, clock.Ticks);
     }
+
+    [Fact]
+    public void A_failed_component_switched_back_on_reports_its_next_fault_too()
+    {
+        using var capture = EngineLog.Capture();
+        var (host, weapon, _) = Rig("Update", FaultPolicy.LogAndDisable);
+        host.Run(0.5f);
+        weapon.Enabled = true;
+        host.Run(0.5f);
+        Assert.Equal(2, capture.Messages(LogLevel.Error).Count());
+        Assert.Equal(2, weapon.Updates);
+        Assert.False(weapon.Enabled);
+    }
 }
