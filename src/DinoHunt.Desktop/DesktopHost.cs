@@ -36,7 +36,8 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options;
         _dataFolder = dataFolder;
-        World = new World();
+        // In the window a failing component is logged and switched off; the game goes on.
+        World = new World { Faults = FaultPolicy.LogAndDisable };
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
         World.Services.Set<IPlatformServices>(Platform);
         World.Prefs = PrefsStore.Open(dataFolder);

@@ -4,7 +4,44 @@ namespace DinoHunt.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code of a run that ended on an error nothing else caught.</summary>
+    public const int CrashExitCode = 70;
+
     public static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => LastWords(e.ExceptionObject as Exception);
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            LastWords(e);
+            return CrashExitCode;
+        }
+    }
+
+    /// <summary>The last resort: one line and the stack in the log and on standard error, before the process ends.</summary>
+    private static void LastWords(Exception? e)
+    {
+        var text = e == null
+            ? "The game stopped on an unknown error."
+            : $"The game stopped: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e}";
+        bool written = false;
+        try
+        {
+            EngineLog.Error(text);
+            written = EngineLog.ToConsole;
+        }
+        catch (Exception)
+        {
+            // The log itself failed: standard error below still says it.
+        }
+        if (!written) Console.Error.WriteLine(text);
+        Console.Error.Flush();
+    }
+
+    private static int Run(string[] args)
     {
         DesktopOptions options;
         try
@@ -55,8 +92,17 @@ public static class Program
             EngineLog.Error($"No scene is called '{first}'. Try --list-scenes.");
             return 2;
         }
-        host.World.Scenes.LoadScene(first);
-        host.Run();
+        try
+        {
+            host.World.Scenes.LoadScene(first);
+            host.Run();
+        }
+        catch (Exception e)
+        {
+            // Said while the log file is still open; the host closes it on the way out.
+            LastWords(e);
+            return CrashExitCode;
+        }
         if (options.Stats) Console.WriteLine(host.StatsLine());
         return 0;
     }

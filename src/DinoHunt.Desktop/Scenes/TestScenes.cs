@@ -66,6 +66,8 @@ public static class TestScenes
         scenes.Register(TextureCheck.Name, FirstBuildIndex + All.Length, TextureCheck.Build);
         scenes.Register(InputProbe.Name, FirstBuildIndex + All.Length + 1, InputProbe.Build);
         scenes.Register(PortraitPage.Name, FirstBuildIndex + All.Length + 2, PortraitPage.Build);
+        scenes.Register(FaultScenes.FaultName, FirstBuildIndex + All.Length + 3, FaultScenes.BuildFault);
+        scenes.Register(FaultScenes.CrashName, FirstBuildIndex + All.Length + 4, FaultScenes.BuildCrash);
     }
 
     public static void Build(World world, TestbedLook look)

@@ -282,6 +282,7 @@ public sealed class Animator : Component
             var method = Receiver(c.GetType(), e);
             if (method == null) continue;
             calls++;
+            if (c.Faulted) continue; // it failed before and stays quiet
             var args = method.GetParameters().Length == 0 ? null : new[] { e.Argument };
             try
             {
@@ -289,7 +290,7 @@ public sealed class Animator : Component
             }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex.InnerException);
+                World.Fault(c, $"animation event '{e.Function}' of clip '{clip.Name}'", ex.InnerException);
             }
         }
         if (calls == 0) throw MissingReceiver(clip, e);

@@ -43,7 +43,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>One-shot clips played over the source's own clip.</summary>
+    /// <summary>
+    /// One-shot clips played over the source's own clip, the latest 16, each with a rising id; the
+    /// backend plays those with ids it has not seen. A source that is disabled forgets them, so
+    /// nothing old sounds when it comes back.
+    /// </summary>
     public List<(AudioClip Clip, float Volume, int Id)> OneShots { get; } = new();
 
     private int _oneShotId;
@@ -61,6 +65,8 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once without stopping the source's own clip.</summary>
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
+        // A disabled or inactive source is silent: the shot is not kept for later.
+        if (!IsActiveAndEnabled) return;
         OneShots.Add((clip, volume, ++_oneShotId));
         if (OneShots.Count > 16) OneShots.RemoveAt(0);
     }
@@ -70,7 +76,12 @@ public sealed class AudioSource : Component
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        Stop();
+        // The backend drops the voice of a disabled source; a new one would replay whatever is listed.
+        OneShots.Clear();
+    }
 }
 
 /// <summary>The ears of the scene (usually on the player camera) and the one global volume.</summary>

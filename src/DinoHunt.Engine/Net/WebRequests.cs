@@ -31,16 +31,7 @@ public sealed class WebRequests
     }
 
     /// <summary>The world's client, made with the network handler on first use.</summary>
-    public static WebRequests Of(World world)
-    {
-        var c = world.Services.Find<WebRequests>();
-        if (c == null)
-        {
-            c = new WebRequests(world);
-            world.Services.Set(c);
-        }
-        return c;
-    }
+    public static WebRequests Of(World world) => world.Services.GetOrAdd(world, static w => new WebRequests(w));
 
     /// <summary>Makes the world's requests go through <paramref name="handler"/> (a fake or a test server).</summary>
     public static WebRequests Install(World world, HttpMessageHandler handler)

@@ -25,6 +25,9 @@ public abstract class Component
     internal bool InUpdateList;
     internal int DestroyMark;
 
+    /// <summary>Set once a callback failed under <see cref="FaultPolicy.LogAndDisable"/>: the component stays quiet from then on.</summary>
+    internal bool Faulted;
+
     public SceneObject Object { get; internal set; } = null!;
 
     public LifeStage Stage { get; internal set; } = LifeStage.Constructed;

@@ -33,6 +33,9 @@ public sealed class SceneLoadOperation : IPendingOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>True when the preparation failed: the load is done and the old scene stayed.</summary>
+    public bool Failed { get; internal set; }
+
     internal bool Prepared => Preparing == null || Preparing.IsCompleted;
 }
 
@@ -73,7 +76,10 @@ public sealed class SceneManager
     public SceneDefinition Get(int buildIndex) =>
         _byIndex.TryGetValue(buildIndex, out var s) ? s : throw new ArgumentException($"No scene has build index {buildIndex}.");
 
-    /// <summary>Loads the scene by name; the replacement happens at the end of the current frame (at once outside a frame).</summary>
+    /// <summary>
+    /// Loads the scene by name; its preparation (if any) and the replacement happen at the end of
+    /// the current frame (at once outside a frame), on this thread.
+    /// </summary>
     public void LoadScene(string name)
     {
         _pendingSync = Get(name);
@@ -111,7 +117,17 @@ public sealed class SceneManager
         {
             var scene = _pendingSync;
             _pendingSync = null;
-            Replace(scene, null);
+            object? data = null;
+            if (scene.Prepare != null)
+            {
+                try { data = scene.Prepare(NoProgress.Instance); }
+                catch (Exception e)
+                {
+                    PrepareFailed(scene, e);
+                    return;
+                }
+            }
+            Replace(scene, data);
             return;
         }
         for (int i = 0; i < _async.Count; i++)
@@ -122,18 +138,31 @@ public sealed class SceneManager
             if (!op.AllowSceneActivation) continue;
             _async.RemoveAt(i);
             object? data = null;
-            if (op.Preparing != null)
+            if (op.Preparing is { IsFaulted: true } failed)
             {
-                if (op.Preparing.IsFaulted)
-                {
-                    EngineLog.Error($"Scene '{op.Scene.Name}' failed to prepare: {op.Preparing.Exception!.GetBaseException().Message}");
-                }
-                else data = op.Preparing.Result;
+                PrepareFailed(op.Scene, failed.Exception!.GetBaseException());
+                op.Failed = true;
+                op.IsDone = true;
+                return;
             }
+            if (op.Preparing != null) data = op.Preparing.Result;
             Replace(op.Scene, data);
             op.IsDone = true;
             return;
         }
+    }
+
+    /// <summary>A scene that could not be prepared is not built: the current one stays.</summary>
+    private void PrepareFailed(SceneDefinition scene, Exception e)
+    {
+        var stays = ActiveScene != null ? $"'{ActiveScene.Name}' stays" : "nothing is loaded";
+        EngineLog.Error($"Scene '{scene.Name}' failed to prepare ({e.GetType().Name}: {e.Message}); {stays}.\n{e.StackTrace}");
+    }
+
+    private sealed class NoProgress : IProgress<float>
+    {
+        public static readonly NoProgress Instance = new();
+        public void Report(float value) { }
     }
 
     private void Replace(SceneDefinition scene, object? data)

@@ -63,6 +63,9 @@ public sealed class SceneObject
 
     public SceneObject Root => _parent == null ? this : _parent.Root;
 
+    /// <summary>Names from the root down to this object, joined by '/': "Player/Gun/Weapon".</summary>
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
     // ---- transform -------------------------------------------------------------------
 
     public Vector3 LocalPosition

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Time;
 
@@ -33,7 +34,7 @@ public sealed class World
     private readonly List<Component> _guis = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Obj, double Remaining)> _delayedDestroys = new();
+    private readonly List<(SceneObject Obj, double Remaining, long Frame)> _delayedDestroys = new();
     private readonly List<Component> _buildQueue = new();
     private readonly List<Action> _lateHooks = new();
     private Component[] _buffer = new Component[256];
@@ -46,8 +47,8 @@ public sealed class World
     private World(bool current)
     {
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time);
-        DelayedCalls = new DelayedCallScheduler(Time);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
         if (current) Current = this;
     }
@@ -81,6 +82,42 @@ public sealed class World
 
     /// <summary>True while a frame is being stepped.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// What a failing callback does: <see cref="FaultPolicy.Throw"/> (the default, so a headless
+    /// run sees it at its step) or <see cref="FaultPolicy.LogAndDisable"/> (the window).
+    /// </summary>
+    public FaultPolicy Faults { get; set; } = FaultPolicy.Throw;
+
+    // ---- faults -------------------------------------------------------------------------
+
+    /// <summary>
+    /// The one place the fault policy is applied: every call site that runs a component's code
+    /// (callbacks, routines, delayed calls, animation events, tweens, UI handlers) hands its
+    /// exception here. Throws it wrapped with the component's name and path, or logs it once with
+    /// its stack and disables the component.
+    /// </summary>
+    public void Fault(Component? component, string callback, Exception error)
+    {
+        // A fault already reported further in (a component made inside another's Update) passes out as it is.
+        if (error is ComponentFaultException) ExceptionDispatchInfo.Throw(error);
+        if (Faults == FaultPolicy.Throw) throw new ComponentFaultException(component, callback, error);
+        if (component == null)
+        {
+            EngineLog.Error($"{callback} failed: {error}");
+            return;
+        }
+        if (component.Faulted) return;
+        component.Faulted = true;
+        EngineLog.Error($"{Describe(component)} failed in {callback} and was disabled: {error}");
+        Routines.StopAll(component);
+        DelayedCalls.Cancel(component, null);
+        if (!component.IsDestroyed) component.Enabled = false;
+    }
+
+    /// <summary>"Weapon on 'Player/Gun'": the component's type and its object's path.</summary>
+    internal static string Describe(Component? c) =>
+        c == null ? "(no component)" : c.Object == null ? c.GetType().Name : $"{c.GetType().Name} on '{c.Object.Path}'";
 
     // ---- objects -----------------------------------------------------------------------
 
@@ -155,7 +192,7 @@ public sealed class World
         if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
         if (delay > 0)
         {
-            _delayedDestroys.Add((obj, delay));
+            _delayedDestroys.Add((obj, delay, Time.FrameCount));
             return;
         }
         obj.DestroyQueued = true;
@@ -255,7 +292,8 @@ public sealed class World
             if (!c.IsActiveAndEnabled) continue;
             c.StartPending = false;
             c.Started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) { Fault(c, nameof(Component.Start), e); }
         }
         int write = 0;
         for (int i = 0; i < _startPending.Count; i++)
@@ -274,30 +312,48 @@ public sealed class World
             var c = _buffer[i];
             if (c.IsDestroyed) { anyDead = true; continue; }
             if (!c.IsActiveAndEnabled || !c.Started) continue;
-            switch (hook)
+            try
             {
-                case Hooks.Update: c.Update(); break;
-                case Hooks.Late: c.LateUpdate(); break;
-                case Hooks.Gui: c.OnGUI(); break;
+                switch (hook)
+                {
+                    case Hooks.Update: c.Update(); break;
+                    case Hooks.Late: c.LateUpdate(); break;
+                    case Hooks.Gui: c.OnGUI(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                if (Faults == FaultPolicy.Throw) Array.Clear(_buffer, 0, n);
+                // Under the logging policy the pass goes on with the next component.
+                Fault(c, HookName(hook), e);
             }
         }
         Array.Clear(_buffer, 0, n);
         if (anyDead) list.RemoveAll(c => c.IsDestroyed);
     }
 
+    private static string HookName(Hooks hook) => hook switch
+    {
+        Hooks.Update => nameof(Component.Update),
+        Hooks.Late => nameof(Component.LateUpdate),
+        _ => nameof(Component.OnGUI),
+    };
+
     private void TickDelayedDestroys()
     {
         if (_delayedDestroys.Count == 0) return;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, remaining) = _delayedDestroys[i];
+            var (obj, remaining, frame) = _delayedDestroys[i];
+            // Asked for earlier in this frame: the delay counts from the next frame.
+            if (frame == Time.FrameCount && !obj.IsDestroyed) continue;
             remaining -= Time.DeltaTime;
             if (remaining <= 1e-6 || obj.IsDestroyed)
             {
                 _delayedDestroys.RemoveAt(i);
                 Destroy(obj);
             }
-            else _delayedDestroys[i] = (obj, remaining);
+            else _delayedDestroys[i] = (obj, remaining, frame);
         }
     }
 
@@ -359,20 +415,25 @@ public sealed class World
         if (c.Stage == LifeStage.Constructed)
         {
             c.Stage = LifeStage.Awake;
-            c.Awake();
+            try { c.Awake(); }
+            catch (Exception e) { Fault(c, nameof(Component.Awake), e); }
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.Stage == LifeStage.Enabled) return;
         c.Stage = LifeStage.Enabled;
+        // Switched back on after a fault: its next fault is news again.
+        c.Faulted = false;
         Register(c);
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) { Fault(c, nameof(Component.OnEnable), e); }
     }
 
     internal void DisableComponent(Component c)
     {
         if (c.Stage != LifeStage.Enabled) return;
         c.Stage = LifeStage.Disabled;
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) { Fault(c, nameof(Component.OnDisable), e); }
     }
 
     private void Register(Component c)
@@ -458,6 +519,8 @@ public sealed class World
         c.Stage = LifeStage.Destroyed;
         c.StartPending = false;
         DelayedCalls.Cancel(c, null);
-        if (awoke) c.OnDestroy();
+        if (!awoke) return;
+        try { c.OnDestroy(); }
+        catch (Exception e) { Fault(c, nameof(Component.OnDestroy), e); }
     }
 }

@@ -17,13 +17,19 @@ public sealed class DelayedCallScheduler
         public double Remaining;
         public float Period;
         public bool Cancelled;
+        public long StartFrame;
     }
 
     private readonly List<Call> _calls = new();
     private readonly List<Call> _added = new();
+    private readonly World _world;
     private readonly GameTime _time;
 
-    internal DelayedCallScheduler(GameTime time) => _time = time;
+    internal DelayedCallScheduler(World world)
+    {
+        _world = world;
+        _time = world.Time;
+    }
 
     public int Count => _calls.Count + _added.Count;
 
@@ -40,7 +46,7 @@ public sealed class DelayedCallScheduler
     internal void Schedule(Component owner, string methodName, float delay, float period)
     {
         var method = Resolve(owner, methodName);
-        _added.Add(new Call { Owner = owner, Name = methodName, Method = method, Remaining = Math.Max(0, delay), Period = period });
+        _added.Add(new Call { Owner = owner, Name = methodName, Method = method, Remaining = Math.Max(0, delay), Period = period, StartFrame = _time.FrameCount });
     }
 
     internal bool IsPending(Component owner, string? name)
@@ -66,31 +72,40 @@ public sealed class DelayedCallScheduler
             _calls.AddRange(_added);
             _added.Clear();
         }
-        int write = 0;
-        for (int i = 0; i < _calls.Count; i++)
+        int write = 0, i = 0;
+        try
         {
-            var c = _calls[i];
-            // A delayed call dies with its component.
-            if (c.Owner.IsDestroyed) c.Cancelled = true;
-            if (!c.Cancelled)
+            for (; i < _calls.Count; i++)
             {
-                c.Remaining -= _time.DeltaTime;
-                if (c.Remaining <= 1e-6)
+                var c = _calls[i];
+                // A delayed call dies with its component.
+                if (c.Owner.IsDestroyed) c.Cancelled = true;
+                // Scheduled earlier in this frame (in Start or Update): the delay counts from the next frame.
+                if (!c.Cancelled && c.StartFrame != _time.FrameCount)
                 {
-                    if (c.Period > 0) c.Remaining += c.Period;
-                    else c.Cancelled = true;
-                    try
+                    c.Remaining -= _time.DeltaTime;
+                    if (c.Remaining <= 1e-6)
                     {
-                        c.Method.Invoke(c.Owner, null);
-                    }
-                    catch (TargetInvocationException e) when (e.InnerException != null)
-                    {
-                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+                        if (c.Period > 0) c.Remaining += c.Period;
+                        else c.Cancelled = true;
+                        try
+                        {
+                            c.Method.Invoke(c.Owner, null);
+                        }
+                        catch (TargetInvocationException e) when (e.InnerException != null)
+                        {
+                            _world.Fault(c.Owner, $"delayed call to {c.Name}", e.InnerException);
+                        }
                     }
                 }
+                if (!c.Cancelled) _calls[write++] = c;
             }
-            if (!c.Cancelled) _calls[write++] = c;
         }
-        _calls.RemoveRange(write, _calls.Count - write);
+        finally
+        {
+            // A fault that surfaced mid-pass (under the throwing policy) leaves the rest as they were, each once.
+            for (; i < _calls.Count; i++) _calls[write++] = _calls[i];
+            _calls.RemoveRange(write, _calls.Count - write);
+        }
     }
 }

@@ -19,6 +19,17 @@ public sealed class TimedRoutine
     internal double Remaining;
     internal bool Waiting;
 
+    /// <summary>Frame in which the routine started: a wait begun inside a frame counts from the next one.</summary>
+    internal long StartFrame;
+
+    /// <summary>The routine's method name, as the compiler keeps it in the iterator's type name ("&lt;Charge&gt;d__4").</summary>
+    internal string Describe()
+    {
+        var type = Steps.GetType().Name;
+        int open = type.IndexOf('<'), close = type.IndexOf('>');
+        return close > open + 1 ? $"routine {type[(open + 1)..close]}" : $"routine {type}";
+    }
+
     /// <summary>False once the routine ran out of steps or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
@@ -35,15 +46,20 @@ public sealed class RoutineScheduler
 {
     private readonly List<TimedRoutine> _routines = new();
     private readonly List<TimedRoutine> _added = new();
+    private readonly World _world;
     private readonly GameTime _time;
 
-    internal RoutineScheduler(GameTime time) => _time = time;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        _time = world.Time;
+    }
 
     public int Count => _routines.Count + _added.Count;
 
     internal TimedRoutine Start(Component owner, IEnumerator<Wait> steps)
     {
-        var r = new TimedRoutine(owner, steps);
+        var r = new TimedRoutine(owner, steps) { StartFrame = _time.FrameCount };
         if (!owner.IsActiveOwner())
         {
             Log.EngineLog.Error($"Routine not started: {owner} is inactive or destroyed.");
@@ -69,15 +85,24 @@ public sealed class RoutineScheduler
             _routines.AddRange(_added);
             _added.Clear();
         }
-        int write = 0;
-        for (int i = 0; i < _routines.Count; i++)
+        int write = 0, i = 0;
+        try
         {
-            var r = _routines[i];
-            if (r.IsRunning && !r.Owner.IsActiveOwner()) r.Stop();
-            if (r.IsRunning && Ready(r)) Advance(r);
-            if (r.IsRunning) _routines[write++] = r;
+            for (; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning && !r.Owner.IsActiveOwner()) r.Stop();
+                // Started earlier in this frame (in Start or Update): its wait counts from the next frame.
+                if (r.IsRunning && r.StartFrame != _time.FrameCount && Ready(r)) Advance(r);
+                if (r.IsRunning) _routines[write++] = r;
+            }
         }
-        _routines.RemoveRange(write, _routines.Count - write);
+        finally
+        {
+            // A fault that surfaced mid-pass (under the throwing policy) leaves the rest as they were, each once.
+            for (; i < _routines.Count; i++) _routines[write++] = _routines[i];
+            _routines.RemoveRange(write, _routines.Count - write);
+        }
     }
 
     private bool Ready(TimedRoutine r)
@@ -104,9 +129,17 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static void Advance(TimedRoutine r)
+    private void Advance(TimedRoutine r)
     {
-        if (!r.Steps.MoveNext())
+        bool more;
+        try { more = r.Steps.MoveNext(); }
+        catch (Exception e)
+        {
+            r.IsRunning = false;
+            _world.Fault(r.Owner, r.Describe(), e);
+            return;
+        }
+        if (!more)
         {
             r.IsRunning = false;
             return;

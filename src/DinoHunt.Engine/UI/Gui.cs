@@ -41,16 +41,7 @@ internal sealed class GuiLayer
 
     private GuiLayer(World world) => _world = world;
 
-    public static GuiLayer Of(World world)
-    {
-        var layer = world.Services.Find<GuiLayer>();
-        if (layer == null)
-        {
-            layer = new GuiLayer(world);
-            world.Services.Set(layer);
-        }
-        return layer;
-    }
+    public static GuiLayer Of(World world) => world.Services.GetOrAdd(world, static w => new GuiLayer(w));
 
     // Commands belong to one frame: the first call of a new frame starts a fresh list, and a
     // frame in which nothing was recorded reads as empty rather than showing stale commands.

@@ -128,16 +128,7 @@ internal sealed class TweenRunner
         world.AddLateHook(Tick);
     }
 
-    public static TweenRunner Of(World world)
-    {
-        var r = world.Services.Find<TweenRunner>();
-        if (r == null)
-        {
-            r = new TweenRunner(world);
-            world.Services.Set(r);
-        }
-        return r;
-    }
+    public static TweenRunner Of(World world) => world.Services.GetOrAdd(world, static w => new TweenRunner(w));
 
     public void Add(TweenHandle h) => _added.Add(h);
 
@@ -150,25 +141,33 @@ internal sealed class TweenRunner
             _added.Clear();
         }
         var time = _world.Time;
-        int write = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        int write = 0, i = 0;
+        try
         {
-            var h = _tweens[i];
-            if (h.IsPlaying && h.Owner != null && h.Owner.IsDestroyed) h.IsPlaying = false;
-            if (h.IsPlaying) Advance(h, h.RealTime ? time.UnscaledDeltaTime : time.DeltaTime);
-            if (h.IsPlaying) _tweens[write++] = h;
+            for (; i < _tweens.Count; i++)
+            {
+                var h = _tweens[i];
+                if (h.IsPlaying && h.Owner != null && h.Owner.IsDestroyed) h.IsPlaying = false;
+                if (h.IsPlaying) Advance(h, h.RealTime ? time.UnscaledDeltaTime : time.DeltaTime);
+                if (h.IsPlaying) _tweens[write++] = h;
+            }
         }
-        _tweens.RemoveRange(write, _tweens.Count - write);
+        finally
+        {
+            // A fault that surfaced mid-pass (under the throwing policy) leaves the rest as they were, each once.
+            for (; i < _tweens.Count; i++) _tweens[write++] = _tweens[i];
+            _tweens.RemoveRange(write, _tweens.Count - write);
+        }
     }
 
-    private static void Advance(TweenHandle h, float dt)
+    private void Advance(TweenHandle h, float dt)
     {
         try { Step(h, dt); }
         catch (Exception e)
         {
-            // A setter that throws (its target gone) stops its own tween, not the frame.
+            // A setter that throws (its target gone) stops its own tween; the rest follows the fault policy.
             h.IsPlaying = false;
-            Log.EngineLog.Error($"A tween{(h.Owner != null ? $" of '{h.Owner.Name}'" : "")} failed and was stopped: {e}");
+            _world.Fault(h.Owner, "tween", e);
         }
     }
 

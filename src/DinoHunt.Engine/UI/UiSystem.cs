@@ -73,16 +73,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The UI of the world, made on first use.</summary>
-    public static UiSystem Of(World world)
-    {
-        var ui = world.Services.Find<UiSystem>();
-        if (ui == null)
-        {
-            ui = new UiSystem(world);
-            world.Services.Set(ui);
-        }
-        return ui;
-    }
+    public static UiSystem Of(World world) => world.Services.GetOrAdd(world, static w => new UiSystem(w));
 
     /// <summary>Enabled canvases from the bottom (drawn first) to the top.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -299,14 +290,17 @@ public sealed class UiSystem
         drag?.EndDrag(p);
     }
 
-    /// <summary>Runs handlers in order; one that throws is logged and the others still run.</summary>
+    /// <summary>
+    /// Runs handlers in order under the world's fault policy: a handler that throws is reported
+    /// for the component it belongs to (the control itself when it is a free lambda).
+    /// </summary>
     internal static void Invoke(List<Action> handlers, Component source)
     {
         if (handlers.Count == 0) return;
         foreach (var h in handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { EngineLog.Error($"A handler of '{source.Name}' failed: {e}"); }
+            catch (Exception e) { Report(h, source, e); }
         }
     }
 
@@ -316,7 +310,10 @@ public sealed class UiSystem
         foreach (var h in handlers.ToArray())
         {
             try { h(value); }
-            catch (Exception e) { EngineLog.Error($"A handler of '{source.Name}' failed: {e}"); }
+            catch (Exception e) { Report(h, source, e); }
         }
     }
+
+    private static void Report(Delegate handler, Component source, Exception e) =>
+        source.World.Fault(handler.Target as Component ?? source, $"handler of {source.GetType().Name} '{source.Object.Path}'", e);
 }

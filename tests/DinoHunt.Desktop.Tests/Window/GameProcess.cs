@@ -10,7 +10,8 @@ namespace DinoHunt.Desktop.Tests.Window;
 /// </summary>
 public static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Screenshot)
+    /// <param name="Log">What the run wrote to dinohunt.log in its data folder.</param>
+    public sealed record Result(int ExitCode, string Output, string Screenshot, string Log = "")
     {
         /// <summary>The figures of the --stats line, by name.</summary>
         public IReadOnlyDictionary<string, string> Stats
@@ -51,7 +52,8 @@ public static class GameProcess
     /// window is up; <paramref name="nullAudio"/> gives ALSA a null default device, so the sound
     /// code runs on machines without a sound card.
     /// </summary>
-    public static Result Run(string[] args, string? input, bool nullAudio)
+    /// <param name="mayFail">Hand back a run that exited non-zero or left no screenshot instead of throwing.</param>
+    public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false)
     {
         if (!CanRun)
             throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
@@ -113,6 +115,13 @@ public static class GameProcess
             throw new TimeoutException("The game did not finish within two minutes:\n" + output);
         }
         p.WaitForExit();
+        var logFile = Path.Combine(folder, "data", "dinohunt.log");
+        var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        if (mayFail && (p.ExitCode != 0 || !File.Exists(shot)))
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            return new Result(p.ExitCode, output.ToString(), "", log);
+        }
         if (p.ExitCode != 0 || !File.Exists(shot))
             throw new InvalidOperationException($"The game exited with {p.ExitCode} and {(File.Exists(shot) ? "a" : "no")} screenshot:\n{output}");
         // Keep the picture beside the test results for people to look at; drop the rest.
@@ -120,7 +129,7 @@ public static class GameProcess
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(shot, kept, overwrite: true);
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        return new Result(p.ExitCode, output.ToString(), kept);
+        return new Result(p.ExitCode, output.ToString(), kept, log);
     }
 }
 

@@ -19,25 +19,72 @@ public class RoutineTests
 
         public int Fired;
         public void Fire() => Fired++;
+
+        /// <summary>The callback that starts <see cref="Begin"/> on the first frame; null leaves it to the test.</summary>
+        public string? StartIn;
+        public Action? Begin;
+
+        private void BeginIf(string callback)
+        {
+            if (StartIn != callback) return;
+            StartIn = null;
+            Begin!();
+        }
+
+        protected internal override void Start() => BeginIf("Start");
+        protected internal override void Update() => BeginIf("Update");
+        protected internal override void LateUpdate() => BeginIf("LateUpdate");
     }
 
-    public static TheoryData<float, string, int, bool> Waits => new()
+    public static TheoryData<string, float, string, int, bool> Waits => new()
     {
-        // time scale, wait kind, frames of 0.1 s stepped, resumed?
-        { 1f, "scaled", 9, false },
-        { 1f, "scaled", 11, true },
-        { 0f, "scaled", 50, false },
-        { 0.5f, "scaled", 19, false },
-        { 0.5f, "scaled", 21, true },
-        { 0f, "real", 11, true },
-        { 1f, "real", 9, false },
-        { 0f, "frame", 1, true },
-        { 1f, "frame", 0, false },
+        // started (outside any frame, or inside the first frame in a callback), time scale,
+        // wait kind, frames of 0.1 s stepped after the start, resumed?
+        { "outside", 1f, "scaled", 9, false },
+        { "outside", 1f, "scaled", 11, true },
+        { "outside", 0f, "scaled", 50, false },
+        { "outside", 0.5f, "scaled", 19, false },
+        { "outside", 0.5f, "scaled", 21, true },
+        { "outside", 0f, "real", 11, true },
+        { "outside", 1f, "real", 9, false },
+        { "outside", 0f, "frame", 1, true },
+        { "outside", 1f, "frame", 0, false },
+        { "outside", 1f, "delayed call", 9, false },
+        { "outside", 1f, "delayed call", 10, true },
+        // A wait begun inside a frame waits its full time, counted from that frame.
+        { "Start", 1f, "scaled", 9, false },
+        { "Start", 1f, "scaled", 10, true },
+        { "Update", 1f, "scaled", 9, false },
+        { "Update", 1f, "scaled", 10, true },
+        { "LateUpdate", 1f, "scaled", 9, false },
+        { "LateUpdate", 1f, "scaled", 10, true },
+        { "Start", 0f, "real", 9, false },
+        { "Update", 0f, "real", 9, false },
+        { "Update", 0f, "real", 10, true },
+        { "LateUpdate", 0f, "real", 9, false },
+        { "Start", 1f, "3 frames", 2, false },
+        { "Start", 1f, "3 frames", 3, true },
+        { "Update", 1f, "3 frames", 2, false },
+        { "Update", 1f, "3 frames", 3, true },
+        { "LateUpdate", 1f, "3 frames", 2, false },
+        { "Start", 1f, "frame", 0, false },
+        { "Update", 1f, "frame", 0, false },
+        { "Update", 1f, "frame", 1, true },
+        { "LateUpdate", 1f, "frame", 0, false },
+        { "LateUpdate", 1f, "frame", 1, true },
+        { "Start", 1f, "delayed call", 9, false },
+        { "Update", 1f, "delayed call", 9, false },
+        { "Update", 1f, "delayed call", 10, true },
+        { "LateUpdate", 1f, "delayed call", 9, false },
+        { "outside", 1f, "delayed destroy", 9, false },
+        { "outside", 1f, "delayed destroy", 10, true },
+        { "Update", 1f, "delayed destroy", 9, false },
+        { "Update", 1f, "delayed destroy", 10, true },
     };
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void Waits_resume_on_their_own_clock(float timeScale, string kind, int frames, bool resumed)
+    public void Waits_resume_on_their_own_clock(string started, float timeScale, string kind, int frames, bool resumed)
     {
         var host = new HeadlessHost();
         var r = host.World.Create("r").AddComponent<Runner>();
@@ -46,12 +93,34 @@ public class RoutineTests
         {
             "scaled" => Wait.Seconds(1f),
             "real" => Wait.RealSeconds(1f),
+            "3 frames" => Wait.Frames(3),
             _ => Wait.NextFrame,
         };
-        r.StartRoutine(r.TwoSteps(wait));
-        Assert.Equal(new[] { "first" }, r.Steps);
+        var target = host.World.Create("target");
+        r.Begin = kind switch
+        {
+            "delayed call" => () => r.Invoke(nameof(Runner.Fire), 1f),
+            "delayed destroy" => () => host.World.Destroy(target, 1f),
+            _ => () => r.StartRoutine(r.TwoSteps(wait)),
+        };
+        if (started == "outside") r.Begin();
+        else
+        {
+            r.StartIn = started;
+            host.Step(0.1f);
+            Assert.Null(r.StartIn);
+        }
+        Assert.Equal(kind.StartsWith("delayed") ? Array.Empty<string>() : new[] { "first" }, r.Steps);
+        Assert.Equal(0, r.Fired);
+        Assert.False(target.IsDestroyed);
         for (int i = 0; i < frames; i++) host.Step(0.1f);
-        Assert.Equal(resumed, r.Steps.Contains("second"));
+        bool done = kind switch
+        {
+            "delayed call" => r.Fired == 1,
+            "delayed destroy" => target.IsDestroyed,
+            _ => r.Steps.Contains("second"),
+        };
+        Assert.Equal(resumed, done);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Engine.Tests.Scene;
@@ -74,5 +75,83 @@ public class SceneLoadTests
         Assert.Equal(1f, op.Progress);
         Assert.Null(host.World.FindObject("menu_root"));
         Assert.Equal("terrain", host.World.FindObject("game_root")!.Tag);
+    }
+
+    private static void Load(HeadlessHost host, string how, int index)
+    {
+        switch (how)
+        {
+            case "by name":
+                host.World.Scenes.LoadScene(host.World.Scenes.Get(index).Name);
+                break;
+            case "by index":
+                host.World.Scenes.LoadScene(index);
+                break;
+            case "by name in a frame":
+                var name = host.World.Scenes.Get(index).Name;
+                host.World.Create("loader").AddComponent<LoadOnUpdate>().Scene = name;
+                host.Step();
+                break;
+            default:
+                var op = host.World.Scenes.LoadSceneAsync(index);
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (!op.IsDone && DateTime.UtcNow < deadline)
+                {
+                    host.Step();
+                    Thread.Sleep(1);
+                }
+                Assert.True(op.IsDone, "the load did not finish");
+                Assert.Equal(index == 2, op.Failed);
+                break;
+        }
+    }
+
+    private sealed class LoadOnUpdate : Component
+    {
+        public string Scene = "";
+
+        protected internal override void Update() => World.Scenes.LoadScene(Scene);
+    }
+
+    public static TheoryData<string> Ways => new() { "by name", "by index", "by name in a frame", "async" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void Every_load_hands_the_preparation_to_the_build(string how)
+    {
+        var host = HostWithScenes();
+        host.World.Scenes.LoadScene("Menu");
+        Load(host, how, 1);
+        Assert.Equal("GameplayScene", host.World.Scenes.ActiveScene!.Name);
+        Assert.Equal("terrain", host.World.FindObject("game_root")!.Tag);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_preparation_that_fails_is_logged_and_leaves_the_current_scene(string how)
+    {
+        var host = HostWithScenes();
+        bool built = false;
+        host.World.Scenes.Register(new SceneDefinition
+        {
+            Name = "BrokenLevel",
+            BuildIndex = 2,
+            Prepare = _ => throw new InvalidDataException("terrain table is empty"),
+            Build = (w, _) => built = true,
+        });
+        host.World.Scenes.LoadScene("Menu");
+        int loads = host.World.Scenes.LoadCount;
+        using var capture = EngineLog.Capture();
+
+        Load(host, how, 2);
+
+        var error = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Contains("'BrokenLevel'", error);
+        Assert.Contains("terrain table is empty", error);
+        Assert.Contains("'Menu' stays", error);
+        Assert.False(built);
+        Assert.Equal("Menu", host.World.Scenes.ActiveScene!.Name);
+        Assert.Equal(loads, host.World.Scenes.LoadCount);
+        Assert.NotNull(host.World.FindObject("menu_root"));
     }
 }

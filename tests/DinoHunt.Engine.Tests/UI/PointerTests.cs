@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Engine.Tests.UI;
@@ -108,6 +109,7 @@ public class PointerTests
     public void Click_handlers_run_in_order_and_one_that_throws_does_not_stop_the_rest_or_the_frame()
     {
         var f = new UiFixture();
+        f.World.Faults = FaultPolicy.LogAndDisable; // as in the window
         var log = new List<string>();
         var b = f.Button("btn", 0, 0, 100, 100, log);
         b.OnClick.Insert(0, () => throw new InvalidOperationException("boom"));

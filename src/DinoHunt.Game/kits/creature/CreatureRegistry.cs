@@ -18,14 +18,7 @@ public sealed class CreatureRegistry
 
     public readonly record struct Noise(Vector3 Position, float Radius, double Time);
 
-    public static CreatureRegistry Of(World world)
-    {
-        var r = world.Services.Find<CreatureRegistry>();
-        if (r != null) return r;
-        r = new CreatureRegistry { _world = world };
-        world.Services.Set(r);
-        return r;
-    }
+    public static CreatureRegistry Of(World world) => world.Services.GetOrAdd(world, static w => new CreatureRegistry { _world = w });
 
     /// <summary>Every active agent in the order they became active.</summary>
     public IReadOnlyList<AnimalAgent> Agents => _agents;
