@@ -73,6 +73,10 @@ public sealed class SceneManager
     public SceneDefinition Get(string name) =>
         _byName.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No scene named '{name}' is registered.");
 
+    /// <summary>The scene with <paramref name="buildIndex"/>, if one is registered.</summary>
+    public bool TryGet(int buildIndex, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneDefinition? scene) =>
+        _byIndex.TryGetValue(buildIndex, out scene);
+
     public SceneDefinition Get(int buildIndex) =>
         _byIndex.TryGetValue(buildIndex, out var s) ? s : throw new ArgumentException($"No scene has build index {buildIndex}.");
 

@@ -8,6 +8,18 @@ namespace DinoHunt.Game.scenes;
 /// </summary>
 public static class GameScenes
 {
+    /// <summary>Build index of the start-up scene (privacy acceptance, first ad request).</summary>
+    public const int StartupIndex = 0;
+
+    /// <summary>Build index of the menu scene (main menu, mode, animal, level and vehicle selection).</summary>
+    public const int MenuIndex = 1;
+
+    /// <summary>Build index of the hunt.</summary>
+    public const int GameplayIndex = 2;
+
+    /// <summary>Name of the hunt scene; the level flow also loads it by this name.</summary>
+    public const string GameplayName = "GameplayScene";
+
     /// <summary>Build index of the developer's sandbox, clear of the game's own scenes.</summary>
     public const int SandboxIndex = 100;
 

@@ -1,0 +1,127 @@
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.Tests.Frontend;
+
+public class LoadingScreenTests
+{
+    private readonly HeadlessHost _host;
+    private readonly World _world;
+
+    public LoadingScreenTests()
+    {
+        CrossSceneState.Reset();
+        _host = new HeadlessHost();
+        _world = _host.World;
+    }
+
+    private (loading_with_scene Screen, Image Bar) MakeScreen(bool loadScene, Text? counter = null)
+    {
+        var root = _world.Create("loading");
+        var bar = _world.Create("bar", root);
+        var image = bar.AddComponent<Image>();
+        image.FillMethod = FillMethod.Horizontal;
+        root.SetActive(false);
+        var screen = root.AddComponent<loading_with_scene>();
+        screen.slider_ = bar;
+        screen.load_scene = loadScene;
+        screen.fillcounter = counter;
+        return (screen, image);
+    }
+
+    [Fact]
+    public void A_fake_loading_opens_its_panel_after_two_seconds_with_the_bar_near_sixty_percent()
+    {
+        var (screen, bar) = MakeScreen(loadScene: false);
+        var panel = _world.Create("panel");
+        panel.SetActive(false);
+        screen.active_panel = panel;
+
+        screen.Object.SetActive(true);
+        _host.Run(1.9f);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(screen.Object.ActiveSelf);
+
+        _host.Run(0.2f);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(screen.Object.ActiveSelf);
+        Assert.InRange(bar.FillAmount, 0.55f, 0.65f);
+    }
+
+    [Fact]
+    public void A_fake_loading_without_a_target_stays_up_with_a_full_bar()
+    {
+        var (screen, bar) = MakeScreen(loadScene: false);
+        screen.Object.SetActive(true);
+        _host.Run(5f);
+        Assert.True(screen.Object.ActiveSelf);
+        Assert.Equal(1f, bar.FillAmount);
+    }
+
+    [Fact]
+    public void A_second_activation_does_not_restart_the_wait_and_the_panel_is_read_at_the_end()
+    {
+        var (screen, _) = MakeScreen(loadScene: false);
+        var first = _world.Create("first");
+        var second = _world.Create("second");
+        first.SetActive(false);
+        second.SetActive(false);
+        screen.active_panel = first;
+        screen.Object.SetActive(true);
+        _host.Run(1f);
+        screen.Object.SetActive(true);
+        screen.active_panel = second;
+        _host.Run(1.1f);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_loading_from_a_paused_game_loads_its_scene_and_counts_the_percentage()
+    {
+        var built = 0;
+        var gate = new ManualResetEventSlim();
+        var reported = new ManualResetEventSlim();
+        _world.Scenes.Register(new SceneDefinition
+        {
+            Name = "next",
+            BuildIndex = 7,
+            Build = (_, _) => built++,
+            Prepare = p => { p.Report(0.5f); reported.Set(); gate.Wait(TimeSpan.FromSeconds(10)); return null; },
+        });
+        var counter = _world.Create("counter").AddComponent<Text>();
+        var (screen, bar) = MakeScreen(loadScene: true, counter);
+        screen.scene_number = 7;
+        _world.Time.TimeScale = 0f;
+
+        screen.Object.SetActive(true);
+        Assert.Equal(1f, _world.Time.TimeScale);
+        _host.Run(2f);
+        Assert.Equal(0f, bar.FillAmount);
+        Assert.Equal(0, built);
+
+        _host.Run(0.1f);
+        Assert.True(reported.Wait(TimeSpan.FromSeconds(10)), "the preparation never reported");
+        _host.Step();
+        Assert.Equal("45%", counter.Value);
+        Assert.Equal(0.45f, bar.FillAmount, 3);
+        gate.Set();
+        _host.RunUntil(() => built == 1, 5f, "the next scene to be built");
+    }
+
+    [Fact]
+    public void A_scene_loading_that_names_no_scene_says_so_and_stays()
+    {
+        var (screen, _) = MakeScreen(loadScene: true);
+        screen.scene_number = 42;
+        using var log = EngineLog.Capture();
+        screen.Object.SetActive(true);
+        _host.Run(3f);
+        Assert.True(screen.Object.ActiveSelf);
+        Assert.Contains(log.Messages(LogLevel.Error), e => e.Contains("scene 42"));
+    }
+}
