@@ -5,7 +5,7 @@ namespace DinoHunt.Game.kits;
 /// <summary>Small pictures the HUD and the minimap draw with, made once in code.</summary>
 public static class KitTextures
 {
-    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette;
+    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette, _ironSight;
 
     /// <summary>A filled white circle with a soft edge.</summary>
     public static Texture Disc => _disc ??= Round("disc", (r, _) => Edge(r, 0.98f));
@@ -47,6 +47,22 @@ public static class KitTextures
         if (post || hair) return new Color(0, 0, 0, 0.95f);
         float rim = Math.Clamp((r - 0.85f) / 0.12f, 0f, 1f);
         return new Color(0, 0, 0, rim * rim * 0.9f);
+    });
+
+    /// <summary>
+    /// Open sights seen down the barrel: a front post whose bead sits on the point of aim, framed by
+    /// the notch of the rear sight below it. Dark with a pale rim, so it reads on sky and on grass.
+    /// </summary>
+    public static Texture IronSight => _ironSight ??= MakeColor("iron sight", 128, (u, v) =>
+    {
+        float au = MathF.Abs(u);
+        // v grows downwards; the bead is centred at (0, 0).
+        bool bead = u * u + v * v < 0.004f;
+        bool post = au < 0.035f && v > 0f && v < 0.62f;
+        bool rear = v > 0.38f && v < 0.62f && au > 0.14f && au < 0.8f;
+        if (bead || post || rear) return new Color(0.08f, 0.08f, 0.07f, 0.95f);
+        bool rim = u * u + v * v < 0.009f || (au < 0.06f && v > 0f && v < 0.64f) || (v > 0.36f && v < 0.64f && au > 0.12f && au < 0.82f);
+        return rim ? new Color(0.95f, 0.92f, 0.8f, 0.7f) : Color.Clear;
     });
 
     /// <summary>Clear in the middle, opaque towards the edges: the red damage flash.</summary>

@@ -334,12 +334,14 @@ public class ShooterTests : IDisposable
         Assert.Empty(DrawnByGunCamera(rig));
         Assert.False(hud.Crosshair.ActiveInHierarchy);
         Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
+        Assert.Equal(!Guns.All[gun].Scoped, hud.IronSight.ActiveInHierarchy);
 
         Click(_host, PointerButton.Right);
         rig.GunCamera.FarClip = 15f;
         _host.Run(0.5f);
         Assert.NotEmpty(DrawnByGunCamera(rig));
         Assert.True(hud.Crosshair.ActiveInHierarchy);
+        Assert.False(hud.IronSight.ActiveInHierarchy);
     }
 
     /// <summary>Renderers the gun camera would draw: live ones on its layers within its far clip.</summary>

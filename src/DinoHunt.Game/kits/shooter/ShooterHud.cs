@@ -8,8 +8,8 @@ namespace DinoHunt.Game.kits.shooter;
 
 /// <summary>
 /// The shooter's screen overlay: crosshair, health bar, ammunition and gun name, reload bar,
-/// the scope picture while a scoped gun is sighted, the red flash of a blow and the death fade.
-/// Add it to an empty object; it builds its canvas there. Named children: "crosshair", "scope",
+/// the scope picture while a scoped gun is sighted, open sights while any other gun is, the red flash of a blow and the death fade.
+/// Add it to an empty object; it builds its canvas there. Named children: "crosshair", "iron sight", "scope",
 /// "health", "ammo", "damage flash", "fade".
 /// </summary>
 public sealed class ShooterHud : Component
@@ -27,13 +27,14 @@ public sealed class ShooterHud : Component
     /// <summary>A gun's own scope picture (black outside a clear lens) and the lens diameter over the screen height; null: the kit's.</summary>
     public Func<GunSpec, (Texture Picture, float LensFraction)?>? scopeFor;
 
-    private SceneObject _crosshair = null!, _scope = null!, _fade = null!, _flash = null!, _reload = null!;
+    private SceneObject _crosshair = null!, _ironSight = null!, _scope = null!, _fade = null!, _flash = null!, _reload = null!;
     private Image _healthFill = null!, _fadeImage = null!, _flashImage = null!, _reloadFill = null!;
     private Text _healthText = null!, _ammoText = null!, _gunText = null!;
     private int _shownAmmo = -2, _shownMagazine = -2;
 
     public SceneObject Crosshair => _crosshair;
     public SceneObject Scope => _scope;
+    public SceneObject IronSight => _ironSight;
     public SceneObject FadeOverlay => _fade;
     public Text AmmoText => _ammoText;
     public Text HealthText => _healthText;
@@ -53,6 +54,10 @@ public sealed class ShooterHud : Component
         _flash = _flashImage.Object;
 
         _crosshair = Ui.Image(hud, "crosshair", KitTextures.Crosshair, CrosshairColor, CrosshairSize).Object;
+
+        // The held gun is hidden while sighted, so a gun without a scope shows its open sights here.
+        _ironSight = Ui.Image(hud, "iron sight", KitTextures.IronSight, Color.White, IronSightSize).Object;
+        _ironSight.SetActive(false);
 
         // Bottom left: a cross, the health bar growing into the room, the number.
         var health = Ui.Row(hud, "health", padding: new Padding(Theme.Gap, 0)).Anchored(new Vector2(0, 1), new Vector2(Theme.HudMargin, -Theme.HudMargin), HealthSize);
@@ -83,6 +88,7 @@ public sealed class ShooterHud : Component
 
     private static readonly Color CrosshairColor = Theme.Text.WithAlpha(0.85f);
     private static readonly Vector2 CrosshairSize = new(30, 30);
+    private static readonly Vector2 IronSightSize = new(160, 160);
     private static readonly Vector2 HealthSize = new(280, 44);
     private static readonly Vector2 AmmoSize = new(240, 74);
     private static readonly Vector2 ReloadSize = new(120, 6);
@@ -113,6 +119,7 @@ public sealed class ShooterHud : Component
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens(held!.gun);
+            SetActive(_ironSight, showScope && weapons.SightUp && !weapons.ScopeShown);
             // The hip crosshair goes as soon as the player sights, whatever the gun.
             SetActive(_crosshair, showCrosshair && !weapons.Zoomed && (player == null || player.IsAlive));
             SetActive(_reload, weapons.Reloading);
