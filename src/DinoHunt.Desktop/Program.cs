@@ -30,7 +30,8 @@ public static class Program
             return 0;
         }
 
-        using var host = DesktopHost.Open(options);
+        using var host = DesktopHost.TryOpen(options, out int refused);
+        if (host == null) return refused;
         SceneCatalog.RegisterAll(host.World);
         var first = options.Scene ?? SceneCatalog.FirstScene(host.World);
         try
@@ -45,6 +46,7 @@ public static class Program
         host.World.Scenes.LoadScene(first);
         host.Run();
         if (options.Stats) Console.WriteLine(host.StatsLine());
-        return 0;
+        // A scripted run whose picture is missing has failed, whatever else went well.
+        return host.ScreenshotFailed ? 3 : 0;
     }
 }

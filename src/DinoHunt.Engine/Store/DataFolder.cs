@@ -32,7 +32,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return e.Message;
+            return e.Message.TrimEnd('.');
         }
     }
 }
