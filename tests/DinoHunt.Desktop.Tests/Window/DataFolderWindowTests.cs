@@ -110,13 +110,14 @@ public sealed class DataFolderWindowTests : IDisposable
     public void F2_with_a_screenshot_folder_that_cannot_be_made_is_logged_and_the_game_goes_on()
     {
         if (!GameProcess.HasXdotool) throw new InvalidOperationException("xdotool is missing (.ci/run installs it).");
-        // A file where the screenshots folder should be: the picture cannot be written there.
-        string script = "touch \"$DINOHUNT_DATA_DIR/screenshots\"; xdotool mousemove 640 300; sleep 0.2; xdotool key F2; sleep 0.3; xdotool key F2";
+        // A file where the screenshots folder should be: the picture cannot be written there. The key is
+        // held for a few frames, as a hand would.
+        string script = "touch \"$DINOHUNT_DATA_DIR/screenshots\"; xdotool mousemove 640 300; sleep 0.2; xdotool keydown F2; sleep 0.15; xdotool keyup F2";
 
         var run = GameProcess.Run(["--scene", "testbed", "--frames", "180", "--real-time"], script, nullAudio: true);
 
         var failures = run.Output.Split('\n').Where(l => l.Contains("Screenshot could not be written to") && l.Contains("screenshots")).ToList();
-        Assert.True(failures.Count == 2, run.Output);
+        Assert.True(failures.Count == 1, run.Output);
         Assert.Contains("Screenshot saved to", run.Output);
     }
 }
