@@ -26,21 +26,26 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenAwake _awake = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly string _dataFolder;
+    private readonly InstanceLock? _instanceLock;
+    private readonly byte[]? _notice;
+    private bool _lastCaptureSaved;
     private bool _pointerLocked;
     private int _targetFps = int.MinValue;
     private int _vsync = int.MinValue;
     private string? _captureThisFrame;
     private double _lastFrameEnd;
 
-    private DesktopHost(DesktopOptions options, string dataFolder)
+    private DesktopHost(DesktopOptions options, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
     {
         Options = options;
         _dataFolder = dataFolder;
+        _instanceLock = instanceLock;
         // In the window a failing component is logged and switched off; the game goes on.
         World = new World { Faults = FaultPolicy.LogAndDisable };
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
         World.Services.Set<IPlatformServices>(Platform);
-        World.Prefs = PrefsStore.Open(dataFolder);
+        World.Prefs = dataProblem == null ? PrefsStore.Open(dataFolder) : new PrefsStore($"the data folder {dataFolder} cannot be used");
+        if (World.Prefs.NotSavedReason is { } notSaved) _notice = NoticeText($"Progress is not saved: {notSaved}");
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer);
@@ -70,12 +75,54 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after the core stepped and before drawing; tools use it to move cameras.</summary>
     public Action<DesktopHost>? BeforeDraw { get; set; }
 
-    /// <summary>Opens the window and everything the game needs; the data folder holds the store, the log and screenshots.</summary>
-    public static DesktopHost Open(DesktopOptions options)
+    /// <summary>True when the run asked for --screenshot and the picture could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>
+    /// Opens the window and everything the game needs; the data folder holds the store, the log and
+    /// screenshots. A data folder that cannot be used leaves the store in memory, said on screen.
+    /// </summary>
+    public static DesktopHost Open(DesktopOptions options) =>
+        TryOpen(options, out _) ?? throw new InvalidOperationException("Another DinoHunt is already running on the data folder.");
+
+    /// <summary>
+    /// Like <see cref="Open"/>, but a game that must not start (another instance holds the data
+    /// folder) is said in one line and gives null, with <paramref name="exitCode"/> 1.
+    /// </summary>
+    public static DesktopHost? TryOpen(DesktopOptions options, out int exitCode)
     {
+        exitCode = 0;
         var dataFolder = DataFolder.Resolve();
-        Directory.CreateDirectory(dataFolder);
-        EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+        var dataProblem = DataFolder.Prepare(dataFolder);
+        InstanceLock? instanceLock = null;
+        if (dataProblem == null)
+        {
+            instanceLock = InstanceLock.TryAcquire(dataFolder, out _);
+            if (instanceLock == null)
+            {
+                Console.Error.WriteLine($"Another DinoHunt is already running on {dataFolder}");
+                exitCode = 1;
+                return null;
+            }
+            EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+        }
+        else
+        {
+            EngineLog.Warning($"The data folder {dataFolder} cannot be used ({dataProblem}); set {DataFolder.Variable} to a folder the game can write to. Progress is not saved this run.");
+        }
+        try
+        {
+            return OpenWindow(options, dataFolder, dataProblem, instanceLock);
+        }
+        catch
+        {
+            instanceLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static DesktopHost OpenWindow(DesktopOptions options, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
+    {
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
@@ -85,7 +132,7 @@ public sealed class DesktopHost : IDisposable
         ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var host = new DesktopHost(options, dataFolder);
+        var host = new DesktopHost(options, dataFolder, dataProblem, instanceLock);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
     }
@@ -100,6 +147,7 @@ public sealed class DesktopHost : IDisposable
             if (last && Options.Screenshot != null) _captureThisFrame = Options.Screenshot;
             float dt = Options.UsesFixedStep ? 1f / 60f : Raylib.GetFrameTime();
             RunFrame(dt);
+            if (last && Options.Screenshot != null) ScreenshotFailed = !_lastCaptureSaved;
             if (last) break;
         }
     }
@@ -127,10 +175,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Ui.Render(World);
+        if (_notice != null) DrawNotice(_notice);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_captureThisFrame != null)
         {
-            ScreenCapture.Save(_captureThisFrame);
+            _lastCaptureSaved = ScreenCapture.Save(_captureThisFrame);
             _captureThisFrame = null;
         }
         long captureEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -150,6 +199,34 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Asks for a PNG of the frame being drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captureThisFrame = path;
+
+    private static byte[] NoticeText(string text)
+    {
+        // raylib's own font has ASCII only; the bytes are kept so a frame draws the notice without allocating.
+        var ascii = new string(text.Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
+        return System.Text.Encoding.ASCII.GetBytes(ascii + "\0");
+    }
+
+    /// <summary>A small line at the top of the window, over the sky and clear of the HUD, that says progress is not being saved.</summary>
+    private static unsafe void DrawNotice(byte[] notice)
+    {
+        fixed (byte* p = notice)
+        {
+            var text = (sbyte*)p;
+            int size = 18;
+            int width = Raylib.MeasureText(text, size);
+            int room = Raylib.GetScreenWidth() - 24;
+            while (size > 10 && width > room)
+            {
+                size -= 2;
+                width = Raylib.MeasureText(text, size);
+            }
+            int x = Math.Max(12, (Raylib.GetScreenWidth() - width) / 2);
+            const int y = 10;
+            Raylib.DrawRectangle(x - 8, y - 5, width + 16, size + 10, new Color(0, 0, 0, 170));
+            Raylib.DrawText(text, x, y, size, new Color(255, 214, 120, 255));
+        }
+    }
 
     private void ApplyPacing()
     {
@@ -206,5 +283,6 @@ public sealed class DesktopHost : IDisposable
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         EngineLog.CloseFile();
+        _instanceLock?.Dispose();
     }
 }

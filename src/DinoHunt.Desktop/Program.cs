@@ -80,7 +80,8 @@ public static class Program
             return StartupChecks.NoDisplayExit;
         }
 
-        using var host = DesktopHost.Open(options);
+        using var host = DesktopHost.TryOpen(options, out int refused);
+        if (host == null) return refused;
         SceneCatalog.RegisterAll(host.World);
         var first = options.Scene ?? SceneCatalog.FirstScene(host.World);
         try
@@ -104,6 +105,7 @@ public static class Program
             return CrashExitCode;
         }
         if (options.Stats) Console.WriteLine(host.StatsLine());
-        return 0;
+        // A scripted run whose picture is missing has failed, whatever else went well.
+        return host.ScreenshotFailed ? 3 : 0;
     }
 }

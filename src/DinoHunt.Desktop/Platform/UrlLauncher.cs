@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Net;
 using DinoHunt.Engine.Platform;
 
 namespace DinoHunt.Desktop.Platform;
@@ -33,7 +34,9 @@ public sealed class UrlLauncher
     /// <summary>The process that would open <paramref name="url"/>, or null when the address is refused or no handler exists.</summary>
     public ProcessStartInfo? PlanFor(string url)
     {
-        if (!UrlPolicy.IsAllowed(url)) return null;
+        // The handler gets exactly the form that was checked, never the text as typed.
+        if (UrlPolicy.Checked(url) is not { } checkedUrl) return null;
+        url = checkedUrl;
         if (OperatingSystem.IsWindows()) return Info("rundll32.exe", ["url.dll,FileProtocolHandler"], url);
         if (OperatingSystem.IsMacOS()) return Info("open", [], url);
         foreach (var (program, before) in UnixHandlers)
@@ -45,13 +48,13 @@ public sealed class UrlLauncher
     {
         if (!UrlPolicy.IsAllowed(url))
         {
-            EngineLog.Warning($"Refused to open '{url}': only http, https and mailto addresses are opened.");
+            EngineLog.Warning($"Refused to open '{WebRequests.ShortLink(url)}': only http, https and mailto addresses are opened.");
             return false;
         }
         var info = PlanFor(url);
         if (info == null)
         {
-            EngineLog.Warning($"No program to open '{url}' was found (tried xdg-open and its peers).");
+            EngineLog.Warning($"No program to open '{WebRequests.ShortLink(url)}' was found (tried xdg-open and its peers).");
             return false;
         }
         try
@@ -60,7 +63,7 @@ public sealed class UrlLauncher
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            EngineLog.Warning($"Opening '{url}' with {info.FileName} failed: {e.Message}");
+            EngineLog.Warning($"Opening '{WebRequests.ShortLink(url)}' with {info.FileName} failed: {e.Message}");
             return false;
         }
     }

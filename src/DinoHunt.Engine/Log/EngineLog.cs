@@ -19,7 +19,8 @@ public static class EngineLog
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
+    private static TextWriter? _file;
+    private static string _fileName = "";
 
     /// <summary>Write lines to standard output (tests may turn it off to keep their output short).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -38,39 +39,95 @@ public static class EngineLog
             foreach (var c in Captures) c.Add(entry);
             if (!ToConsole && _file == null) return;
             var line = Format(entry);
-            if (ToConsole)
+            if (ToConsole) ToConsoleLine(level, line);
+            if (_file == null) return;
+            try
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                _file.WriteLine(line);
             }
-            _file?.WriteLine(line);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                // A full disk or a vanished folder must not end the hunt: go on on the console alone.
+                DropFile();
+                Fallback($"The log file {_fileName} could not be written ({e.Message}); logging to the console only from now on.");
+            }
+        }
+    }
+
+    private static void ToConsoleLine(LogLevel level, string line)
+    {
+        try
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line);
+            else Console.Out.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A closed standard output is no reason to stop the game.
+        }
+    }
+
+    /// <summary>The one warning that the file is gone, to the console and the captures (never to the failing file).</summary>
+    private static void Fallback(string warning)
+    {
+        var entry = new LogEntry(LogLevel.Warning, warning, DateTime.Now);
+        foreach (var c in Captures) c.Add(entry);
+        if (ToConsole) ToConsoleLine(LogLevel.Warning, Format(entry));
+    }
+
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Flushing the last bytes failed the same way the write did.
         }
     }
 
     public static string Format(LogEntry e) =>
         $"{e.Time:HH:mm:ss.fff} [{e.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" }}] {e.Message}";
 
-    /// <summary>Appends every following line to <paramref name="path"/>, creating its folder.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Appends every following line to <paramref name="path"/>, creating its folder. Never throws:
+    /// when the file cannot be opened it says so in one warning and the log stays on the console.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            DropFile();
+            _fileName = path;
+            try
             {
-                AutoFlush = true,
-            };
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                Fallback($"The log file {path} cannot be opened ({e.Message}); logging to the console only.");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Sends every following line to <paramref name="writer"/> as if it were the log file (tests hand in failing writers).</summary>
+    internal static void OpenWriter(TextWriter writer, string name)
+    {
+        lock (Gate)
+        {
+            DropFile();
+            _fileName = name;
+            _file = writer;
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (Gate) DropFile();
     }
 
     /// <summary>Starts collecting lines until the capture is disposed.</summary>

@@ -10,7 +10,7 @@ public enum WebResult
     Success,
     /// <summary>No response: the address was bad, the name did not resolve, the connection was refused or broke.</summary>
     ConnectionError,
-    /// <summary>The server answered with a status of 400 or more.</summary>
+    /// <summary>The server's answer was refused: a status of 400 or more, a body over the request's limit, or redirects that never end.</summary>
     ProtocolError,
     /// <summary>No complete answer within the time-out.</summary>
     Timeout,
@@ -28,18 +28,23 @@ public sealed class WebOperation : IPendingOperation
     internal readonly CancellationTokenSource Cancel = new();
     internal volatile bool AbortRequested;
 
-    internal WebOperation(string method, string url, TimeSpan timeout)
+    internal WebOperation(string method, string url, TimeSpan timeout, long maxBodyBytes)
     {
         Method = method;
         Url = url;
         Timeout = timeout;
+        MaxBodyBytes = maxBodyBytes;
     }
 
     public string Method { get; }
 
+    /// <summary>The address sent: the checked, normalised form of the one asked for (as asked when it was refused).</summary>
     public string Url { get; }
 
     public TimeSpan Timeout { get; }
+
+    /// <summary>The most body bytes this request reads; 0 reads only the status.</summary>
+    public long MaxBodyBytes { get; }
 
     public bool IsDone { get; private set; }
 
@@ -78,7 +83,7 @@ public sealed class WebOperation : IPendingOperation
         Completed?.Invoke(this);
     }
 
-    public override string ToString() => $"{Method} {Url}: {(IsDone ? Result.ToString() : "in progress")}";
+    public override string ToString() => $"{Method} {WebRequests.ShortLink(Url)}: {(IsDone ? Result.ToString() : "in progress")}";
 }
 
 /// <summary>What the background side found, handed to the main thread.</summary>

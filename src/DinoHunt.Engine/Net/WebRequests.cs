@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Text;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
@@ -14,9 +16,18 @@ public sealed class WebRequests
     /// <summary>Time-out of a request that names none.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>Body limit of a request that names none: a bigger answer is an error, never unbounded memory.</summary>
+    public const long DefaultMaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>Longest link written into a log line or an error.</summary>
+    public const int ShortLinkLength = 60;
+
+    private const int MaxRedirects = 10;
+
     private static readonly Lazy<HttpClient> Shared = new(() => CreateClient(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        MaxAutomaticRedirections = MaxRedirects,
     }, disposeHandler: true));
 
     private readonly HttpClient _http;
@@ -47,25 +58,43 @@ public sealed class WebRequests
     /// <summary>Finished in the background, waiting for the next frame to complete them.</summary>
     internal int AwaitingFrame => _finished.Count;
 
-    /// <summary>Starts an HTTP GET.</summary>
-    public WebOperation Get(string url, TimeSpan? timeout = null) =>
-        Send(HttpMethod.Get, url, content: null, timeout);
+    /// <summary>Starts an HTTP GET that reads at most <paramref name="maxBodyBytes"/> of the body (default <see cref="DefaultMaxBodyBytes"/>).</summary>
+    public WebOperation Get(string url, TimeSpan? timeout = null, long? maxBodyBytes = null) =>
+        Send(HttpMethod.Get, url, content: null, timeout, maxBodyBytes);
+
+    /// <summary>Starts an HTTP GET that wants only the status (a connectivity probe): the body is never read.</summary>
+    public WebOperation GetStatus(string url, TimeSpan? timeout = null) =>
+        Send(HttpMethod.Get, url, content: null, timeout, maxBodyBytes: 0);
 
     /// <summary>Starts a POST of an HTML form: the fields are sent as application/x-www-form-urlencoded in UTF-8.</summary>
-    public WebOperation PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null) =>
-        Send(HttpMethod.Post, url, new FormUrlEncodedContent(fields), timeout);
+    public WebOperation PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, long? maxBodyBytes = null) =>
+        Send(HttpMethod.Post, url, new FormUrlEncodedContent(fields), timeout, maxBodyBytes);
 
-    private WebOperation Send(HttpMethod method, string url, HttpContent? content, TimeSpan? timeout)
+    /// <summary>A link cut down for a log line: scheme, host and path, no query or fragment, at most <see cref="ShortLinkLength"/> characters.</summary>
+    public static string ShortLink(string url)
+    {
+        // The query and fragment go first, whatever the scheme makes of them (they carry tokens and form answers).
+        int cut = url.IndexOfAny(['?', '#']);
+        var s = (cut >= 0 ? url[..cut] : url).Trim();
+        if (Uri.TryCreate(s, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host))
+            s = uri.GetLeftPart(UriPartial.Path);
+        return s.Length <= ShortLinkLength ? s : s[..(ShortLinkLength - 3)] + "...";
+    }
+
+    private WebOperation Send(HttpMethod method, string url, HttpContent? content, TimeSpan? timeout, long? maxBodyBytes)
     {
         var t = timeout is { } given && given > TimeSpan.Zero ? given : DefaultTimeout;
-        var request = new WebOperation(method.Method, url, t);
+        long limit = maxBodyBytes is { } max && max >= 0 ? max : DefaultMaxBodyBytes;
         Interlocked.Increment(ref _inFlight);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             content?.Dispose();
-            _finished.Enqueue((request, new WebOutcome(WebResult.ConnectionError, 0, "", $"'{url}' is not an http or https address.")));
-            return request;
+            var refused = new WebOperation(method.Method, url, t, limit);
+            _finished.Enqueue((refused, new WebOutcome(WebResult.ConnectionError, 0, "", $"'{ShortLink(url)}' is not an http or https address.")));
+            return refused;
         }
+        // What was checked is what is sent and shown: the parsed, normalised address.
+        var request = new WebOperation(method.Method, uri.AbsoluteUri, t, limit);
         var message = new HttpRequestMessage(method, uri) { Content = content };
         _ = Task.Run(() => RunAsync(request, message));
         return request;
@@ -79,13 +108,24 @@ public sealed class WebRequests
         {
             cts.CancelAfter(request.Timeout);
             using (message)
-            using (var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false))
+            using (var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false))
             {
-                string text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
                 int status = (int)response.StatusCode;
-                outcome = status < 400
-                    ? new WebOutcome(WebResult.Success, status, text, null)
-                    : new WebOutcome(WebResult.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                if (status is >= 300 and < 400 && response.Headers.Location != null)
+                {
+                    // The handler follows redirects; one still standing is a loop or a chain too long to follow.
+                    outcome = new WebOutcome(WebResult.ProtocolError, status, "", $"HTTP {status}: redirected more than {MaxRedirects} times or where it cannot be followed.");
+                }
+                else
+                {
+                    var (text, tooLarge) = await ReadBodyAsync(response, request.MaxBodyBytes, cts.Token).ConfigureAwait(false);
+                    if (tooLarge)
+                        outcome = new WebOutcome(WebResult.ProtocolError, status, "", $"The answer is larger than the {request.MaxBodyBytes} bytes this request reads.");
+                    else if (status < 400)
+                        outcome = new WebOutcome(WebResult.Success, status, text, null);
+                    else
+                        outcome = new WebOutcome(WebResult.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                }
             }
         }
         catch (OperationCanceledException) when (request.AbortRequested)
@@ -107,6 +147,43 @@ public sealed class WebRequests
         _finished.Enqueue((request, outcome));
     }
 
+    /// <summary>Reads the body as text, never more than <paramref name="limit"/> bytes of it; a longer body is reported, not read.</summary>
+    private static async Task<(string Text, bool TooLarge)> ReadBodyAsync(HttpResponseMessage response, long limit, CancellationToken ct)
+    {
+        if (limit == 0) return ("", false);
+        var content = response.Content;
+        if (content.Headers.ContentLength is { } announced && announced > limit) return ("", true);
+        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        var body = new MemoryStream();
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int n;
+            while ((n = await stream.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + n > limit) return ("", true);
+                body.Write(buffer, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        var encoding = EncodingOf(content);
+        var preamble = encoding.Preamble;
+        if (bytes.StartsWith(preamble)) bytes = bytes[preamble.Length..];
+        return (encoding.GetString(bytes), false);
+    }
+
+    private static Encoding EncodingOf(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try { return Encoding.GetEncoding(charset); }
+        catch (ArgumentException) { return Encoding.UTF8; }
+    }
+
     private static string Describe(Exception e)
     {
         // The innermost message names the cause ("Connection refused", a name that does not resolve).
@@ -121,7 +198,7 @@ public sealed class WebRequests
         {
             Interlocked.Decrement(ref _inFlight);
             try { done.Request.Complete(done.Outcome); }
-            catch (Exception e) { EngineLog.Error($"A completion handler of {done.Request.Method} {done.Request.Url} failed: {e}"); }
+            catch (Exception e) { EngineLog.Error($"A completion handler of {done.Request.Method} {ShortLink(done.Request.Url)} failed: {e}"); }
         }
     }
 

@@ -37,8 +37,9 @@ public sealed class RecordingPlatform : IPlatformServices
 
     public bool OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url)) return false;
-        OpenedUrls.Add(url);
+        var checkedUrl = UrlPolicy.Checked(url);
+        if (checkedUrl == null) return false;
+        OpenedUrls.Add(checkedUrl);
         return true;
     }
 
@@ -48,10 +49,13 @@ public sealed class RecordingPlatform : IPlatformServices
 /// <summary>Which addresses the game may hand to the system: absolute http, https and mailto only.</summary>
 public static class UrlPolicy
 {
-    public static bool IsAllowed(string? url)
+    public static bool IsAllowed(string? url) => Checked(url) != null;
+
+    /// <summary>The address as it was checked (parsed and normalised), which is the form to hand on; null when it is refused.</summary>
+    public static string? Checked(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url)) return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme is "http" or "https" or "mailto";
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
+        return uri.Scheme is "http" or "https" or "mailto" ? uri.AbsoluteUri : null;
     }
 }

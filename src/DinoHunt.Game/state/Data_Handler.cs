@@ -18,8 +18,12 @@ public class Data_Handler : Component
 
     public static int get_coins() => Store.GetInt(PrefKeys.Coins);
 
-    /// <summary>Adds <paramref name="coins"/> to the balance (a negative amount subtracts).</summary>
-    public static void set_coins(int coins) => Store.SetInt(PrefKeys.Coins, unchecked(coins + Store.GetInt(PrefKeys.Coins)));
+    /// <summary>Adds <paramref name="coins"/> to the balance (a negative amount subtracts); the balance stops at the int range's ends instead of wrapping.</summary>
+    public static void set_coins(int coins)
+    {
+        long sum = (long)Store.GetInt(PrefKeys.Coins) + coins;
+        Store.SetInt(PrefKeys.Coins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
 
     public static int get_level() => Store.GetInt(ProgressKey() ?? PrefKeys.OtherLevels);
 

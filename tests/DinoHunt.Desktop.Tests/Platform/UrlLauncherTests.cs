@@ -12,16 +12,18 @@ public class UrlLauncherTests
         new(start: info => { _started.Add(info); return true; }, onPath: p => installed.Contains(p));
 
     [Theory]
-    [InlineData("https://example.org/feedback?x=1&y=2")]
-    [InlineData("http://example.org/a b;rm -rf ~ $(reboot)")]
-    [InlineData("mailto:someone@example.org?subject=Hello world")]
-    public void Allowed_addresses_go_to_the_handler_as_one_argument_without_a_shell(string url)
+    [InlineData("https://example.org/feedback?x=1&y=2", "https://example.org/feedback?x=1&y=2")]
+    [InlineData("http://example.org/a b;rm -rf ~ $(reboot)", "http://example.org/a%20b;rm%20-rf%20~%20$(reboot)")]
+    [InlineData("mailto:someone@example.org?subject=Hello world", "mailto:someone@example.org?subject=Hello%20world")]
+    // What was checked is what is handed on: not the spaces and letter case as typed.
+    [InlineData("  HTTPS://Example.ORG:443/a/../feedback ", "https://example.org/feedback")]
+    public void Allowed_addresses_go_to_the_handler_in_their_checked_form_as_one_argument_without_a_shell(string url, string handed)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return; // the handler differs there
         Assert.True(Launcher("xdg-open").Open(url));
         var info = Assert.Single(_started);
         Assert.Equal("xdg-open", info.FileName);
-        Assert.Equal([url], info.ArgumentList);
+        Assert.Equal([handed], info.ArgumentList);
         Assert.False(info.UseShellExecute);
         Assert.Equal("", info.Arguments);
     }
@@ -32,12 +34,15 @@ public class UrlLauncherTests
     [InlineData("/usr/bin/xterm")]
     [InlineData("")]
     [InlineData("ftp://example.org/")]
+    [InlineData("ftp://example.org/report?token=secret123")]
     public void Other_addresses_are_refused_and_nothing_is_started(string url)
     {
         using var log = EngineLog.Capture();
         Assert.False(Launcher("xdg-open").Open(url));
         Assert.Empty(_started);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Refused to open"));
+        // The log line names the address without its query.
+        Assert.DoesNotContain(log.Messages(), m => m.Contains("secret123"));
     }
 
     [Fact]

@@ -40,4 +40,91 @@ public class EngineLogTests
         EngineLog.Info("after");
         Assert.Equal(new[] { "before" }, capture.Messages());
     }
+
+    /// <summary>A log file on a disk that fills up after <c>room</c> writes.</summary>
+    private sealed class FillingWriter(int room) : StringWriter
+    {
+        private int _room = room;
+
+        public override void WriteLine(string? value)
+        {
+            if (_room-- <= 0) throw new IOException("No space left on device");
+            base.WriteLine(value);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_fails_mid_hunt_gives_one_warning_and_the_log_goes_on()
+    {
+        using var capture = EngineLog.Capture();
+        var disk = new FillingWriter(room: 2);
+        EngineLog.OpenWriter(disk, "/data/dinohunt.log");
+        try
+        {
+            for (int i = 0; i < 5; i++) EngineLog.Info($"shot {i}");
+            EngineLog.Error("after the disk filled");
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+        }
+
+        Assert.Equal(new[] { "shot 0", "shot 1", "shot 2", "shot 3", "shot 4" }, capture.Messages(LogLevel.Info));
+        Assert.Equal(new[] { "after the disk filled" }, capture.Messages(LogLevel.Error));
+        var warning = Assert.Single(capture.Messages(LogLevel.Warning));
+        Assert.Contains("/data/dinohunt.log", warning);
+        Assert.Contains("No space left on device", warning);
+        Assert.Equal(2, disk.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void A_full_device_does_not_stop_the_log()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: writes there always fail with a full disk.
+        using var capture = EngineLog.Capture();
+        EngineLog.OpenFile("/dev/full");
+        try
+        {
+            EngineLog.Info("the herd scatters");
+            EngineLog.Info("and again");
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+        }
+        Assert.Contains("/dev/full", Assert.Single(capture.Messages(LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("log is a folder")]
+    [InlineData("folder is a file")]
+    public void A_log_file_that_cannot_be_opened_gives_one_warning_and_no_throw(string what)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dinohunt-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path;
+        if (what == "log is a folder")
+        {
+            path = Path.Combine(dir, "dinohunt.log");
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(dir, "data"), "");
+            path = Path.Combine(dir, "data", "dinohunt.log");
+        }
+        using var capture = EngineLog.Capture();
+        try
+        {
+            Assert.False(EngineLog.OpenFile(path));
+            EngineLog.Info("still logging");
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            Directory.Delete(dir, true);
+        }
+        Assert.Contains(path, Assert.Single(capture.Messages(LogLevel.Warning)));
+        Assert.Equal(new[] { "still logging" }, capture.Messages(LogLevel.Info));
+    }
 }

@@ -182,7 +182,7 @@ public class WebRequestsTests
     }
 
     [Fact]
-    public void A_get_and_a_post_reach_a_loopback_server_and_read_its_answers()
+    public async Task A_get_and_a_post_reach_a_loopback_server_and_read_its_answers()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -218,12 +218,171 @@ public class WebRequestsTests
             Assert.Equal("answer 0", get.Text);
             Assert.True(post.Succeeded);
             Assert.Equal("answer 1", post.Text);
-            Assert.True(serve.Wait(5000));
+            await serve.WaitAsync(TimeSpan.FromSeconds(5));
             Assert.Equal(new[] { "GET /probe  ", "POST /formResponse application/x-www-form-urlencoded entry.1=hi+there" }, seen);
         }
         finally
         {
             http.Stop();
         }
+    }
+
+    /// <summary>A loopback HTTP server that answers every request with <paramref name="answer"/>, until disposed.</summary>
+    private sealed class LoopbackServer : IDisposable
+    {
+        private readonly HttpListener _http = new();
+        public readonly string Root;
+        public int Requests;
+
+        public LoopbackServer(Func<HttpListenerContext, Task> answer)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            Root = $"http://127.0.0.1:{port}/";
+            _http.Prefixes.Add(Root);
+            _http.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_http.IsListening)
+                {
+                    HttpListenerContext ctx;
+                    try { ctx = await _http.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                    Interlocked.Increment(ref Requests);
+                    _ = Task.Run(async () =>
+                    {
+                        try { await answer(ctx); ctx.Response.Close(); }
+                        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { /* the client hung up */ }
+                    });
+                }
+            });
+        }
+
+        public void Dispose() => _http.Close();
+    }
+
+    private static Func<HttpListenerContext, Task> Body(int bytes, bool announced) => async ctx =>
+    {
+        ctx.Response.StatusCode = 200;
+        if (announced) ctx.Response.ContentLength64 = bytes;
+        else ctx.Response.SendChunked = true;
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'x');
+        for (int sent = 0; sent < bytes; sent += chunk.Length)
+            await ctx.Response.OutputStream.WriteAsync(chunk.AsMemory(0, Math.Min(chunk.Length, bytes - sent)));
+    };
+
+    public static TheoryData<string, int, bool, long?, WebResult, int> Bodies => new()
+    {
+        // what, body bytes, length announced, limit asked (null: the default), result, text length
+        { "small, default limit", 1000, true, null, WebResult.Success, 1000 },
+        { "just at the limit", 64 * 1024, false, 64 * 1024, WebResult.Success, 64 * 1024 },
+        { "announced over the default", (int)WebRequests.DefaultMaxBodyBytes + 1, true, null, WebResult.ProtocolError, 0 },
+        { "chunked over the default", (int)WebRequests.DefaultMaxBodyBytes + 100_000, false, null, WebResult.ProtocolError, 0 },
+        { "chunked over a small limit", 200_000, false, 1000, WebResult.ProtocolError, 0 },
+        { "status only of a big body", 8 * 1024 * 1024, true, 0, WebResult.Success, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void A_body_over_the_request_limit_is_an_error_and_never_read_whole(string what, int bytes, bool announced, long? limit, WebResult result, int length)
+    {
+        using var server = new LoopbackServer(Body(bytes, announced));
+        var host = new HeadlessHost();
+        var web = WebRequests.Of(host.World);
+
+        var op = limit == 0 ? web.GetStatus(server.Root + "big", TimeSpan.FromSeconds(10)) : web.Get(server.Root + "big", TimeSpan.FromSeconds(10), limit);
+        Complete(host, web, op);
+
+        Assert.True(result == op.Result, $"{what}: {op.Result} ({op.Error})");
+        Assert.Equal(200, op.StatusCode);
+        Assert.Equal(length, op.Text.Length);
+        if (result != WebResult.Success) Assert.Contains("larger than", op.Error);
+    }
+
+    [Fact]
+    public void A_redirect_loop_ends_as_an_error_not_as_a_success()
+    {
+        using var server = new LoopbackServer(ctx =>
+        {
+            ctx.Response.StatusCode = 302;
+            ctx.Response.RedirectLocation = ctx.Request.Url!.AbsolutePath == "/a" ? "/b" : "/a";
+            return Task.CompletedTask;
+        });
+        var host = new HeadlessHost();
+        var web = WebRequests.Of(host.World);
+
+        var op = web.Get(server.Root + "a", TimeSpan.FromSeconds(10));
+        Complete(host, web, op);
+
+        Assert.False(op.Succeeded);
+        Assert.Equal(WebResult.ProtocolError, op.Result);
+        Assert.Equal(302, op.StatusCode);
+        Assert.Contains("redirected", op.Error);
+        Assert.InRange(server.Requests, 2, 20);
+    }
+
+    [Fact]
+    public void A_redirect_that_ends_is_followed_to_its_answer()
+    {
+        using var server = new LoopbackServer(async ctx =>
+        {
+            if (ctx.Request.Url!.AbsolutePath == "/old")
+            {
+                ctx.Response.StatusCode = 301;
+                ctx.Response.RedirectLocation = "/new";
+                return;
+            }
+            await ctx.Response.OutputStream.WriteAsync("moved here"u8.ToArray());
+        });
+        var host = new HeadlessHost();
+        var web = WebRequests.Of(host.World);
+
+        var op = web.Get(server.Root + "old", TimeSpan.FromSeconds(10));
+        Complete(host, web, op);
+
+        Assert.True(op.Succeeded, op.Error);
+        Assert.Equal("moved here", op.Text);
+    }
+
+    [Fact]
+    public void The_address_sent_and_shown_is_the_checked_form()
+    {
+        var host = new HeadlessHost();
+        var fake = FakeHandler.Replying(HttpStatusCode.OK, "");
+        var web = WebRequests.Install(host.World, fake);
+
+        var op = web.Get("  HTTP://Forms.TEST:80/a b/../c?x=1 ");
+        Complete(host, web, op);
+
+        Assert.Equal("http://forms.test/c?x=1", op.Url);
+        Assert.Equal(op.Url, Assert.Single(fake.Requests).RequestUri!.AbsoluteUri);
+    }
+
+    [Theory]
+    [InlineData("https://docs.google.com/forms/d/e/1FAIpQLSf/formResponse?entry.1=secret&usp=pp_url", "https://docs.google.com/forms/d/e/1FAIpQLSf/formResponse")]
+    [InlineData("http://probe.test/generate_204#top", "http://probe.test/generate_204")]
+    [InlineData("https://store.test/aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa?q=1", "https://store.test/aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa...")]
+    [InlineData("not a link?token=abc", "not a link")]
+    public void Links_in_log_lines_are_cut_to_scheme_host_and_path(string url, string shown)
+    {
+        Assert.Equal(shown, WebRequests.ShortLink(url));
+        Assert.True(WebRequests.ShortLink(url).Length <= WebRequests.ShortLinkLength);
+    }
+
+    [Fact]
+    public void A_refused_address_does_not_repeat_its_query_in_the_error()
+    {
+        var host = new HeadlessHost();
+        var web = WebRequests.Install(host.World, FakeHandler.Replying(HttpStatusCode.OK, ""));
+
+        var op = web.Get("ftp://files.test/report?token=abc123");
+        Complete(host, web, op);
+
+        Assert.Equal(WebResult.ConnectionError, op.Result);
+        Assert.DoesNotContain("abc123", op.Error);
+        Assert.DoesNotContain("abc123", op.ToString());
     }
 }

@@ -34,8 +34,8 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("truncated")]
     [InlineData("garbage")]
-    [InlineData("wrong-type")]
     [InlineData("empty")]
+    [InlineData("not an object")]
     public void A_damaged_file_is_moved_aside_and_later_writes_are_kept(string damage)
     {
         var store = PrefsStore.Open(_dir);
@@ -47,7 +47,7 @@ public sealed class PrefsStoreTests : IDisposable
         {
             "truncated" => good[..(good.Length / 2)],
             "garbage" => "\u0001\u0002not a store",
-            "wrong-type" => "{\"coins\": \"lots\"}",
+            "not an object" => "[1200, 7]",
             _ => "",
         });
 
@@ -74,5 +74,160 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("PrivacyAccepted"));
         Assert.Equal(0, reopened.GetInt("privacyaccepted"));
         Assert.Equal(5, reopened.GetInt("key with \"quotes\" = and\nnewline"));
+    }
+
+    public static TheoryData<string, string, int, int, string> Entries => new()
+    {
+        // what, file text, coins, levels, keys dropped
+        { "a string value", "{\"coins\": 120, \"name\": \"rex\", \"levels_unlocked1\": 3}", 120, 3, "name" },
+        { "a value of the wrong type", "{\"coins\": \"lots\", \"levels_unlocked1\": 3}", 0, 3, "coins" },
+        { "a byte-order mark", "\uFEFF{\"coins\": 120, \"levels_unlocked1\": 3}", 120, 3, "" },
+        { "a comment", "{\"coins\": 120, // earned on day one\n \"levels_unlocked1\": 3 /* so far */}", 120, 3, "" },
+        { "a trailing comma", "{\"coins\": 120, \"levels_unlocked1\": 3,}", 120, 3, "" },
+        { "a fraction, a number too big, null, a list", "{\"a\": 1.5, \"coins\": 120, \"b\": 4294967296, \"c\": null, \"d\": [1], \"levels_unlocked1\": 3}", 120, 3, "a, b, c, d" },
+        { "a key given twice, bad last", "{\"coins\": 120, \"levels_unlocked1\": 3, \"coins\": true}", 0, 3, "coins" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void One_bad_entry_costs_only_itself_and_the_dropped_keys_are_logged(string what, string text, int coins, int levels, string dropped)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PrefsStore.FileName);
+        File.WriteAllText(path, text, new System.Text.UTF8Encoding(false));
+
+        using var log = EngineLog.Capture();
+        var store = PrefsStore.Open(_dir);
+
+        Assert.True(coins == store.GetInt("coins"), $"{what}: coins {store.GetInt("coins")}");
+        Assert.True(levels == store.GetInt("levels_unlocked1"), $"{what}: levels {store.GetInt("levels_unlocked1")}");
+        Assert.Empty(Directory.GetFiles(_dir, PrefsStore.FileName + ".damaged-*"));
+        Assert.True(store.IsSaved, what);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        if (dropped == "") Assert.Empty(warnings);
+        else Assert.EndsWith($"dropped {dropped}.", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void A_store_file_that_is_a_folder_is_reported_once_and_the_store_runs_in_memory()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, PrefsStore.FileName));
+        using var log = EngineLog.Capture();
+
+        var store = PrefsStore.Open(_dir);
+        store.SetInt("coins", 10);
+        store.SetInt("coins", 20);
+
+        Assert.Equal(20, store.GetInt("coins"));
+        Assert.False(store.IsSaved);
+        Assert.Contains("is a folder", store.NotSavedReason);
+        Assert.Contains("is a folder", Assert.Single(log.Messages()));
+        Assert.True(Directory.Exists(Path.Combine(_dir, PrefsStore.FileName)));
+    }
+
+    [Fact]
+    public void A_store_file_locked_by_another_program_is_left_alone_and_never_overwritten()
+    {
+        var first = PrefsStore.Open(_dir);
+        first.SetInt("coins", 1200);
+        var path = first.FilePath!;
+        var saved = File.ReadAllBytes(path);
+
+        PrefsStore reopened;
+        using var log = EngineLog.Capture();
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            reopened = PrefsStore.Open(_dir);
+        }
+        reopened.SetInt("coins", 5);
+
+        Assert.Equal(5, reopened.GetInt("coins"));
+        Assert.False(reopened.IsSaved);
+        Assert.Contains("cannot be read", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Empty(Directory.GetFiles(_dir, PrefsStore.FileName + ".damaged-*"));
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        Assert.Equal(1200, PrefsStore.Open(_dir).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_gives_a_store_in_memory()
+    {
+        Directory.CreateDirectory(_dir);
+        var aFile = Path.Combine(_dir, "a-file");
+        File.WriteAllText(aFile, "");
+        using var log = EngineLog.Capture();
+
+        var store = PrefsStore.Open(Path.Combine(aFile, "dinohunt"));
+        store.SetInt("coins", 7);
+
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.False(store.IsSaved);
+        Assert.Null(store.FilePath);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_write_never_uses_or_waits_for_a_temporary_file_another_writer_holds()
+    {
+        var store = PrefsStore.Open(_dir);
+        store.SetInt("coins", 1);
+        using var log = EngineLog.Capture();
+        // Another instance is halfway through its own atomic write under the old shared name.
+        var theirs = Path.Combine(_dir, PrefsStore.FileName + ".tmp");
+        using (var half = new FileStream(theirs, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            half.Write("{\"coi"u8);
+            half.Flush();
+            store.SetInt("coins", 500);
+        }
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(500, PrefsStore.Open(_dir).GetInt("coins"));
+        Assert.Equal("{\"coi", File.ReadAllText(theirs));
+        Assert.Equal(new[] { PrefsStore.FileName, PrefsStore.FileName + ".tmp" }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Only_one_instance_holds_a_data_folder_at_a_time()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var first = InstanceLock.TryAcquire(_dir, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Null(none);
+            var second = InstanceLock.TryAcquire(_dir, out var problem);
+            Assert.Null(second);
+            Assert.False(string.IsNullOrEmpty(problem));
+        }
+        using var afterwards = InstanceLock.TryAcquire(_dir, out _);
+        Assert.NotNull(afterwards);
+    }
+
+    [Theory]
+    [InlineData("fresh", true)]
+    [InlineData("existing", true)]
+    [InlineData("a file", false)]
+    [InlineData("under a file", false)]
+    [InlineData("under /proc", false)]
+    public void A_data_folder_is_usable_only_when_a_file_can_be_written_in_it(string what, bool usable)
+    {
+        Directory.CreateDirectory(_dir);
+        var aFile = Path.Combine(_dir, "a-file");
+        File.WriteAllText(aFile, "");
+        Directory.CreateDirectory(Path.Combine(_dir, "existing"));
+        var folder = what switch
+        {
+            "fresh" => Path.Combine(_dir, "new", "dinohunt"),
+            "existing" => Path.Combine(_dir, "existing"),
+            "a file" => aFile,
+            "under a file" => Path.Combine(aFile, "dinohunt"),
+            _ => "/proc/dinohunt-" + Guid.NewGuid().ToString("N"),
+        };
+        if (what == "under /proc" && !Directory.Exists("/proc")) return;
+
+        var problem = DataFolder.Prepare(folder);
+
+        Assert.True(usable == (problem == null), $"{what}: {problem ?? "usable"}");
+        if (usable) Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 }

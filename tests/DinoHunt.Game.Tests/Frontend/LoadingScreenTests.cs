@@ -110,7 +110,14 @@ public class LoadingScreenTests
         Assert.Equal("45%", counter.Value);
         Assert.Equal(0.45f, bar.FillAmount, 3);
         gate.Set();
-        _host.RunUntil(() => built == 1, 5f, "the next scene to be built");
+        // The preparation finishes on a worker: give it real time, one frame at a time.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (built == 0 && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, built);
     }
 
     [Fact]

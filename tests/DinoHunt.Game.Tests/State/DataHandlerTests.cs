@@ -35,6 +35,12 @@ public class DataHandlerTests
     [InlineData(250, -30, 220)]
     [InlineData(0, 0, 0)]
     [InlineData(100, -150, -50)]
+    // The balance stops at the ends of the int range instead of wrapping round to the other sign.
+    [InlineData(int.MaxValue - 10, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    [InlineData(int.MinValue + 10, -500, int.MinValue)]
+    [InlineData(int.MinValue, int.MinValue, int.MinValue)]
     public void Set_coins_adds_to_the_balance(int start, int add, int expected)
     {
         _host.World.Prefs.SetInt(PrefKeys.Coins, start);

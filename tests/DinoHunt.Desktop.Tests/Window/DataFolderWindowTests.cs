@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Text;
+using DinoHunt.Engine.Store;
+
+namespace DinoHunt.Desktop.Tests.Window;
+
+/// <summary>The game started on data folders and screenshot paths it cannot use: it says so in a line and ends with the right code.</summary>
+public sealed class DataFolderWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dinohunt-data-test-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderWindowTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Runs the game for a few frames on a virtual display (or the real one) and returns its exit code and output.</summary>
+    private static (int ExitCode, string Output) RunGame(string dataFolder, string screenshot)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "DinoHunt.dll");
+        var info = new ProcessStartInfo
+        {
+            FileName = GameProcess.HasXvfb ? "xvfb-run" : "dotnet",
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (GameProcess.HasXvfb)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { game, "--scene", "testbed", "--frames", "5", "--screenshot", screenshot }) info.ArgumentList.Add(a);
+        info.Environment["DINOHUNT_DATA_DIR"] = dataFolder;
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within two minutes:\n" + output);
+        }
+        p.WaitForExit();
+        lock (output) return (p.ExitCode, output.ToString());
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_cannot_be_used_is_named_and_the_game_plays_on_from_memory()
+    {
+        var folder = Path.Combine(_dir, "a-file", "dinohunt");
+        var shot = Path.Combine(_dir, "shot.png");
+
+        var (code, output) = RunGame(folder, shot);
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.True(File.Exists(shot), output);
+        var line = Assert.Single(output.Split('\n'), l => l.Contains("cannot be used"));
+        Assert.Contains(folder, line);
+        Assert.Contains("DINOHUNT_DATA_DIR", line);
+        Assert.DoesNotContain("   at ", output);
+        // The notice line over the sky: amber letters on a dark band at the top of the window.
+        var png = Png.Read(shot);
+        int amber = 0, dark = 0;
+        for (int y = 8; y < 30; y++)
+            for (int x = png.Width / 4; x < png.Width * 3 / 4; x++)
+            {
+                var c = png[x, y];
+                if (c.R > 200 && c.G > 150 && c.B < 150) amber++;
+                if (c.R < 60 && c.G < 60 && c.B < 80) dark++;
+            }
+        Assert.True(amber > 200 && dark > 2000, $"no notice at the top: {amber} amber and {dark} dark pixels");
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_is_refused_with_code_1()
+    {
+        var folder = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(_dir, "shot.png");
+        using var running = InstanceLock.TryAcquire(folder, out _);
+        Assert.NotNull(running);
+
+        var (code, output) = RunGame(folder, shot);
+
+        Assert.True(code == 1, $"exit {code}:\n{output}");
+        Assert.Equal($"Another DinoHunt is already running on {folder}", output.Trim());
+        Assert.False(File.Exists(shot));
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_logged_and_ends_with_code_3()
+    {
+        var shot = Path.Combine(_dir, "a-file", "shots", "shot.png");
+
+        var (code, output) = RunGame(Path.Combine(_dir, "data"), shot);
+
+        Assert.True(code == 3, $"exit {code}:\n{output}");
+        Assert.Contains($"Screenshot could not be written to {shot}", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [WindowFact(ScriptedInput = true)]
+    public void F2_with_a_screenshot_folder_that_cannot_be_made_is_logged_and_the_game_goes_on()
+    {
+        if (!GameProcess.HasXdotool) throw new InvalidOperationException("xdotool is missing (.ci/run installs it).");
+        // A file where the screenshots folder should be: the picture cannot be written there. The key is
+        // held for a few frames, as a hand would.
+        string script = "touch \"$DINOHUNT_DATA_DIR/screenshots\"; xdotool mousemove 640 300; sleep 0.2; xdotool keydown F2; sleep 0.15; xdotool keyup F2";
+
+        var run = GameProcess.Run(["--scene", "testbed", "--frames", "180", "--real-time"], script, nullAudio: true);
+
+        var failures = run.Output.Split('\n').Where(l => l.Contains("Screenshot could not be written to") && l.Contains("screenshots")).ToList();
+        Assert.True(failures.Count == 1, run.Output);
+        Assert.Contains("Screenshot saved to", run.Output);
+    }
+}
