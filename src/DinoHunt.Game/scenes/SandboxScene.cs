@@ -41,10 +41,10 @@ public static class SandboxScene
         SpawnAnimals(world, ground);
 
         var hunt = world.Create("sandbox hunt");
-        hunt.AddComponent(new SandboxHunt { rig = rig });
-        hunt.AddComponent(new SandboxPause { rig = rig });
+        hunt.AddComponent(new SandboxHunt { Rig = rig });
+        hunt.AddComponent(new SandboxPause { Rig = rig });
         if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
-            hunt.AddComponent(new SandboxAutopilot { rig = rig });
+            hunt.AddComponent(new SandboxAutopilot { Rig = rig });
     }
 
     private static void SpawnAnimals(World world, HuntingGround ground)

@@ -71,7 +71,7 @@ public class SandboxSceneTests : IDisposable
     {
         _host.Run(0.2f);
         var hunt = _host.World.FindObject("sandbox hunt")!;
-        hunt.AddComponent(new SandboxAutopilot { rig = hunt.GetComponent<SandboxHunt>()!.rig });
+        hunt.AddComponent(new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig });
         using var log = new NotificationLog(_host.World);
         var agents = AnimalAgent.FindAll(_host.World);
         _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Cautious), 60f, "a grazer to die");
