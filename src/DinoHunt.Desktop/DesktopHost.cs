@@ -7,7 +7,7 @@ using DinoHunt.Desktop.Ui;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
-using DinoHunt.Engine.Store;
+using DinoHunt.Game.setup;
 using Raylib_cs;
 
 namespace DinoHunt.Desktop;
@@ -32,14 +32,14 @@ public sealed class DesktopHost : IDisposable
     private string? _captureThisFrame;
     private double _lastFrameEnd;
 
-    private DesktopHost(DesktopOptions options, string dataFolder)
+    private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder)
     {
         Options = options;
         _dataFolder = dataFolder;
         World = new World();
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
-        World.Services.Set<IPlatformServices>(Platform);
-        World.Prefs = PrefsStore.Open(dataFolder);
+        GameSetup.Configure(World, settings with { DataFolder = dataFolder }, Platform);
+        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer);
@@ -69,10 +69,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after the core stepped and before drawing; tools use it to move cameras.</summary>
     public Action<DesktopHost>? BeforeDraw { get; set; }
 
-    /// <summary>Opens the window and everything the game needs; the data folder holds the store, the log and screenshots.</summary>
-    public static DesktopHost Open(DesktopOptions options)
+    /// <summary>
+    /// Opens the window and everything the game needs, with the settings read from the
+    /// environment unless given; their data folder holds the store, the log and screenshots.
+    /// </summary>
+    public static DesktopHost Open(DesktopOptions options, GameSettings? settings = null)
     {
-        var dataFolder = DataFolder.Resolve();
+        settings ??= GameSettings.FromEnvironment();
+        var dataFolder = settings.DataFolder ?? throw new ArgumentException("The settings name no data folder.");
         Directory.CreateDirectory(dataFolder);
         EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
         RaylibLog.Install();
@@ -83,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var host = new DesktopHost(options, dataFolder);
+        var host = new DesktopHost(options, settings, dataFolder);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
     }
@@ -202,6 +206,7 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        GameSetup.Release(World);
         EngineLog.CloseFile();
     }
 }

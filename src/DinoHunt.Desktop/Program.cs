@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Log;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Desktop;
 
@@ -30,8 +31,18 @@ public static class Program
             return 0;
         }
 
-        using var host = DesktopHost.Open(options);
-        SceneCatalog.RegisterAll(host.World);
+        GameSettings settings;
+        try
+        {
+            settings = GameSettings.FromEnvironment();
+        }
+        catch (GameSettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using var host = DesktopHost.Open(options, settings);
         var first = options.Scene ?? SceneCatalog.FirstScene(host.World);
         try
         {

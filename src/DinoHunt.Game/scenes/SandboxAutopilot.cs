@@ -8,15 +8,13 @@ using DinoHunt.Game.kits.shooter;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt, or =watch):
+/// A scripted hunter for trying the sandbox without hands on the mouse (DINOHUNT_AUTOPILOT=hunt, or =watch):
 /// it stalks the nearest grazer, sights it through the scope and shoots until it drops, then walks
 /// at a predator until it charges and shoots it down. It plays through the same intent the mouse
 /// and keys give, so what it shows is what a player would see.
 /// </summary>
 internal sealed class SandboxAutopilot : Component
 {
-    public const string Variable = "DINOHUNT_AUTOPILOT";
-
     public ShooterRig Rig = null!;
 
     private enum Step { Stalk, Sight, Shoot, Admire, Provoke, Stand, Done }
@@ -33,7 +31,6 @@ internal sealed class SandboxAutopilot : Component
     protected override void Start()
     {
         Rig.Controls.Script = Drive;
-        if (Environment.GetEnvironmentVariable(Variable) == "watch") HoldFire = true;
         if (HoldFire) _step = Step.Provoke;
     }
 

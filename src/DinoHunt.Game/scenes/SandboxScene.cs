@@ -8,6 +8,7 @@ using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.scenes;
 
@@ -43,8 +44,9 @@ public static class SandboxScene
         var hunt = world.Create("sandbox hunt");
         hunt.AddComponent(new SandboxHunt { Rig = rig });
         hunt.AddComponent(new SandboxPause { Rig = rig });
-        if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
-            hunt.AddComponent(new SandboxAutopilot { Rig = rig });
+        var autopilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
+        if (autopilot != AutopilotMode.Off)
+            hunt.AddComponent(new SandboxAutopilot { Rig = rig, HoldFire = autopilot == AutopilotMode.Watch });
     }
 
     private static void SpawnAnimals(World world, HuntingGround ground)
