@@ -1,6 +1,6 @@
 using System.Numerics;
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.kits.creature;
 using static DinoHunt.Game.Tests.Kits.Creatures;
 
@@ -8,11 +8,9 @@ namespace DinoHunt.Game.Tests.Kits;
 
 public class AnimalAgentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public AnimalAgentTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     private static void Cautious(AnimalAgent a)
     {
