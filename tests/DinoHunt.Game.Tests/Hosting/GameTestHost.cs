@@ -2,6 +2,7 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
+using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.Tests.Hosting;
@@ -38,6 +39,9 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
 
     /// <summary>Every line logged since the host started.</summary>
     public LogCapture Log => _log;
+
+    /// <summary>Starts the game where a player starts it, and runs the first frame.</summary>
+    public void Boot() => Boot(GameScenes.First);
 
     /// <summary>Loads the scene by name and runs its first frame.</summary>
     public void Boot(string scene)

@@ -61,9 +61,12 @@ public class GameTestHostTests
     }
 
     [Fact]
-    public void Boot_of_an_unknown_scene_lists_the_scenes_of_the_game()
+    public void Boot_opens_the_first_scene_and_an_unknown_scene_lists_the_scenes_of_the_game()
     {
         using var host = new GameTestHost();
+        host.Boot();
+        Assert.Equal(GameScenes.First, host.World.Scenes.ActiveScene?.Name);
+
         var e = Assert.Throws<StepFailedException>(() => host.Boot("MainMenu"));
         Assert.Contains($"'{SandboxScene.Name}'", e.Message);
     }
