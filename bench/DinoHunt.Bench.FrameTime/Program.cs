@@ -26,7 +26,6 @@ public static class Program
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true };
         using var host = DesktopHost.Open(options);
-        SceneCatalog.RegisterAll(host.World);
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 

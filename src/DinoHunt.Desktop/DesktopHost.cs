@@ -8,6 +8,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
+using DinoHunt.Game.setup;
 using Raylib_cs;
 
 namespace DinoHunt.Desktop;
@@ -35,7 +36,7 @@ public sealed class DesktopHost : IDisposable
     private string? _captureThisFrame;
     private double _lastFrameEnd;
 
-    private DesktopHost(DesktopOptions options, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
+    private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
     {
         Options = options;
         _dataFolder = dataFolder;
@@ -43,9 +44,10 @@ public sealed class DesktopHost : IDisposable
         // In the window a failing component is logged and switched off; the game goes on.
         World = new World { Faults = FaultPolicy.LogAndDisable };
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
-        World.Services.Set<IPlatformServices>(Platform);
-        World.Prefs = dataProblem == null ? PrefsStore.Open(dataFolder) : new PrefsStore($"the data folder {dataFolder} cannot be used");
+        GameSetup.Configure(World, settings with { DataFolder = dataProblem == null ? dataFolder : null }, Platform);
+        if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         if (World.Prefs.NotSavedReason is { } notSaved) _notice = NoticeText($"Progress is not saved: {notSaved}");
+        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer);
@@ -82,17 +84,17 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window and everything the game needs; the data folder holds the store, the log and
     /// screenshots. A data folder that cannot be used leaves the store in memory, said on screen.
     /// </summary>
-    public static DesktopHost Open(DesktopOptions options) =>
-        TryOpen(options, out _) ?? throw new InvalidOperationException("Another DinoHunt is already running on the data folder.");
+    public static DesktopHost Open(DesktopOptions options, GameSettings? settings = null) =>
+        TryOpen(options, settings ?? GameSettings.FromEnvironment(), out _) ?? throw new InvalidOperationException("Another DinoHunt is already running on the data folder.");
 
     /// <summary>
     /// Like <see cref="Open"/>, but a game that must not start (another instance holds the data
     /// folder) is said in one line and gives null, with <paramref name="exitCode"/> 1.
     /// </summary>
-    public static DesktopHost? TryOpen(DesktopOptions options, out int exitCode)
+    public static DesktopHost? TryOpen(DesktopOptions options, GameSettings settings, out int exitCode)
     {
         exitCode = 0;
-        var dataFolder = DataFolder.Resolve();
+        var dataFolder = settings.DataFolder ?? throw new ArgumentException("The settings name no data folder.");
         var dataProblem = DataFolder.Prepare(dataFolder);
         InstanceLock? instanceLock = null;
         if (dataProblem == null)
@@ -112,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            return OpenWindow(options, dataFolder, dataProblem, instanceLock);
+            return OpenWindow(options, settings, dataFolder, dataProblem, instanceLock);
         }
         catch
         {
@@ -121,7 +123,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static DesktopHost OpenWindow(DesktopOptions options, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
+    private static DesktopHost OpenWindow(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
     {
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
@@ -132,7 +134,7 @@ public sealed class DesktopHost : IDisposable
         ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var host = new DesktopHost(options, dataFolder, dataProblem, instanceLock);
+        var host = new DesktopHost(options, settings, dataFolder, dataProblem, instanceLock);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
     }
@@ -282,6 +284,7 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        GameSetup.Release(World);
         EngineLog.CloseFile();
         _instanceLock?.Dispose();
     }

@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Log;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Desktop;
 
@@ -66,6 +67,17 @@ public static class Program
             foreach (var s in probe.Scenes.All) Console.WriteLine(s.Name);
             return 0;
         }
+        GameSettings settings;
+        try
+        {
+            settings = GameSettings.FromEnvironment();
+        }
+        catch (GameSettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
         // The window library crashes without a display, and a bad scene name should not wait for a window.
         var known = new Engine.Scene.World();
         SceneCatalog.RegisterAll(known);
@@ -80,9 +92,8 @@ public static class Program
             return StartupChecks.NoDisplayExit;
         }
 
-        using var host = DesktopHost.TryOpen(options, out int refused);
+        using var host = DesktopHost.TryOpen(options, settings, out int refused);
         if (host == null) return refused;
-        SceneCatalog.RegisterAll(host.World);
         var first = options.Scene ?? SceneCatalog.FirstScene(host.World);
         try
         {

@@ -6,9 +6,9 @@ namespace DinoHunt.Engine.Hosting;
 
 /// <summary>
 /// Runs the world without a window on a clock the caller drives: each step is one frame of the
-/// given real time, with no sleeping. Tests and tools use it.
+/// given real time, with no sleeping. Tests and tools use it; the game's test host builds on it.
 /// </summary>
-public sealed class HeadlessHost
+public class HeadlessHost
 {
     public const float DefaultFrame = 1f / 60f;
 

@@ -15,10 +15,6 @@ public static class Physics
     /// <summary>The mask bit of one layer.</summary>
     public static int LayerBit(int layer) => 1 << layer;
 
-    /// <summary>Nearest hit along the ray in the current world.</summary>
-    public static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, int layerMask = AllLayers) =>
-        Raycast(World.Current, ray, maxDistance, out hit, layerMask);
-
     /// <summary>Nearest hit along the ray within <paramref name="maxDistance"/>, on a layer in the mask.</summary>
     public static bool Raycast(World world, Ray ray, float maxDistance, out RaycastHit hit, int layerMask = AllLayers)
     {

@@ -6,11 +6,12 @@ public static class DataFolder
     /// <summary>The environment variable that moves the data folder.</summary>
     public const string Variable = "DINOHUNT_DATA_DIR";
 
-    public static string Resolve()
+    /// <param name="variable">Reads an environment variable (the settings pass theirs, so the environment is read in one place).</param>
+    public static string Resolve(Func<string, string?> variable)
     {
-        var overridden = Environment.GetEnvironmentVariable(Variable);
+        var overridden = variable(Variable);
         if (!string.IsNullOrWhiteSpace(overridden)) return Path.GetFullPath(overridden);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = variable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dinohunt");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "dinohunt");

@@ -8,16 +8,14 @@ using DinoHunt.Game.kits.shooter;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// A scripted hunter for trying the sandbox without hands on the mouse (set DINOHUNT_AUTOPILOT=hunt, or =watch):
+/// A scripted hunter for trying the sandbox without hands on the mouse (DINOHUNT_AUTOPILOT=hunt, or =watch):
 /// it stalks the nearest grazer, sights it through the scope and shoots until it drops, then walks
 /// at a predator until it charges and shoots it down. It plays through the same intent the mouse
 /// and keys give, so what it shows is what a player would see.
 /// </summary>
 internal sealed class SandboxAutopilot : Component
 {
-    public const string Variable = "DINOHUNT_AUTOPILOT";
-
-    public ShooterRig rig = null!;
+    public ShooterRig Rig = null!;
 
     private enum Step { Stalk, Sight, Shoot, Admire, Provoke, Stand, Done }
 
@@ -28,13 +26,12 @@ internal sealed class SandboxAutopilot : Component
     private bool _aimToggled;
 
     /// <summary>"watch": go straight for a predator and never shoot (to see a charge, the bites and the death fade).</summary>
-    public bool holdFire;
+    public bool HoldFire;
 
     protected override void Start()
     {
-        rig.Controls.Script = Drive;
-        if (Environment.GetEnvironmentVariable(Variable) == "watch") holdFire = true;
-        if (holdFire) _step = Step.Provoke;
+        Rig.Controls.Script = Drive;
+        if (HoldFire) _step = Step.Provoke;
     }
 
     private ShooterIntent Drive()
@@ -48,7 +45,7 @@ internal sealed class SandboxAutopilot : Component
                 Take(ref intent, g => g.Scoped);
                 _target ??= Nearest(a => a.behaviour == AgentBehaviour.Cautious && !a.Flying);
                 if (_target == null) { Next(Step.Provoke); break; }
-                if (rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
+                if (Rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
                 Look(ref intent, _target, 1f);
                 intent.Move = new Vector2(0, 1);
                 intent.Sprint = Distance(_target) > 70f;
@@ -61,17 +58,17 @@ internal sealed class SandboxAutopilot : Component
                 break;
             case Step.Shoot:
                 Look(ref intent, _target!, 1f);
-                if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && _timer > 0.3f) { intent.AimPressed = true; _timer = 0; }
+                if (!Rig.Weapons.Zoomed && !Rig.Weapons.Reloading && _timer > 0.3f) { intent.AimPressed = true; _timer = 0; }
                 bool clear = Clear(_target!);
                 _blocked = clear ? 0 : _blocked + dt;
-                intent.FirePressed = rig.Weapons.Zoomed && clear && _timer > 0.5f;
+                intent.FirePressed = Rig.Weapons.Zoomed && clear && _timer > 0.5f;
                 if (intent.FirePressed) _timer = 0;
                 if (_target!.IsDead) Next(Step.Admire);
                 // Lost it behind a hill or a tree: walk on.
                 else if (_blocked > 1.5f) { _blocked = 0; Next(Step.Stalk); }
                 break;
             case Step.Admire:
-                if (rig.Weapons.Zoomed && _timer > 1.5f) intent.AimPressed = true;
+                if (Rig.Weapons.Zoomed && _timer > 1.5f) intent.AimPressed = true;
                 if (_timer > 4f) { _target = null; Next(Step.Provoke); }
                 break;
             case Step.Provoke:
@@ -86,14 +83,14 @@ internal sealed class SandboxAutopilot : Component
             case Step.Stand:
                 // Watch it come on for a moment, then sight the head and fire.
                 Look(ref intent, _target!, 1f, head: _timer > 1.2f);
-                if (_timer > 1.2f && !rig.Weapons.Zoomed && !rig.Weapons.Reloading && !_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
-                if (rig.Weapons.Reloading) _aimToggled = false;
-                intent.FirePressed = !holdFire && _timer > 1.8f && rig.Weapons.Zoomed && Clear(_target!) && Time.FrameCount % 20 == 0;
-                if (holdFire) intent.AimPressed = false;
+                if (_timer > 1.2f && !Rig.Weapons.Zoomed && !Rig.Weapons.Reloading && !_aimToggled) { intent.AimPressed = true; _aimToggled = true; }
+                if (Rig.Weapons.Reloading) _aimToggled = false;
+                intent.FirePressed = !HoldFire && _timer > 1.8f && Rig.Weapons.Zoomed && Clear(_target!) && Time.FrameCount % 20 == 0;
+                if (HoldFire) intent.AimPressed = false;
                 if (_target!.IsDead) { _target = null; Next(Step.Done); }
                 break;
             case Step.Done:
-                if (rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
+                if (Rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
                 break;
         }
         return intent;
@@ -102,8 +99,8 @@ internal sealed class SandboxAutopilot : Component
     /// <summary>Switches to the first gun that fits, if another is in hand.</summary>
     private void Take(ref ShooterIntent intent, Func<GunSpec, bool> fits)
     {
-        int i = rig.Weapons.weapons.FindIndex(w => fits(w.gun));
-        if (i >= 0 && i != rig.Weapons.Current && !rig.Weapons.Switching) intent.SwitchTo = i;
+        int i = Rig.Weapons.weapons.FindIndex(w => fits(w.gun));
+        if (i >= 0 && i != Rig.Weapons.Current && !Rig.Weapons.Switching) intent.SwitchTo = i;
     }
 
     private void Next(Step step)
@@ -117,11 +114,11 @@ internal sealed class SandboxAutopilot : Component
     private AnimalAgent? Nearest(Func<AnimalAgent, bool> which) =>
         AnimalAgent.FindAll(World).Where(a => !a.IsDead && which(a)).OrderBy(Distance).FirstOrDefault();
 
-    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, rig.Player.Position);
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
 
     private bool Clear(AnimalAgent a)
     {
-        var cam = rig.Camera.Object;
+        var cam = Rig.Camera.Object;
         return Physics.Raycast(World, new Ray(cam.Position, cam.Forward), 300f, out var hit)
             && hit.Object.GetComponentInParent<AnimalAgent>() == a;
     }
@@ -129,7 +126,7 @@ internal sealed class SandboxAutopilot : Component
     /// <summary>Turns the view towards the middle of the animal's body (<paramref name="height"/> is a share of its flesh's height).</summary>
     private void Look(ref ShooterIntent intent, AnimalAgent a, float height, bool head = false)
     {
-        var cam = rig.Camera.Object;
+        var cam = Rig.Camera.Object;
         var colliders = a.Object.GetComponentsInChildren<Collider>();
         var body = colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
             ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
@@ -137,9 +134,9 @@ internal sealed class SandboxAutopilot : Component
         var dir = Vector3.Normalize(aim - cam.Position);
         float yaw = MathUtil.Heading(dir);
         float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
+        float k = Rig.Look.sensitivity * Rig.Look.ZoomFactor;
         // Turns at most 6 degrees a frame, like a steady hand.
-        var turn = new Vector2(-MathUtil.WrapSigned(yaw - rig.Look.Yaw), -(pitch - rig.Look.Pitch));
+        var turn = new Vector2(-MathUtil.WrapSigned(yaw - Rig.Look.Yaw), -(pitch - Rig.Look.Pitch));
         if (turn.Length() > 6f) turn = Vector2.Normalize(turn) * 6f;
         intent.Look = turn / k;
     }

@@ -17,7 +17,7 @@ namespace DinoHunt.Game.scenes;
 /// </summary>
 internal sealed class SandboxHunt : Component, IKitListener
 {
-    public ShooterRig rig = null!;
+    public ShooterRig Rig = null!;
 
     private IDisposable? _subscription;
     private Text _counter = null!;
@@ -97,7 +97,7 @@ internal sealed class SandboxHunt : Component, IKitListener
 /// <summary>Esc pauses the sandbox (time stops, the look lets the pointer go) and offers resume and quit.</summary>
 internal sealed class SandboxPause : Component
 {
-    public ShooterRig rig = null!;
+    public ShooterRig Rig = null!;
 
     private SceneObject _panel = null!;
 
@@ -128,11 +128,11 @@ internal sealed class SandboxPause : Component
 
     public void Pause()
     {
-        if (Paused || !rig.Health.IsAlive) return;
+        if (Paused || !Rig.Health.IsAlive) return;
         Paused = true;
         Time.TimeScale = 0f;
-        rig.Look.Enabled = false;
-        rig.Controls.Object.SetActive(false);
+        Rig.Look.Enabled = false;
+        Rig.Controls.Object.SetActive(false);
         _panel.SetActive(true);
     }
 
@@ -141,8 +141,8 @@ internal sealed class SandboxPause : Component
         if (!Paused) return;
         Paused = false;
         Time.TimeScale = 1f;
-        rig.Look.Enabled = true;
-        rig.Controls.Object.SetActive(true);
+        Rig.Look.Enabled = true;
+        Rig.Controls.Object.SetActive(true);
         _panel.SetActive(false);
     }
 }

@@ -7,6 +7,7 @@ using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.scenes;
 
@@ -40,10 +41,11 @@ public static class SandboxScene
         SpawnAnimals(world, ground);
 
         var hunt = world.Create("sandbox hunt");
-        hunt.AddComponent(new SandboxHunt { rig = rig });
-        hunt.AddComponent(new SandboxPause { rig = rig });
-        if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
-            hunt.AddComponent(new SandboxAutopilot { rig = rig });
+        hunt.AddComponent(new SandboxHunt { Rig = rig });
+        hunt.AddComponent(new SandboxPause { Rig = rig });
+        var autopilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
+        if (autopilot != AutopilotMode.Off)
+            hunt.AddComponent(new SandboxAutopilot { Rig = rig, HoldFire = autopilot == AutopilotMode.Watch });
     }
 
     private static void SpawnAnimals(World world, HuntingGround ground)

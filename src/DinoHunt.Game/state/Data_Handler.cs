@@ -1,6 +1,7 @@
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.frontend;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.state;
 
@@ -14,7 +15,8 @@ public class Data_Handler : Component
     /// <summary>The per-animal progress key built last.</summary>
     public static string Animal_info = "";
 
-    private static PrefsStore Store => World.Current.Prefs;
+    // The store of the world the game was set up in, never of whichever world was created last.
+    private static PrefsStore Store => GameSetup.Store;
 
     public static int get_coins() => Store.GetInt(PrefKeys.Coins);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Engine.Tests.UI;

@@ -3,6 +3,7 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.kits.creature;
 using static DinoHunt.Game.Tests.Kits.Creatures;
 
@@ -10,11 +11,9 @@ namespace DinoHunt.Game.Tests.Kits;
 
 public class AnimalAgentTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public AnimalAgentTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     private static void Cautious(AnimalAgent a)
     {

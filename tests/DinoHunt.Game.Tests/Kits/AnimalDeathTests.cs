@@ -1,6 +1,6 @@
 using System.Numerics;
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.kits.creature;
 using static DinoHunt.Game.Tests.Kits.Creatures;
 
@@ -8,11 +8,9 @@ namespace DinoHunt.Game.Tests.Kits;
 
 public class AnimalDeathTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public AnimalDeathTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     private static ShotHit Shot(AnimalAgent a, int damage, Engine.Scene.SceneObject? collider = null) =>
         new(damage, a.Position, Vector3.UnitZ, a.Position - new Vector3(0, 0, 30), collider);

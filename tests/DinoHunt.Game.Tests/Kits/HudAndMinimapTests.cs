@@ -1,8 +1,8 @@
 using System.Numerics;
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
@@ -12,11 +12,9 @@ namespace DinoHunt.Game.Tests.Kits;
 
 public class HudAndMinimapTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public HudAndMinimapTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     private AnimalAgent Marked(Vector3 at, bool markerOn = true)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Physics;
@@ -8,21 +7,18 @@ using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Kits;
 
-public class SandboxSceneTests : IDisposable
+public sealed class SandboxSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public SandboxSceneTests()
-    {
-        KitEvents.Clear();
-        GameScenes.Register(_host.World);
-        _host.World.Scenes.LoadScene(SandboxScene.Name);
-    }
+    public SandboxSceneTests() => _host.Boot(SandboxScene.Name);
 
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_sandbox_holds_a_herd_two_predators_a_flyer_and_a_fully_armed_player()
@@ -57,12 +53,12 @@ public class SandboxSceneTests : IDisposable
         Assert.Equal(at, player.Position);
         _host.World.Input.SetKey(Key.W, false);
 
-        Engine.UI.UiTestDriver.Click(_host.World, "resume_btn");
+        _host.Click("resume_btn");
         Assert.Equal(1f, _host.World.Time.TimeScale);
         Assert.True(_host.Platform.PointerLocked);
 
         Press(Key.Escape);
-        Engine.UI.UiTestDriver.Click(_host.World, "quit_btn");
+        _host.Click("quit_btn");
         Assert.Equal(1, _host.Platform.QuitRequests);
     }
 
@@ -71,7 +67,7 @@ public class SandboxSceneTests : IDisposable
     {
         _host.Run(0.2f);
         var hunt = _host.World.FindObject("sandbox hunt")!;
-        hunt.AddComponent(new SandboxAutopilot { rig = hunt.GetComponent<SandboxHunt>()!.rig });
+        hunt.AddComponent(new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig });
         using var log = new NotificationLog(_host.World);
         var agents = AnimalAgent.FindAll(_host.World);
         _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Cautious), 60f, "a grazer to die");

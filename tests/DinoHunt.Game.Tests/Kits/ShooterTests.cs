@@ -1,12 +1,12 @@
 using System.Numerics;
 using DinoHunt.Engine.Audio;
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using static DinoHunt.Game.Tests.Kits.Range;
@@ -15,11 +15,9 @@ namespace DinoHunt.Game.Tests.Kits;
 
 public class ShooterTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public ShooterTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("Mouse X", 10f, -1)]   // pointer right: the view turns right, towards -X

@@ -1,18 +1,14 @@
-using DinoHunt.Engine.Hosting;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.State;
 
-public class DataHandlerTests
+public sealed class DataHandlerTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly GameTestHost _host = new();
 
-    public DataHandlerTests()
-    {
-        CrossSceneState.Reset();
-        _host = new HeadlessHost();
-    }
+    public void Dispose() => _host.Dispose();
 
     private int Stored(string key) => _host.World.Prefs.GetInt(key);
 

@@ -28,13 +28,13 @@ public sealed class AnimalRig : Component, IAnimalBody
     private float _fold;
 
     /// <summary>Breaths per second at rest.</summary>
-    public float breathRate = 0.3f;
+    public float BreathRate = 0.3f;
 
     /// <summary>How much the chest widens on a breath (fraction of its width).</summary>
-    public float breathDepth = 0.03f;
+    public float BreathDepth = 0.03f;
 
     /// <summary>How quickly the gait catches up with a new ground speed, in metres per second per second at full scale.</summary>
-    public float acceleration = 8f;
+    public float Acceleration = 8f;
 
     public Species Species => Model.Species;
 
@@ -197,7 +197,7 @@ public sealed class AnimalRig : Component, IAnimalBody
         float scale = MathF.Max(1e-3f, Object.LossyScale.X);
         _time += dt;
         if (IsDead) _target = 0;
-        _speed = MathUtil.MoveTowards(_speed, _target, acceleration * scale * MathF.Max(1f, info.RunSpeed / 6f) * dt);
+        _speed = MathUtil.MoveTowards(_speed, _target, Acceleration * scale * MathF.Max(1f, info.RunSpeed / 6f) * dt);
         StridePhase += _speed / (Model.StrideLength * scale) * dt;
         float walk = info.WalkSpeed * scale, run = info.RunSpeed * scale;
         float moving = Math.Clamp(_speed / walk, 0f, 1f);
@@ -229,7 +229,7 @@ public sealed class AnimalRig : Component, IAnimalBody
         neckYaw += MathF.Sin(_time * 0.31f) * 9f * idle;
         neckPitch += runness * 8f;
         float tailSway = 5f + moving * 6f;
-        float breath = MathF.Sin(MathF.Tau * breathRate * _time);
+        float breath = MathF.Sin(MathF.Tau * BreathRate * _time);
 
         if (attack >= 0)
         {
@@ -317,7 +317,7 @@ public sealed class AnimalRig : Component, IAnimalBody
             switch (d.Role)
             {
                 case PartRole.Body:
-                    o.LocalScale = new Vector3(1f + breathDepth * breath * (1f - runness * 0.5f) * alive, 1f, 1f);
+                    o.LocalScale = new Vector3(1f + BreathDepth * breath * (1f - runness * 0.5f) * alive, 1f, 1f);
                     break;
                 case PartRole.Leg:
                 {

@@ -107,7 +107,7 @@ public static class Grounds
             StartVelocity = new Vector3(1.5f, -22f, 0.5f), VelocitySpread = new Vector3(0.5f, 3f, 0.5f), Lifetime = 1.3f,
             Color = new Color(0.72f, 0.76f, 0.85f, 0.55f), Size = 0.7f,
         });
-        rain.AddComponent(new FollowCamera { offset = new Vector3(0, 22, 0) });
+        rain.AddComponent(new FollowCamera { Offset = new Vector3(0, 22, 0) });
         rain.SetActive(false);
 
         var snow = world.Create("snow", root);
@@ -117,7 +117,7 @@ public static class Grounds
             StartVelocity = new Vector3(0.4f, -1.6f, 0.2f), VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f), Lifetime = 11f,
             Color = new Color(1f, 1f, 1f, 0.9f), Size = 0.12f,
         });
-        snow.AddComponent(new FollowCamera { offset = new Vector3(0, 14, 0) });
+        snow.AddComponent(new FollowCamera { Offset = new Vector3(0, 14, 0) });
         snow.SetActive(false);
 
         var env = data.Environment;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
 
-namespace DinoHunt.Engine.UI;
+namespace DinoHunt.Engine.Hosting;
 
 /// <summary>
 /// Works the UI the way a player does, through the pointer and the keyboard of the world's input
@@ -14,14 +15,37 @@ public static class UiTestDriver
 
     /// <summary>
     /// Moves the pointer over the centre of the named object's rectangle, presses, steps a frame,
-    /// releases and steps another. Throws when no such object exists or it is inactive; whether
-    /// the click lands is up to the UI (something on top may take it).
+    /// releases and steps another. Of several objects with the name, an active one is clicked.
+    /// Throws when no such object exists (naming the objects that do) or every match is
+    /// inactive; whether the click lands is up to the UI (something on top may take it).
     /// </summary>
-    public static void Click(World world, string objectName)
+    public static void Click(World world, string objectName) => ClickAt(world, CenterOf(Find(world, objectName)));
+
+    /// <summary>
+    /// The object a click on <paramref name="objectName"/> means: the first active match, else an
+    /// error that says why there is none.
+    /// </summary>
+    public static SceneObject Find(World world, string objectName)
     {
-        var obj = world.FindObject(objectName) ?? throw new InvalidOperationException($"No object named '{objectName}' to click.");
-        if (!obj.ActiveInHierarchy) throw new InvalidOperationException($"'{objectName}' is inactive and cannot be clicked.");
-        ClickAt(world, CenterOf(obj));
+        SceneObject? inactive = null;
+        foreach (var o in world.AllObjects())
+        {
+            if (o.IsDestroyed || o.Name != objectName) continue;
+            if (o.ActiveInHierarchy) return o;
+            inactive ??= o;
+        }
+        if (inactive != null) throw new InvalidOperationException($"'{objectName}' is inactive and cannot be clicked.");
+        throw new InvalidOperationException($"No object named '{objectName}' to click. Active widgets: {WidgetNames(world)}.");
+    }
+
+    /// <summary>Names of the active objects that carry a UI rectangle, in scene order, for error messages.</summary>
+    public static string WidgetNames(World world)
+    {
+        var names = new List<string>();
+        foreach (var o in world.AllObjects())
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<RectTransform>() != null && !names.Contains(o.Name))
+                names.Add(o.Name);
+        return names.Count == 0 ? "none" : string.Join(", ", names.Select(n => $"'{n}'"));
     }
 
     /// <summary>Presses and releases at a point in window pixels, one frame each.</summary>

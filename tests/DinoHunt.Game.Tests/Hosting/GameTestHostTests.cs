@@ -1,0 +1,259 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.ads;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.Tests.Hosting;
+
+public class GameTestHostTests
+{
+    private const string Menu = "test menu";
+
+    /// <summary>A menu with an inactive "play_btn" declared before the active one, and a "shop_btn".</summary>
+    private static GameTestHost MenuHost(List<string> clicks)
+    {
+        var host = new GameTestHost();
+        host.World.Input.ScreenSize = new Vector2(1280, 720);
+        host.World.Scenes.Register(Menu, 900, w =>
+        {
+            var canvas = w.Create("canvas").AddComponent<Canvas>();
+            Button(w, canvas, "play_btn", 100, "old play", clicks).SetActive(false);
+            Button(w, canvas, "play_btn", 300, "play", clicks);
+            Button(w, canvas, "shop_btn", 500, "shop", clicks);
+        });
+        return host;
+    }
+
+    private static SceneObject Button(World w, Canvas canvas, string name, float x, string says, List<string> clicks)
+    {
+        var o = w.Create(name, canvas.Object);
+        o.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(x, 100), new Vector2(150, 60));
+        o.AddComponent<Image>();
+        o.AddComponent<Button>().OnClick.Add(() => clicks.Add(says));
+        return o;
+    }
+
+    [Fact]
+    public void Click_takes_the_active_widget_of_that_name_and_names_the_widgets_there_are_when_none_matches()
+    {
+        var clicks = new List<string>();
+        using var host = MenuHost(clicks);
+        host.Boot(Menu);
+
+        host.Click("play_btn");
+        Assert.Equal(["play"], clicks);
+
+        var e = Assert.Throws<InvalidOperationException>(() => host.Click("settings_btn"));
+        Assert.Contains("'settings_btn'", e.Message);
+        Assert.Contains("'play_btn', 'shop_btn'", e.Message);
+
+        host.World.FindAll<Button>().ForEach(b => b.Object.SetActive(false));
+        e = Assert.Throws<InvalidOperationException>(() => host.Click("shop_btn"));
+        Assert.Contains("inactive", e.Message);
+    }
+
+    [Fact]
+    public void Boot_opens_the_first_scene_and_an_unknown_scene_lists_the_scenes_of_the_game()
+    {
+        using var host = new GameTestHost();
+        host.Boot();
+        Assert.Equal(GameScenes.First, host.World.Scenes.ActiveScene?.Name);
+
+        var e = Assert.Throws<StepFailedException>(() => host.Boot("MainMenu"));
+        Assert.Contains($"'{SandboxScene.Name}'", e.Message);
+    }
+
+    [Fact]
+    public void A_failing_step_names_itself()
+    {
+        using var host = new GameTestHost();
+        host.Step("open the pause panel", () => { });
+        var e = Assert.Throws<StepFailedException>(() =>
+            host.Step("buy the jeep", () => host.RunUntil(() => false, 0.5f, "the jeep to be owned")));
+        Assert.StartsWith("buy the jeep: ", e.Message);
+        Assert.Contains("the jeep to be owned", e.Message);
+    }
+
+    [Fact]
+    public void An_error_line_the_test_did_not_expect_fails_the_step_it_came_in()
+    {
+        EngineLog.ToConsole = false;
+        try
+        {
+            using var host = new GameTestHost();
+            var e = Assert.Throws<StepFailedException>(() => host.Step("shoot", () => EngineLog.Error("gun jammed")));
+            Assert.StartsWith("shoot: ", e.Message);
+            Assert.Contains("gun jammed", e.Message);
+
+            host.ExpectError("jammed");
+            host.Step("shoot again", () => EngineLog.Error("gun jammed"));
+            host.Step("warnings pass", () => EngineLog.Warning("barrel hot"));
+        }
+        finally
+        {
+            EngineLog.ToConsole = true;
+        }
+    }
+
+    [Fact]
+    public void The_end_of_the_test_fails_on_a_late_error_and_on_an_expected_error_that_never_came()
+    {
+        EngineLog.ToConsole = false;
+        try
+        {
+            var late = new GameTestHost();
+            EngineLog.Error("store damaged");
+            Assert.Contains("store damaged", Assert.Throws<StepFailedException>(late.Dispose).Message);
+
+            var waiting = new GameTestHost();
+            waiting.ExpectError("no network");
+            Assert.Contains("'no network'", Assert.Throws<StepFailedException>(waiting.Dispose).Message);
+        }
+        finally
+        {
+            EngineLog.ToConsole = true;
+        }
+    }
+
+    [Fact]
+    public void A_new_host_starts_from_clean_statics()
+    {
+        using (new GameTestHost())
+        {
+            MainMenu_Manager.mode_number = 2;
+            level_manager.current_level = 9;
+            TimeController.isGamePaused = true;
+            Game_Manager.instance = Uninitialized<Game_Manager>();
+            Run_Attack_Handler.instacne = Uninitialized<Run_Attack_Handler>();
+            AnimalSelectionManager.instnace = Uninitialized<AnimalSelectionManager>();
+            AdsControl.Instance = Uninitialized<AdsControl>();
+            KitEvents.OnWeaponFired += () => throw new InvalidOperationException("a listener of the last test");
+        }
+
+        using var host = new GameTestHost();
+        Assert.Equal(0, MainMenu_Manager.mode_number);
+        Assert.Equal(0, level_manager.current_level);
+        Assert.False(TimeController.isGamePaused);
+        Assert.Null(Game_Manager.instance);
+        Assert.Null(Run_Attack_Handler.instacne);
+        Assert.Null(AnimalSelectionManager.instnace);
+        Assert.Null(AdsControl.Instance);
+        KitEvents.RaiseWeaponFired();
+    }
+
+    [Fact]
+    public void The_reset_finds_a_new_instance_field_and_event_whatever_their_spelling()
+    {
+        FutureStatics.instanse = Uninitialized<FutureManager>();
+        FutureStatics.Current = Uninitialized<FutureManager>();
+        FutureStatics.Changed += () => { };
+
+        var cleared = GameStatics.ClearReferences(typeof(FutureStatics).Assembly);
+
+        Assert.Null(FutureStatics.instanse);
+        Assert.Null(FutureStatics.Current);
+        Assert.False(FutureStatics.HasListeners);
+        Assert.DoesNotContain(cleared, f => f.Name == nameof(FutureStatics.Count));
+    }
+
+    /// <summary>
+    /// Every static of the game that a run can change is put back by the reset: a new cross-scene
+    /// field that nobody added to it fails here, by name.
+    /// </summary>
+    [Fact]
+    public void Every_changeable_static_of_the_game_is_put_back_by_the_reset()
+    {
+        GameStatics.Reset();
+        var values = GameStatics.Mutable(GameStatics.Game)
+            .Where(f => !GameStatics.IsReference(f) && !GameStatics.IsCache(f) && f.DeclaringType != typeof(GameSetup))
+            .ToList();
+        Assert.NotEmpty(values);
+        var start = values.ToDictionary(f => f, f => f.GetValue(null));
+        foreach (var f in values)
+            f.SetValue(null, Other(f.FieldType, start[f]) ?? throw new Xunit.Sdk.XunitException($"{f.DeclaringType!.Name}.{f.Name} ({f.FieldType.Name}) is a static the reset cannot check: reset it in CrossSceneState.Reset and give it a type the test knows."));
+
+        GameStatics.Reset();
+
+        var kept = values.Where(f => !Equals(f.GetValue(null), start[f])).Select(f => $"{f.DeclaringType!.Name}.{f.Name}").ToList();
+        Assert.True(kept.Count == 0, $"Not put back by the reset: {string.Join(", ", kept)}");
+    }
+
+    [Fact]
+    public void Coins_go_to_the_store_of_the_host_even_after_another_world_is_made()
+    {
+        using var host = new GameTestHost();
+        var sideWorld = new World();
+        sideWorld.Prefs.SetInt(PrefKeys.Coins, 7);
+
+        Data_Handler.set_coins(50);
+        MainMenu_Manager.mode_number = (int)GameMode.Dino;
+        Data_Handler.set_level(3);
+
+        Assert.Equal(50, host.Store.GetInt(PrefKeys.Coins));
+        Assert.Equal(3, host.Store.GetInt(PrefKeys.DinoLevels));
+        Assert.Equal(50, Data_Handler.get_coins());
+        Assert.Equal(7, sideWorld.Prefs.GetInt(PrefKeys.Coins));
+        Assert.False(sideWorld.Prefs.HasKey(PrefKeys.DinoLevels));
+    }
+
+    [Fact]
+    public void The_store_is_unreachable_once_the_host_is_gone()
+    {
+        new GameTestHost().Dispose();
+        Assert.Throws<InvalidOperationException>(() => Data_Handler.get_coins());
+    }
+
+    [Fact]
+    public void A_store_in_a_data_folder_keeps_coins_for_the_next_host()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-host-").FullName;
+        try
+        {
+            var settings = new GameSettings { DataFolder = folder };
+            using (new GameTestHost(settings)) Data_Handler.set_coins(120);
+            using var next = new GameTestHost(settings);
+            Assert.Equal(120, Data_Handler.get_coins());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static T Uninitialized<T>() => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
+
+    private static object? Other(Type type, object? value) => type switch
+    {
+        _ when type == typeof(int) => (int)value! + 17,
+        _ when type == typeof(float) => (float)value! + 17f,
+        _ when type == typeof(bool) => !(bool)value!,
+        _ when type == typeof(string) => value + "-changed",
+        { IsEnum: true } => Enum.ToObject(type, Convert.ToInt64(value) + 1),
+        _ => null,
+    };
+}
+
+internal sealed class FutureManager : Component;
+
+/// <summary>Statics of the kind a new game component might bring.</summary>
+internal static class FutureStatics
+{
+#pragma warning disable IDE1006 // misspelled on purpose, as the game's own instance fields are
+    public static FutureManager? instanse;
+#pragma warning restore IDE1006
+    public static int Count = 3;
+
+    public static FutureManager? Current { get; set; }
+
+    public static event Action? Changed;
+
+    public static bool HasListeners => Changed != null;
+}
