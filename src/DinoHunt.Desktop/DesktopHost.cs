@@ -28,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly string _dataFolder;
     private readonly InstanceLock? _instanceLock;
-    private readonly byte[]? _notice;
+    private readonly string? _notice;
     private bool _lastCaptureSaved;
     private bool _pointerLocked;
     private int _targetFps = int.MinValue;
@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
         GameSetup.Configure(World, settings with { DataFolder = dataProblem == null ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
-        if (World.Prefs.NotSavedReason is { } notSaved) _notice = NoticeText($"Progress is not saved: {notSaved}");
+        if (World.Prefs.NotSavedReason is { } notSaved) _notice = $"Progress is not saved: {notSaved}";
         SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer();
@@ -177,7 +177,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Ui.Render(World);
-        if (_notice != null) DrawNotice(_notice);
+        if (_notice != null) Ui.DrawNotice(_notice);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_captureThisFrame != null)
         {
@@ -201,34 +201,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Asks for a PNG of the frame being drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captureThisFrame = path;
-
-    private static byte[] NoticeText(string text)
-    {
-        // raylib's own font has ASCII only; the bytes are kept so a frame draws the notice without allocating.
-        var ascii = new string(text.Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
-        return System.Text.Encoding.ASCII.GetBytes(ascii + "\0");
-    }
-
-    /// <summary>A small line at the top of the window, over the sky and clear of the HUD, that says progress is not being saved.</summary>
-    private static unsafe void DrawNotice(byte[] notice)
-    {
-        fixed (byte* p = notice)
-        {
-            var text = (sbyte*)p;
-            int size = 18;
-            int width = Raylib.MeasureText(text, size);
-            int room = Raylib.GetScreenWidth() - 24;
-            while (size > 10 && width > room)
-            {
-                size -= 2;
-                width = Raylib.MeasureText(text, size);
-            }
-            int x = Math.Max(12, (Raylib.GetScreenWidth() - width) / 2);
-            const int y = 10;
-            Raylib.DrawRectangle(x - 8, y - 5, width + 16, size + 10, new Color(0, 0, 0, 170));
-            Raylib.DrawText(text, x, y, size, new Color(255, 214, 120, 255));
-        }
-    }
 
     private void ApplyPacing()
     {

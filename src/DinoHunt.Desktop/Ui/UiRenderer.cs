@@ -36,6 +36,29 @@ public sealed class UiRenderer : IDisposable
 
     public bool HasTrueTypeFont => _fonts.IsTrueType;
 
+    /// <summary>
+    /// A one-line notice at the top of the window, over the sky and clear of the HUD (progress that
+    /// is not being saved, say), in the game's own font, shrunk to fit a narrow window.
+    /// </summary>
+    public void DrawNotice(string text)
+    {
+        float size = 20f;
+        var font = _fonts.For(size, bold: false);
+        float width = FontSet.Measure(font, text, size);
+        float room = Raylib.GetScreenWidth() - 32f;
+        if (width > room && width > 0)
+        {
+            size = Math.Max(11f, size * room / width);
+            font = _fonts.For(size, bold: false);
+            width = FontSet.Measure(font, text, size);
+        }
+        float x = MathF.Max(16f, (Raylib.GetScreenWidth() - width) / 2f), y = 10f;
+        var box = new Rectangle(x - 12f, y - 6f, width + 24f, size + 12f);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(20, 16, 8, 190));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 8, 1.5f, new Raylib_cs.Color(255, 200, 90, 200));
+        FontSet.Draw(font, text, new Vector2(x, y), size, new Raylib_cs.Color(255, 220, 140, 255));
+    }
+
     /// <summary>Items drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
