@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -39,11 +40,14 @@ public static class Grounds
     /// <summary>
     /// The ground's objects under a root named "ground_" plus the kind: terrain chunks with the
     /// height-field collider, scenery patches with distance swapping, tree and boulder colliders,
-    /// scrolling water, the star dome, rain and snow (inactive) and the day and night lights.
+    /// scrolling water, the star dome, rain and snow (inactive) and the day and night lights. The
+    /// playable square becomes the world's <see cref="NavArea"/>, which keeps the player and the
+    /// animals off the hills round it.
     /// </summary>
     public static HuntingGround Build(World world, GroundData data)
     {
         var root = world.Create("ground_" + data.Kind.ToString().ToLowerInvariant());
+        world.Services.Set(new NavArea(data.PlayableMin, data.PlayableMax));
         var ground = new HuntingGround { Data = data };
 
         var terrain = world.Create("terrain", root);
