@@ -25,7 +25,7 @@ public static class Grounds
 
     public static IReadOnlyList<GroundKind> All { get; } = Enum.GetValues<GroundKind>();
 
-    private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain"));
+    private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain") { Texture = PaintGroundDetail() });
     private static readonly Lazy<Material> SceneryMaterial = new(() => new Material("scenery"));
     private static readonly Lazy<Texture> WaterTexture = new(PaintWater);
 
@@ -136,6 +136,26 @@ public static class Grounds
         ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon);
         root.AddComponent(ground);
         return ground;
+    }
+
+    /// <summary>
+    /// The grain laid over every ground's colours (8 m a tile): clods and speckles, with cracked
+    /// cells that read as stone on the slopes. Texels stay between 0.76 and 1 so the colours show through.
+    /// </summary>
+    private static Texture PaintGroundDetail()
+    {
+        const int n = 128;
+        var t = new Texture(n, n, "ground detail");
+        t.Fill((x, y) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float clods = Noise.Fractal(u * 8, v * 8, 17, 3, 8, 8);
+            float speck = Noise.Value(u * 64, v * 64, 19, 64, 64);
+            float crack = Noise.SmoothStep(0.06f, 0.0f, MathF.Abs(Noise.Cells(u * 6, v * 6, 23, 6, 6) - Noise.Cells(u * 6 + 0.37f, v * 6 + 0.21f, 23, 6, 6)));
+            float k = Math.Clamp(0.8f + 0.16f * clods + 0.07f * speck - 0.045f * crack, 0.76f, 1f);
+            return new Color(k, k, k);
+        });
+        return t;
     }
 
     private static Texture PaintWater()
