@@ -320,7 +320,8 @@ internal static class BodyPlans
             f.HeadPoint(1f, -sd),
         ];
         float tip = p.Style == HeadStyle.Beak ? 0.5f : 0.35f;
-        k.Tube(f.Head, skull, [0.85f * p.Radius, p.Radius, 0.72f * p.Radius, tip * p.Radius], 8, new Vector2(p.Width, 1f));
+        // The snout ends in a rounded muzzle, so head-on it shades like a head rather than a flat disc.
+        k.Tube(f.Head, skull, [0.85f * p.Radius, p.Radius, 0.72f * p.Radius, tip * p.Radius], 8, new Vector2(p.Width, 1f), dome: 0.8f);
         if (p.Bill > 0)
         {
             // A flat duck bill over the snout.
@@ -334,7 +335,7 @@ internal static class BodyPlans
         f.Jaw = k.Add("jaw", f.Head, f.HeadPoint(0.05f, -0.45f), PartRole.Jaw);
         float jawDepth = p.Style == HeadStyle.Predator ? 0.5f : 0.32f;
         Vector3[] jaw = [f.HeadPoint(0.0f, -0.45f), f.HeadPoint(0.55f, -0.6f - 0.4f * sd), f.HeadPoint(0.93f, -0.45f - sd)];
-        k.Tube(f.Jaw, jaw, [jawDepth * p.Radius, jawDepth * 0.85f * p.Radius, jawDepth * 0.4f * p.Radius], 6, new Vector2(p.Width * 0.9f, 0.6f));
+        k.Tube(f.Jaw, jaw, [jawDepth * p.Radius, jawDepth * 0.85f * p.Radius, jawDepth * 0.4f * p.Radius], 6, new Vector2(p.Width * 0.9f, 0.6f), dome: 0.6f);
         if (p.Style == HeadStyle.Predator)
         {
             // A pale row of teeth along the upper jaw reads as a mouth from a distance.
