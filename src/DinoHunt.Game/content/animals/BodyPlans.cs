@@ -162,6 +162,7 @@ internal static class BodyPlans
         f.Body = k.Add("my_mesh", AnimalSketch.PoseIndex, T(V(0, h + 0.1f * r, 0.3f * l)), PartRole.Body);
         k.Tube(f.Body, spine, spineR, 10, section);
         AddBack(f, spine, spineR, section, f.Body);
+        Chest(k, f.Body, spine[2], r, l, section);
 
         // Neck and head.
         var s3 = spine[3];
@@ -220,6 +221,7 @@ internal static class BodyPlans
         f.Body = k.Add("my_mesh", AnimalSketch.PoseIndex, V(0, Mid(0.5f) + 0.3f * r, 0.4f * l), PartRole.Body);
         k.Tube(f.Body, spine, spineR, 10, section);
         AddBack(f, spine, spineR, section, f.Body);
+        Chest(k, f.Body, spine[2], r, l, section);
 
         // Neck in one or two segments.
         var s3 = spine[3];
@@ -299,6 +301,13 @@ internal static class BodyPlans
         }
         f.Back.Sort((a, b) => a.Center.Z.CompareTo(b.Center.Z));
         f.Tail = parts;
+    }
+
+    /// <summary>A rounded chest swelling under the front of the body, so head-on the body shades round rather than as a flat column.</summary>
+    private static void Chest(AnimalSketch k, int body, Vector3 front, float r, float l, Vector2 section)
+    {
+        var c = front + V(0, -0.3f * r * section.Y, 0.05f * l);
+        k.Ellipsoid(body, c, V(0.72f * r * section.X, 0.62f * r * section.Y, 0.3f * l), 8, 4);
     }
 
     private static void Head(AnimalSketch k, Frame f, int neck, Vector3 neckEnd, HeadPlan p)
