@@ -16,6 +16,7 @@ namespace DinoHunt.Bench.ContentSheet;
 ///   range      every animal at full size, seen from 30 m, one picture each, tiled into one;
 ///   ground     a hunting ground with 12 animals and 300 trees, from a hunter's eye, with the frame time.
 /// Usage: ContentSheet [sheet|range|ground|all] (all: the sheet; range and ground open windows of their own size) [--out DIR] [--skins A,B] [--ground Forest|Plains|Snow] [--night] [--leave-out animals|scenery|terrain]
+///        [--at X,Z] [--heading DEG] [--pitch DEG] [--under-tree N] (ground: where the hunter stands and looks) [--yaw DEG] [--distance M] (range: turn of the animal, 180 head-on, and how far)
 /// </summary>
 public static class Program
 {
@@ -34,11 +35,12 @@ public static class Program
         if (what is "sheet" or "all") Shoot(host, "sheet", w => Sheets.Sheet(w, skins, options.Width, options.Height), Path.Combine(outDir, "animal-sheet.png"));
         if (what is "range")
         {
+            float yaw = FloatArg(args, "--yaw") ?? -65f, distance = FloatArg(args, "--distance") ?? 30f;
             var shots = new List<string>();
             foreach (var s in Animals.All)
             {
                 var file = Path.Combine(outDir, $"range-{s.ToString().ToLowerInvariant()}.png");
-                Shoot(host, "range " + s, w => Sheets.Range(w, s, skins[0]), file);
+                Shoot(host, "range " + s, w => Sheets.Range(w, s, skins[0], yaw, distance), file);
                 shots.Add(file);
             }
             Montage(shots, Path.Combine(outDir, "animal-range.png"));
@@ -46,7 +48,9 @@ public static class Program
         if (what is "ground")
         {
             string? leaveOut = Arg(args, "--leave-out");
-            Shoot(host, "ground", w => Sheets.Ground(w, groundKind, night, leaveOut), Path.Combine(outDir, $"ground-{groundKind.ToString().ToLowerInvariant()}{(night ? "-night" : "")}.png"), measure: true);
+            var view = new Sheets.View(Vector2Arg(args, "--at"), FloatArg(args, "--heading"), FloatArg(args, "--pitch"), (int?)FloatArg(args, "--under-tree"));
+            string name = $"ground-{groundKind.ToString().ToLowerInvariant()}{(night ? "-night" : "")}{(view.At is { } at ? $"-{at.X:0}_{at.Y:0}" : "")}{(view.UnderTree is { } t ? $"-tree{t}" : "")}.png";
+            Shoot(host, "ground", w => Sheets.Ground(w, groundKind, night, leaveOut, view), Path.Combine(outDir, name), measure: view.At == null);
         }
         return 0;
     }
@@ -64,6 +68,16 @@ public static class Program
         {
             Console.WriteLine("montage is not installed: the single pictures are in " + Path.GetDirectoryName(path));
         }
+    }
+
+    private static float? FloatArg(string[] args, string name) =>
+        Arg(args, name) is { } s ? float.Parse(s, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    private static Vector2? Vector2Arg(string[] args, string name)
+    {
+        if (Arg(args, name) is not { } s) return null;
+        var parts = s.Split(',').Select(p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return new Vector2(parts[0], parts[1]);
     }
 
     private static string? Arg(string[] args, string name)

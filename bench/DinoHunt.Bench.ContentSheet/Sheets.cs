@@ -86,8 +86,8 @@ internal static class Sheets
         cam.LookAt(Vector3.Zero);
     }
 
-    /// <summary>One animal at full size, side on and turned a little towards a hunter 30 m away, on open ground.</summary>
-    public static void Range(World w, Species s, int skin)
+    /// <summary>One animal at full size, side on and turned a little towards a hunter 30 m away (or as turned and as far as asked), on open ground.</summary>
+    public static void Range(World w, Species s, int skin, float yaw = -65f, float distance = 30f)
     {
         Lights(w);
         w.Render.Fog = true;
@@ -102,18 +102,22 @@ internal static class Sheets
         cam.Position = new Vector3(0, 1.7f, 0);
         var a = Animals.Build(w, s, skin);
         var center = Animals.Model(s).RestBounds.Center;
-        a.Rotation = MathUtil.Yaw(-65f);
+        a.Rotation = MathUtil.Yaw(yaw);
         // Put the middle of the body 30 m straight ahead.
         var offset = Vector3.Transform(center with { Y = 0 }, a.Rotation);
-        a.Position = new Vector3(0, 0, 30f) - offset;
-        cam.LookAt(new Vector3(0, MathF.Min(center.Y, 6f), 30f));
+        a.Position = new Vector3(0, 0, distance) - offset;
+        cam.LookAt(new Vector3(0, MathF.Min(center.Y, 6f), distance));
         var canvas = w.Create("labels");
         canvas.AddComponent(new Canvas { ReferenceSize = new Vector2(600, 400) });
-        Label(canvas, $"{s} at 30 m", new Vector2(300, 8), 22);
+        Label(canvas, $"{s} at {distance:0} m", new Vector2(300, 8), 22);
     }
 
+    /// <summary>Where the hunter of <see cref="Ground"/> stands (x, z) and looks (degrees); unset parts keep the usual view.</summary>
+    /// <summary><paramref name="UnderTree"/> stands the hunter against the trunk of the ground's n-th tree instead, as close as its collider lets him.</summary>
+    public readonly record struct View(Vector2? At, float? Heading, float? Pitch, int? UnderTree = null);
+
     /// <summary>A hunting ground with 12 animals and 300 trees, from a hunter standing in it.</summary>
-    public static void Ground(World w, GroundKind kind, bool night, string? leaveOut = null)
+    public static void Ground(World w, GroundKind kind, bool night, string? leaveOut = null, View view = default)
     {
         var ground = Grounds.Build(w, kind);
         if (leaveOut == "scenery") ground.Scenery.SetActive(false);
@@ -122,8 +126,15 @@ internal static class Sheets
         var rng = new Random(4);
         var pick = new[] { Species.Tyrannosaurus, Species.Triceratops, Species.Stegosaurus, Species.Brachiosaurus, Species.Parasaurolophus, Species.Spinosaurus };
         // From the south-west, looking north-east across the middle of the ground.
-        var eye = ground.GroundPoint(-60f, -70f);
-        const float heading = 40f * MathF.PI / 180f;
+        var at = view.At ?? new Vector2(-60f, -70f);
+        if (view.UnderTree is { } n)
+        {
+            // Trees are the thin obstacles; stand where the player's capsule (0.4 m) touches the trunk.
+            var tree = ground.Data.Obstacles.Where(o => o.Radius < 0.5f && ground.Data.InPlayableArea(o.Position.X, o.Position.Z)).ElementAt(n);
+            at = new Vector2(tree.Position.X, tree.Position.Z) - new Vector2(0, tree.Radius + 0.4f);
+        }
+        var eye = ground.GroundPoint(at.X, at.Y);
+        float heading = (view.Heading ?? 40f) * MathF.PI / 180f;
         for (int i = 0; i < (leaveOut == "animals" ? 0 : 12); i++)
         {
             float ang = heading - 0.45f + i * 0.08f, dist = 30f + 14f * (i % 5);
@@ -139,7 +150,7 @@ internal static class Sheets
         var cam = w.Create("camera");
         cam.Tag = "MainCamera";
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
-        cam.Position = eye + new Vector3(0, 1.8f, 0);
-        cam.Rotation = MathUtil.FromEulerDegrees(3f, heading * MathUtil.Rad2Deg, 0);
+        cam.Position = eye + new Vector3(0, 1.65f, 0);
+        cam.Rotation = MathUtil.FromEulerDegrees(view.Pitch ?? 3f, heading * MathUtil.Rad2Deg, 0);
     }
 }

@@ -43,7 +43,10 @@ internal static class ShaderSources
                 float facing = dot(n, -sunDir);
                 // Two-sided surfaces take light on whichever face it falls.
                 facing = surface.w > 0.5 ? abs(facing) : max(facing, 0.0);
-                light = ambient + sunColor * facing;
+                // Faces turned from the sun still catch the sky opposite it, so a slope in shade keeps its shape.
+                vec3 away = vec3(sunDir.x, 0.0, sunDir.z);
+                float fill = dot(away, away) > 1e-6 ? max(dot(n, normalize(away)), 0.0) : 0.0;
+                light = ambient + sunColor * (facing + 0.22 * fill);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - world;

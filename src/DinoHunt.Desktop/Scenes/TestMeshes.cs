@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Rendering;
+using DinoHunt.Game.content.geometry;
 
 namespace DinoHunt.Desktop.Scenes;
 
@@ -125,25 +126,25 @@ public static class TestMeshes
     /// <summary>A pine: a ten-sided trunk and three stacked thirty-sided cones, 200 triangles.</summary>
     public static Mesh Tree()
     {
-        var b = new Builder("tree");
+        var b = new MeshBuilder();
         var bark = new Color(0.40f, 0.27f, 0.16f);
-        b.Cylinder(Vector3.Zero, 0.25f, 0.18f, 2.2f, 10, bark);
+        Cylinder(b, Vector3.Zero, 0.25f, 0.18f, 2.2f, 10, bark);
         var needles = new Color(0.16f, 0.38f, 0.18f);
-        b.Cone(new Vector3(0, 1.6f, 0), 1.9f, 2.6f, 30, needles);
-        b.Cone(new Vector3(0, 2.9f, 0), 1.5f, 2.3f, 30, needles * 1.1f);
-        b.Cone(new Vector3(0, 4.1f, 0), 1.0f, 2.0f, 30, needles * 1.2f);
-        return b.Build();
+        Cone(b, new Vector3(0, 1.6f, 0), 1.9f, 2.6f, 30, needles);
+        Cone(b, new Vector3(0, 2.9f, 0), 1.5f, 2.3f, 30, needles * 1.1f);
+        Cone(b, new Vector3(0, 4.1f, 0), 1.0f, 2.0f, 30, needles * 1.2f);
+        return b.Build("tree", smoothNormals: false);
     }
 
     /// <summary>The pine for the distance: a four-sided trunk and two twelve-sided cones without undersides, 32 triangles.</summary>
     public static Mesh FarTree()
     {
-        var b = new Builder("far tree");
-        b.Cylinder(Vector3.Zero, 0.25f, 0.18f, 2.2f, 4, new Color(0.40f, 0.27f, 0.16f));
+        var b = new MeshBuilder();
+        Cylinder(b, Vector3.Zero, 0.25f, 0.18f, 2.2f, 4, new Color(0.40f, 0.27f, 0.16f));
         var needles = new Color(0.16f, 0.38f, 0.18f);
-        b.Cone(new Vector3(0, 1.6f, 0), 1.9f, 3.4f, 12, needles, underside: false);
-        b.Cone(new Vector3(0, 3.3f, 0), 1.3f, 2.8f, 12, needles * 1.15f, underside: false);
-        return b.Build();
+        Cone(b, new Vector3(0, 1.6f, 0), 1.9f, 3.4f, 12, needles, underside: false);
+        Cone(b, new Vector3(0, 3.3f, 0), 1.3f, 2.8f, 12, needles * 1.15f, underside: false);
+        return b.Build("far tree", smoothNormals: false);
     }
 
     /// <summary>A lumpy boulder: a sphere of 10 slices and 11 stacks pushed in and out, 200 triangles.</summary>
@@ -155,7 +156,7 @@ public static class TestMeshes
     private static Mesh Rock(int seed, int slices, int stacks)
     {
         var random = new Random(seed);
-        var b = new Builder("rock");
+        var b = new MeshBuilder();
         var colour = new Color(0.52f, 0.50f, 0.47f);
         var bumps = new float[slices];
         for (int i = 0; i < slices; i++) bumps[i] = 0.8f + 0.35f * (float)random.NextDouble();
@@ -170,7 +171,7 @@ public static class TestMeshes
                 float theta = 2 * MathF.PI * i / slices;
                 float r = bumps[i] * (s == 0 || s == stacks ? 1 : 0.92f + 0.16f * MathF.Sin(s * 1.7f + i));
                 var p = new Vector3(MathF.Sin(phi) * MathF.Cos(theta) * r, MathF.Cos(phi) * 0.7f + 0.55f, MathF.Sin(phi) * MathF.Sin(theta) * r);
-                b.Vertex(p, Vector3.Normalize(p - new Vector3(0, 0.55f, 0)), colour * shades[s * slices + i]);
+                b.Vertex(p, Vector3.Normalize(p - new Vector3(0, 0.55f, 0)), colour * shades[s * slices + i], default);
             }
         }
         for (int s = 0; s < stacks; s++)
@@ -184,16 +185,13 @@ public static class TestMeshes
                 if (s < stacks - 1) b.Triangle(bb, d, c);
             }
         }
-        var mesh = b.Build();
-        mesh.RecalculateNormals();
-        mesh.MarkChanged();
-        return mesh;
+        return b.Build("rock");
     }
 
     /// <summary>An axis-aligned box of the given size standing on the origin, flat shaded.</summary>
     public static Mesh Box(Vector3 size, Color color)
     {
-        var b = new Builder("box");
+        var b = new MeshBuilder();
         var h = size * 0.5f;
         Vector3[] n = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var normal in n)
@@ -211,13 +209,13 @@ public static class TestMeshes
             b.Triangle(a, a + 1, a + 2);
             b.Triangle(a, a + 2, a + 3);
         }
-        return b.Build();
+        return b.Build("box", smoothNormals: false);
     }
 
     /// <summary>A flat disc facing up, for water.</summary>
     public static Mesh Disc(float radius, int segments, Color color)
     {
-        var b = new Builder("disc");
+        var b = new MeshBuilder();
         int centre = b.Vertex(Vector3.Zero, Vector3.UnitY, color, new Vector2(0.5f, 0.5f));
         for (int i = 0; i < segments; i++)
         {
@@ -226,13 +224,13 @@ public static class TestMeshes
             b.Vertex(p, Vector3.UnitY, color, new Vector2(p.X / 8f, p.Z / 8f));
         }
         for (int i = 0; i < segments; i++) b.Triangle(centre, centre + 1 + (i + 1) % segments, centre + 1 + i);
-        return b.Build();
+        return b.Build("disc", smoothNormals: false);
     }
 
     /// <summary>A sphere seen from inside, for a star dome; stars are texels of its texture.</summary>
     public static Mesh Dome(float radius, int slices, int stacks)
     {
-        var b = new Builder("dome");
+        var b = new MeshBuilder();
         for (int s = 0; s <= stacks; s++)
         {
             float phi = MathF.PI * 0.5f * s / stacks; // top half only
@@ -253,88 +251,47 @@ public static class TestMeshes
                 b.Triangle(a + 1, c, c + 1);
             }
         }
-        return b.Build();
+        return b.Build("dome", smoothNormals: false);
     }
 
-    internal sealed class Builder(string name)
+    /// <summary>An open tube from <paramref name="bottom"/> up; counter-clockwise from outside.</summary>
+    private static void Cylinder(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int sides, Color color)
     {
-        private readonly List<Vector3> _v = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Color> _c = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<int> _i = new();
-
-        public int VertexCount => _v.Count;
-
-        public int Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv = default)
+        int first = b.VertexCount;
+        for (int i = 0; i < sides; i++)
         {
-            _v.Add(p);
-            _n.Add(n);
-            _c.Add(c);
-            _uv.Add(uv);
-            return _v.Count - 1;
+            float a = 2 * MathF.PI * i / sides;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Vertex(bottom + dir * r0, dir, color, default);
+            b.Vertex(bottom + dir * r1 + new Vector3(0, height, 0), dir, color, default);
         }
-
-        public void Triangle(int a, int b, int c)
+        for (int i = 0; i < sides; i++)
         {
-            _i.Add(a);
-            _i.Add(b);
-            _i.Add(c);
+            int a = first + i * 2, c = first + (i + 1) % sides * 2;
+            b.Triangle(a, a + 1, c);
+            b.Triangle(c, a + 1, c + 1);
         }
+    }
 
-        /// <summary>Open tube from <paramref name="bottom"/> up; counter-clockwise from outside.</summary>
-        public void Cylinder(Vector3 bottom, float r0, float r1, float height, int sides, Color color)
+    /// <summary>A cone with its base disc at <paramref name="baseCentre"/>: sides plus the underside.</summary>
+    private static void Cone(MeshBuilder b, Vector3 baseCentre, float radius, float height, int sides, Color color, bool underside = true)
+    {
+        int first = b.VertexCount;
+        var tip = baseCentre + new Vector3(0, height, 0);
+        float slant = radius / height;
+        for (int i = 0; i < sides; i++)
         {
-            int first = VertexCount;
-            for (int i = 0; i < sides; i++)
-            {
-                float a = 2 * MathF.PI * i / sides;
-                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                Vertex(bottom + dir * r0, dir, color);
-                Vertex(bottom + dir * r1 + new Vector3(0, height, 0), dir, color);
-            }
-            for (int i = 0; i < sides; i++)
-            {
-                int a = first + i * 2, b = first + (i + 1) % sides * 2;
-                Triangle(a, a + 1, b);
-                Triangle(b, a + 1, b + 1);
-            }
+            float a = 2 * MathF.PI * i / sides;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Vertex(baseCentre + dir * radius, Vector3.Normalize(dir + new Vector3(0, slant, 0)), color, default);
         }
-
-        /// <summary>Cone with its base disc at <paramref name="baseCentre"/>: sides plus the underside.</summary>
-        public void Cone(Vector3 baseCentre, float radius, float height, int sides, Color color, bool underside = true)
+        int tipIndex = b.Vertex(tip, Vector3.UnitY, color * 1.1f, default);
+        int under = b.Vertex(baseCentre, -Vector3.UnitY, color * 0.6f, default);
+        for (int i = 0; i < sides; i++)
         {
-            int first = VertexCount;
-            var tip = baseCentre + new Vector3(0, height, 0);
-            float slant = radius / height;
-            for (int i = 0; i < sides; i++)
-            {
-                float a = 2 * MathF.PI * i / sides;
-                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                Vertex(baseCentre + dir * radius, Vector3.Normalize(dir + new Vector3(0, slant, 0)), color);
-            }
-            int tipIndex = Vertex(tip, Vector3.UnitY, color * 1.1f);
-            int under = Vertex(baseCentre, -Vector3.UnitY, color * 0.6f);
-            for (int i = 0; i < sides; i++)
-            {
-                int a = first + i, b = first + (i + 1) % sides;
-                Triangle(a, tipIndex, b);
-                if (underside) Triangle(a, b, under);
-            }
-        }
-
-        public Mesh Build()
-        {
-            var mesh = new Mesh(name)
-            {
-                Vertices = _v.ToArray(),
-                Normals = _n.ToArray(),
-                Colors = _c.ToArray(),
-                UVs = _uv.ToArray(),
-                Indices = _i.ToArray(),
-            };
-            mesh.MarkChanged();
-            return mesh;
+            int a = first + i, c = first + (i + 1) % sides;
+            b.Triangle(a, tipIndex, c);
+            if (underside) b.Triangle(a, c, under);
         }
     }
 }

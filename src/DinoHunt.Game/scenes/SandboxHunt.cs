@@ -149,15 +149,15 @@ internal sealed class SandboxPause : Component
 
 /// <summary>
 /// The controls, shown at the left of the screen when a hunt starts; they fade out after
-/// <see cref="shownFor"/> seconds or at the player's first key or click.
+/// <see cref="ShownFor"/> seconds or at the player's first key or click.
 /// </summary>
 internal sealed class ControlsHint : Component
 {
     /// <summary>Real seconds the hint stays before it fades.</summary>
-    public float shownFor = 6f;
+    public float ShownFor = 6f;
 
     /// <summary>Real seconds of the fade.</summary>
-    public float fadeFor = 0.6f;
+    public float FadeFor = 0.6f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private SceneObject _root = null!;
@@ -185,9 +185,9 @@ internal sealed class ControlsHint : Component
     {
         if (!_root.ActiveSelf) return;
         _age += Time.UnscaledDeltaTime;
-        if (_fadeAt == float.MaxValue && (_age >= shownFor || AnyPress())) _fadeAt = _age;
+        if (_fadeAt == float.MaxValue && (_age >= ShownFor || AnyPress())) _fadeAt = _age;
         if (_fadeAt == float.MaxValue) return;
-        float k = 1f - Math.Clamp((_age - _fadeAt) / fadeFor, 0f, 1f);
+        float k = 1f - Math.Clamp((_age - _fadeAt) / FadeFor, 0f, 1f);
         for (int i = 0; i < _graphics.Length; i++) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * k);
         if (k <= 0) _root.SetActive(false);
     }

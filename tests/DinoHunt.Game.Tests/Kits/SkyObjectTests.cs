@@ -19,26 +19,26 @@ public class SkyObjectTests
         var day = _host.World.Create("day_sky");
         day.AddComponent(new SkyObject
         {
-            sky = new SkyMaterial { Name = "day", Top = new Color(0.3f, 0.5f, 0.9f) },
-            ambientColor = DayAmbient,
-            ambientIntensity = 1f,
-            stars = stars,
-            starAlpha = 0f,
+            Sky = new SkyMaterial { Name = "day", Top = new Color(0.3f, 0.5f, 0.9f) },
+            AmbientColor = DayAmbient,
+            AmbientIntensity = 1f,
+            Stars = stars,
+            StarAlpha = 0f,
         });
         var night = _host.World.Create("night_sky");
         night.SetActive(false);
         night.AddComponent(new SkyObject
         {
-            sky = new SkyMaterial { Name = "night", Top = new Color(0.01f, 0.02f, 0.06f), SunSize = 0 },
-            ambientSource = AmbientSource.Sky,
-            ambientColor = NightAmbient,
-            ambientIntensity = 2f,
-            hasFog = true,
-            fogColor = NightFog,
-            fogStart = 20f,
-            fogEnd = 150f,
-            stars = stars,
-            starAlpha = 1f,
+            Sky = new SkyMaterial { Name = "night", Top = new Color(0.01f, 0.02f, 0.06f), SunSize = 0 },
+            AmbientSource = AmbientSource.Sky,
+            AmbientColor = NightAmbient,
+            AmbientIntensity = 2f,
+            HasFog = true,
+            FogColor = NightFog,
+            FogStart = 20f,
+            FogEnd = 150f,
+            Stars = stars,
+            StarAlpha = 1f,
         });
         return (day, night, stars);
     }

@@ -172,7 +172,7 @@ internal static class AnimalDesigns
         {
             HipHeight = 1.1f, ShoulderHeight = 0.95f, BodyLength = 3.0f, BodyRadius = 0.85f, Width = 1.5f, Deep = 0.65f, Hump = 0.1f,
             NeckLength = 0.5f, NeckAngle = -5f, NeckRadius = 0.32f,
-            Head = new HeadPlan { Length = 0.62f, Radius = 0.28f, Width = 1.3f, SnoutDrop = 0.05f, Pitch = 10f, Style = HeadStyle.Beak },
+            Head = new HeadPlan { Length = 0.56f, Radius = 0.28f, Width = 1.3f, SnoutDrop = 0.05f, Pitch = 10f, Style = HeadStyle.Beak },
             TailLength = 3.0f, TailRadius = 0.4f, TailRise = 0.15f, TailDrop = 0.1f, LegThickness = 0.32f, FrontLegThickness = 0.28f,
         });
         // Rows of bony studs along the back, spikes along the flanks.
@@ -247,7 +247,8 @@ internal static class AnimalDesigns
         });
         // The long crest sweeping back from the skull.
         var p0 = f.HeadPoint(0.5f, 0.55f);
-        k.Tube(f.Head, [p0, p0 + V(0, 0.45f, -0.7f), p0 + V(0, 0.6f, -1.45f)], [0.12f, 0.13f, 0.07f], 6, new Vector2(0.8f, 1f), tint: Warm);
+        // Its base is buried in the skull, so it needs no cap (which would show as a flat disc head-on).
+        k.Tube(f.Head, [p0, p0 + V(0, 0.45f, -0.7f), p0 + V(0, 0.6f, -1.45f)], [0.12f, 0.13f, 0.07f], 6, new Vector2(0.8f, 1f), tint: Warm, capStart: false);
     }
 
     private static void Dilophosaurus(AnimalSketch k)
@@ -358,14 +359,14 @@ internal static class AnimalDesigns
         int neck = k.Add("neck_0", body, V(0, 1.17f, 0.42f), PartRole.Neck);
         k.Tube(neck, [V(0, 1.15f, 0.35f), V(0, 1.32f, 0.58f), V(0, 1.48f, 0.72f)], [0.11f, 0.08f, 0.07f], 6);
         int head = k.Add("head", neck, V(0, 1.5f, 0.72f), PartRole.Head);
-        k.Tube(head, [V(0, 1.52f, 0.6f), V(0, 1.52f, 0.8f), V(0, 1.47f, 1.3f), V(0, 1.42f, 1.78f)], [0.1f, 0.11f, 0.05f, 0.012f], 6, new Vector2(0.6f, 1f));
+        k.Tube(head, [V(0, 1.52f, 0.6f), V(0, 1.52f, 0.8f), V(0, 1.47f, 1.3f), V(0, 1.42f, 1.78f)], [0.1f, 0.11f, 0.05f, 0.012f], 6, new Vector2(0.6f, 1f), dome: 1f);
         // The long crest pointing back over the shoulders.
-        k.Tube(head, [V(0, 1.56f, 0.78f), V(0, 1.7f, 0.5f), V(0, 1.86f, 0.12f)], [0.08f, 0.06f, 0.01f], 5, new Vector2(0.35f, 1f), tint: Warm);
+        k.Tube(head, [V(0, 1.56f, 0.78f), V(0, 1.7f, 0.5f), V(0, 1.86f, 0.12f)], [0.08f, 0.06f, 0.01f], 5, new Vector2(0.35f, 1f), tint: Warm, capStart: false);
         var eyes = k.Trimmed(head, Trim.Dark);
         for (int side = 1; side >= -1; side -= 2)
             eyes.Ellipsoid(V(side * 0.06f, 1.56f, 0.8f), new Vector3(0.022f), 5, 3, Color.White);
         int jaw = k.Add("jaw", head, V(0, 1.46f, 0.72f), PartRole.Jaw);
-        k.Tube(jaw, [V(0, 1.46f, 0.72f), V(0, 1.41f, 1.25f), V(0, 1.4f, 1.72f)], [0.06f, 0.035f, 0.008f], 5, new Vector2(0.6f, 0.7f));
+        k.Tube(jaw, [V(0, 1.46f, 0.72f), V(0, 1.41f, 1.25f), V(0, 1.4f, 1.72f)], [0.06f, 0.035f, 0.008f], 5, new Vector2(0.6f, 0.7f), dome: 1f);
         k.HeadCenter = V(0, 1.5f, 0.95f);
         k.HeadRadius = 0.3f;
 

@@ -134,13 +134,13 @@ internal sealed class AnimalSketch
 
     /// <summary>A skin tube on a part, with markings scaled to its length; also added to the hit shell.</summary>
     public void Tube(int part, ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides, Vector2 section = default, bool hit = true,
-        Color? tint = null)
+        Color? tint = null, float dome = 0f, bool capStart = true)
     {
         var b = _parts[part].Skin;
         float length = 0;
         for (int i = 1; i < path.Length; i++) length += Vector3.Distance(path[i], path[i - 1]);
-        b.Tube(path, radii, sides, tint ?? Color.White, section, vScale: length * TextureScale);
-        _parts[part].SkinFar.Tube(path, radii, FarSides(sides), tint ?? Color.White, section, vScale: length * TextureScale);
+        b.Tube(path, radii, sides, tint ?? Color.White, section, capStart: capStart, vScale: length * TextureScale, dome: dome);
+        _parts[part].SkinFar.Tube(path, radii, FarSides(sides), tint ?? Color.White, section, capStart: capStart, vScale: length * TextureScale, dome: dome);
         if (hit) _hull.Tube(path, radii, Math.Min(sides, 6), Color.White, section);
     }
 

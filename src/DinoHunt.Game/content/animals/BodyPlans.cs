@@ -162,6 +162,7 @@ internal static class BodyPlans
         f.Body = k.Add("my_mesh", AnimalSketch.PoseIndex, T(V(0, h + 0.1f * r, 0.3f * l)), PartRole.Body);
         k.Tube(f.Body, spine, spineR, 10, section);
         AddBack(f, spine, spineR, section, f.Body);
+        Chest(k, f.Body, spine[2], r, l, section);
 
         // Neck and head.
         var s3 = spine[3];
@@ -220,6 +221,7 @@ internal static class BodyPlans
         f.Body = k.Add("my_mesh", AnimalSketch.PoseIndex, V(0, Mid(0.5f) + 0.3f * r, 0.4f * l), PartRole.Body);
         k.Tube(f.Body, spine, spineR, 10, section);
         AddBack(f, spine, spineR, section, f.Body);
+        Chest(k, f.Body, spine[2], r, l, section);
 
         // Neck in one or two segments.
         var s3 = spine[3];
@@ -301,6 +303,13 @@ internal static class BodyPlans
         f.Tail = parts;
     }
 
+    /// <summary>A rounded chest swelling under the front of the body, so head-on the body shades round rather than as a flat column.</summary>
+    private static void Chest(AnimalSketch k, int body, Vector3 front, float r, float l, Vector2 section)
+    {
+        var c = front + V(0, -0.3f * r * section.Y, 0.05f * l);
+        k.Ellipsoid(body, c, V(0.72f * r * section.X, 0.62f * r * section.Y, 0.3f * l), 8, 4);
+    }
+
     private static void Head(AnimalSketch k, Frame f, int neck, Vector3 neckEnd, HeadPlan p)
     {
         float pitch = p.Pitch * MathF.PI / 180f;
@@ -320,7 +329,8 @@ internal static class BodyPlans
             f.HeadPoint(1f, -sd),
         ];
         float tip = p.Style == HeadStyle.Beak ? 0.5f : 0.35f;
-        k.Tube(f.Head, skull, [0.85f * p.Radius, p.Radius, 0.72f * p.Radius, tip * p.Radius], 8, new Vector2(p.Width, 1f));
+        // The snout ends in a rounded muzzle, so head-on it shades like a head rather than a flat disc.
+        k.Tube(f.Head, skull, [0.85f * p.Radius, p.Radius, 0.72f * p.Radius, tip * p.Radius], 8, new Vector2(p.Width, 1f), dome: 0.8f);
         if (p.Bill > 0)
         {
             // A flat duck bill over the snout.
@@ -334,7 +344,7 @@ internal static class BodyPlans
         f.Jaw = k.Add("jaw", f.Head, f.HeadPoint(0.05f, -0.45f), PartRole.Jaw);
         float jawDepth = p.Style == HeadStyle.Predator ? 0.5f : 0.32f;
         Vector3[] jaw = [f.HeadPoint(0.0f, -0.45f), f.HeadPoint(0.55f, -0.6f - 0.4f * sd), f.HeadPoint(0.93f, -0.45f - sd)];
-        k.Tube(f.Jaw, jaw, [jawDepth * p.Radius, jawDepth * 0.85f * p.Radius, jawDepth * 0.4f * p.Radius], 6, new Vector2(p.Width * 0.9f, 0.6f));
+        k.Tube(f.Jaw, jaw, [jawDepth * p.Radius, jawDepth * 0.85f * p.Radius, jawDepth * 0.4f * p.Radius], 6, new Vector2(p.Width * 0.9f, 0.6f), dome: 0.6f);
         if (p.Style == HeadStyle.Predator)
         {
             // A pale row of teeth along the upper jaw reads as a mouth from a distance.

@@ -11,27 +11,27 @@ namespace DinoHunt.Game.content.environment;
 /// </summary>
 public sealed class SkyObject : Component
 {
-    public SkyMaterial sky = new();
+    public SkyMaterial Sky = new();
 
-    public AmbientSource ambientSource = AmbientSource.Flat;
+    public AmbientSource AmbientSource = AmbientSource.Flat;
 
-    public Color ambientColor = new(0.35f, 0.35f, 0.4f);
+    public Color AmbientColor = new(0.35f, 0.35f, 0.4f);
 
-    public float ambientIntensity = 1f;
+    public float AmbientIntensity = 1f;
 
     /// <summary>Sets the fog's colour and distances below; off: the fog is left as it is.</summary>
-    public bool hasFog;
+    public bool HasFog;
 
-    public Color fogColor = new(0.7f, 0.75f, 0.8f);
+    public Color FogColor = new(0.7f, 0.75f, 0.8f);
 
-    public float fogStart = 40f;
+    public float FogStart = 40f;
 
-    public float fogEnd = 300f;
+    public float FogEnd = 300f;
 
     /// <summary>The star dome's material, if the scene has one; its alpha is set to <see cref="starAlpha"/>.</summary>
-    public Material? stars;
+    public Material? Stars;
 
-    public float starAlpha;
+    public float StarAlpha;
 
     protected override void OnEnable() => Apply();
 
@@ -39,16 +39,16 @@ public sealed class SkyObject : Component
     public void Apply()
     {
         var r = World.Render;
-        r.Sky = sky.Clone();
-        r.AmbientSource = ambientSource;
-        r.AmbientColor = ambientColor;
-        r.AmbientIntensity = ambientIntensity;
-        if (hasFog)
+        r.Sky = Sky.Clone();
+        r.AmbientSource = AmbientSource;
+        r.AmbientColor = AmbientColor;
+        r.AmbientIntensity = AmbientIntensity;
+        if (HasFog)
         {
-            r.FogColor = fogColor;
-            r.FogStart = fogStart;
-            r.FogEnd = fogEnd;
+            r.FogColor = FogColor;
+            r.FogStart = FogStart;
+            r.FogEnd = FogEnd;
         }
-        if (stars != null) stars.Color = stars.Color.WithAlpha(starAlpha);
+        if (Stars != null) Stars.Color = Stars.Color.WithAlpha(StarAlpha);
     }
 }

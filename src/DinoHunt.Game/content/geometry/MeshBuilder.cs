@@ -94,10 +94,12 @@ public sealed class MeshBuilder
     /// A tube through <paramref name="path"/> with a radius per point. The cross-section is an
     /// ellipse of <paramref name="section"/> (x: half width, y: half height) times the point's
     /// radius. Ends with a radius above zero are closed with a cap. Texture v runs from 0 to
-    /// <paramref name="vScale"/> along the path, in proportion to the distance covered.
+    /// <paramref name="vScale"/> along the path, in proportion to the distance covered. A
+    /// <paramref name="dome"/> above zero rounds the end cap into a bulge that many end radii (of the narrower half-axis)
+    /// long (snouts, muzzles and hands seen head-on) instead of a flat disc.
     /// </summary>
     public void Tube(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides, Color color, Vector2 section = default,
-        bool capStart = true, bool capEnd = true, Vector3? axis = null, float vScale = 1f)
+        bool capStart = true, bool capEnd = true, Vector3? axis = null, float vScale = 1f, float dome = 0f)
     {
         if (section == default) section = Vector2.One;
         int n = path.Length;
@@ -156,7 +158,39 @@ public sealed class MeshBuilder
             }
         }
         if (capStart && radii[0] > 1e-5f) Cap(path[0], -tangent[0], start, sides, color, reverse: true);
-        if (capEnd && radii[n - 1] > 1e-5f) Cap(path[n - 1], tangent[n - 1], start + (n - 1) * stride, sides, color, reverse: false);
+        if (capEnd && radii[n - 1] > 1e-5f)
+        {
+            if (dome > 0) Dome(path[n - 1], tangent[n - 1], start + (n - 1) * stride, sides, color, dome * radii[n - 1] * MathF.Min(section.X, section.Y));
+            else Cap(path[n - 1], tangent[n - 1], start + (n - 1) * stride, sides, color, reverse: false);
+        }
+    }
+
+    /// <summary>Closes a tube's last ring with a rounded bulge <paramref name="depth"/> long along <paramref name="axis"/>.</summary>
+    private void Dome(Vector3 center, Vector3 axis, int ring, int sides, Color color, float depth)
+    {
+        const int rings = 4;
+        var inverse = Matrix4x4.Invert(Transform, out var inv) ? inv : Matrix4x4.Identity;
+        int previous = ring;
+        for (int k = 1; k <= rings; k++)
+        {
+            float a = MathF.PI * 0.5f * k / rings;
+            int first = _v.Count;
+            for (int s = 0; s <= sides; s++)
+            {
+                var p = Vector3.Transform(_v[ring + s], inverse);
+                var offset = p - center;
+                var q = center + offset * MathF.Cos(a) + axis * (depth * MathF.Sin(a));
+                Vertex(q, offset * MathF.Cos(a) + axis * MathF.Sin(a), color, _uv[ring + s]);
+            }
+            for (int s = 0; s < sides; s++)
+            {
+                // The same winding as the tube's sides: the dome carries on along the path.
+                int pa = previous + s, pb = pa + 1, c = first + s, d = c + 1;
+                Triangle(pa, c, pb);
+                Triangle(pb, c, d);
+            }
+            previous = first;
+        }
     }
 
     private void Cap(Vector3 center, Vector3 normal, int ring, int sides, Color color, bool reverse)

@@ -32,6 +32,13 @@ internal static class Flora
     private static readonly Color Fronds = Color.FromHex("#5e8a2a");
     private static readonly Color Snow = Color.FromHex("#e8eef2");
 
+    /// <summary>
+    /// Height the lowest boughs and leaves keep clear of, metres: a hunter's eye (1.65 m) at the top
+    /// of a jump (0.85 m) with room to spare, so standing or jumping under a tree never puts the
+    /// camera inside its foliage.
+    /// </summary>
+    public const float HeadRoom = 3.1f;
+
     /// <summary>Draws a tree standing at the builder's origin; <paramref name="far"/> picks the cheap version.</summary>
     public static void Tree(MeshBuilder b, TreeKind kind, float height, Random rng, bool far)
     {
@@ -66,13 +73,15 @@ internal static class Flora
         var green = Jitter(Needles, rng, 0.15f);
         if (far)
         {
-            b.Tube([V(0, 0.15f * h, 0), V(0, h, 0)], [0.3f * h, 0f], 5, green, capStart: true, capEnd: false);
+            b.Tube([V(0, MathF.Max(0.15f * h, HeadRoom), 0), V(0, h, 0)], [0.3f * h, 0f], 5, green, capStart: true, capEnd: false);
             return;
         }
-        b.Tube([V(0, 0, 0), V(0, 0.3f * h, 0)], [0.035f * h, 0.028f * h], 5, Bark, capStart: false, capEnd: false);
+        // The four tiers spread between head room and three quarters up; short trees bunch them.
+        float lowest = MathF.Max(0.18f * h, HeadRoom), step = (0.75f * h - lowest) / 3f;
+        b.Tube([V(0, 0, 0), V(0, MathF.Max(0.3f * h, lowest + 0.4f), 0)], [0.035f * h, 0.028f * h], 5, Bark, capStart: false, capEnd: false);
         for (int i = 0; i < 4; i++)
         {
-            float y0 = (0.18f + i * 0.19f) * h;
+            float y0 = lowest + i * step;
             float r = (0.34f - i * 0.065f) * h;
             var c = snowy && i > 0 ? Color.Lerp(green, Snow, 0.55f) : green * (0.85f + i * 0.06f);
             b.Tube([V(0, y0, 0), V(0, y0 + 0.32f * h, 0)], [r, 0f], 8, c, capStart: true, capEnd: false);
@@ -85,7 +94,7 @@ internal static class Flora
         if (far)
         {
             b.Tube([V(0, 0, 0), V(0, 0.45f * h, 0)], [0.04f * h, 0.03f * h], 3, Bark, capStart: false, capEnd: false);
-            b.Ellipsoid(V(0, 0.68f * h, 0), V(0.33f * h, 0.28f * h, 0.33f * h), 5, 3, leaf);
+            b.Ellipsoid(V(0, MathF.Max(0.68f * h, HeadRoom + 0.28f * h), 0), V(0.33f * h, 0.28f * h, 0.33f * h), 5, 3, leaf);
             return;
         }
         var lean = V((float)(rng.NextDouble() - 0.5) * 0.1f * h, 0, (float)(rng.NextDouble() - 0.5) * 0.1f * h);
@@ -95,6 +104,7 @@ internal static class Flora
             float a = i * 2.1f + (float)rng.NextDouble();
             var c = V(MathF.Cos(a) * 0.16f * h, (0.6f + 0.09f * i) * h, MathF.Sin(a) * 0.16f * h) + lean;
             float r = (0.24f - 0.03f * i) * h;
+            c.Y = MathF.Max(c.Y, HeadRoom + r * 0.8f);
             b.Ellipsoid(c, V(r, r * 0.8f, r), 7, 4, leaf * (0.9f + 0.07f * i));
         }
     }

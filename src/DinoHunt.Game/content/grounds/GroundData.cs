@@ -140,9 +140,15 @@ public sealed class GroundData
         var c = Color.Lerp(g[gi], g[Math.Min(gi + 1, g.Length - 1)], t - gi);
         c = Color.Lerp(c, g[(gi + 2) % g.Length], Noise.SmoothStep(0.55f, 0.8f, n2) * 0.5f);
         c = Color.Lerp(c, r.Dirt, Noise.SmoothStep(0.7f, 0.85f, n2));
-        // The hills round the edge darken with height; only steep faces show bare rock.
+        // The hills round the edge darken with height and turn patchy, dirt and scree showing
+        // through; steep faces show bare rock in light and dark bands, like layered stone.
+        float south = r.SeaToSouth ? MathF.Max(0, z) : MathF.Abs(z);
+        float rim = Noise.SmoothStep(PlayableHalf + 5f, PlayableHalf + 70f, MathF.Max(MathF.Abs(x), south));
         c = Color.Lerp(c, g[2] * 0.85f, Noise.SmoothStep(12f, 40f, h) * 0.6f);
-        c = Color.Lerp(c, r.Rock, Noise.SmoothStep(0.8f, 0.62f, normal.Y + (n2 - 0.5f) * 0.1f));
+        c = Color.Lerp(c, Color.Lerp(r.Dirt, r.Rock, n1), rim * Noise.SmoothStep(0.45f, 0.7f, n2) * 0.7f);
+        float band = 0.5f + 0.5f * MathF.Sin(h * 0.7f + n1 * 6f);
+        var rock = Color.Lerp(r.Rock, r.Dirt, 0.35f * n2) * (0.85f + 0.35f * band);
+        c = Color.Lerp(c, rock, Noise.SmoothStep(0.74f, 0.56f, normal.Y + (n2 - 0.5f) * 0.1f));
         c = Color.Lerp(c, r.Shore, Noise.SmoothStep(r.WaterLevel + 1.6f, r.WaterLevel + 0.4f, h));
         if (r.Kind == GroundKind.Snow) c = Color.Lerp(c, g[2], Noise.SmoothStep(30f, 50f, h) * Noise.SmoothStep(0.6f, 0.8f, normal.Y));
         return c;

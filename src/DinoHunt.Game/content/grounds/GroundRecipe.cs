@@ -100,7 +100,7 @@ internal sealed record GroundRecipe
         Grass = [Color.FromHex("#7a8a3a"), Color.FromHex("#8e9440"), Color.FromHex("#6a7d34"), Color.FromHex("#a39a52")],
         Dirt = Color.FromHex("#8c7448"),
         Rock = Color.FromHex("#8a7e68"),
-        Shore = Color.FromHex("#c9b889"),
+        Shore = Color.FromHex("#bcad80"),
         BushColor = Color.FromHex("#62762e"),
         WaterColor = new Color(0.2f, 0.45f, 0.58f, 0.8f),
         Trees = [TreeKind.Cycad, TreeKind.Broadleaf],
@@ -127,10 +127,12 @@ internal sealed record GroundRecipe
         HillScale = 110f,
         RimHeight = 75f,
         Lakes = [new Lake(new Vector2(-40, 50), 40, 6)],
-        Grass = [Color.FromHex("#e6ecf0"), Color.FromHex("#d6dfe6"), Color.FromHex("#f2f5f7"), Color.FromHex("#c8d2da")],
+        // A warm grey that the blue sky light and the sun bring to white: level snow in the sun
+        // stays just below full white, so slopes and shade show on it (blue, where only the sky reaches).
+        Grass = [Color.FromHex("#bab1a3"), Color.FromHex("#afa89c"), Color.FromHex("#c2b8a8"), Color.FromHex("#a8a398")],
         Dirt = Color.FromHex("#8a8c88"),
         Rock = Color.FromHex("#6e7276"),
-        Shore = Color.FromHex("#a9b4ba"),
+        Shore = Color.FromHex("#a3a49e"),
         BushColor = Color.FromHex("#4a5e4a"),
         WaterColor = new Color(0.55f, 0.7f, 0.78f, 0.85f),
         Trees = [TreeKind.SnowyConifer, TreeKind.Conifer, TreeKind.DeadTree],
@@ -145,8 +147,9 @@ internal sealed record GroundRecipe
             FogEnd = 320f,
             DaySky = new SkyMaterial { Name = "snow day", Top = new Color(0.45f, 0.58f, 0.78f), Horizon = new Color(0.86f, 0.9f, 0.94f), Ground = new Color(0.7f, 0.72f, 0.75f), SunSize = 0.03f },
             NightSky = new SkyMaterial { Name = "snow night", Top = new Color(0.02f, 0.03f, 0.08f), Horizon = new Color(0.12f, 0.14f, 0.22f), Ground = new Color(0.08f, 0.09f, 0.12f), SunSize = 0f },
-            SunColor = new Color(0.95f, 0.96f, 1f),
-            DayAmbient = new Color(0.55f, 0.58f, 0.64f),
+            SunColor = new Color(0.95f, 0.93f, 0.88f),
+            // Sky light is blue: snow in shade takes it.
+            DayAmbient = new Color(0.46f, 0.54f, 0.7f),
         },
     };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -24,7 +25,7 @@ public static class Grounds
 
     public static IReadOnlyList<GroundKind> All { get; } = Enum.GetValues<GroundKind>();
 
-    private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain"));
+    private static readonly Lazy<Material> TerrainMaterial = new(() => new Material("terrain") { Texture = PaintGroundDetail() });
     private static readonly Lazy<Material> SceneryMaterial = new(() => new Material("scenery"));
     private static readonly Lazy<Texture> WaterTexture = new(PaintWater);
 
@@ -39,11 +40,14 @@ public static class Grounds
     /// <summary>
     /// The ground's objects under a root named "ground_" plus the kind: terrain chunks with the
     /// height-field collider, scenery patches with distance swapping, tree and boulder colliders,
-    /// scrolling water, the star dome, rain and snow (inactive) and the day and night lights.
+    /// scrolling water, the star dome, rain and snow (inactive) and the day and night lights. The
+    /// playable square becomes the world's <see cref="NavArea"/>, which keeps the player and the
+    /// animals off the hills round it.
     /// </summary>
     public static HuntingGround Build(World world, GroundData data)
     {
         var root = world.Create("ground_" + data.Kind.ToString().ToLowerInvariant());
+        world.Services.Set(new NavArea(data.PlayableMin, data.PlayableMax));
         var ground = new HuntingGround { Data = data };
 
         var terrain = world.Create("terrain", root);
@@ -142,16 +146,36 @@ public static class Grounds
 
     private static SkyObject Sky(GroundEnvironment env, bool day, Material stars) => new()
     {
-        sky = day ? env.DaySky : env.NightSky,
-        ambientSource = AmbientSource.Flat,
-        ambientColor = day ? env.DayAmbient : env.NightAmbient,
-        hasFog = true,
-        fogColor = day ? env.DayFog : env.NightFog,
-        fogStart = env.FogStart,
-        fogEnd = day ? env.FogEnd : env.FogEnd * 0.7f,
-        stars = stars,
-        starAlpha = day ? 0f : 1f,
+        Sky = day ? env.DaySky : env.NightSky,
+        AmbientSource = AmbientSource.Flat,
+        AmbientColor = day ? env.DayAmbient : env.NightAmbient,
+        HasFog = true,
+        FogColor = day ? env.DayFog : env.NightFog,
+        FogStart = env.FogStart,
+        FogEnd = day ? env.FogEnd : env.FogEnd * 0.7f,
+        Stars = stars,
+        StarAlpha = day ? 0f : 1f,
     };
+
+    /// <summary>
+    /// The grain laid over every ground's colours (8 m a tile): clods and speckles, with cracked
+    /// cells that read as stone on the slopes. Texels stay between 0.76 and 1 so the colours show through.
+    /// </summary>
+    private static Texture PaintGroundDetail()
+    {
+        const int n = 128;
+        var t = new Texture(n, n, "ground detail");
+        t.Fill((x, y) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float clods = Noise.Fractal(u * 8, v * 8, 17, 3, 8, 8);
+            float speck = Noise.Value(u * 64, v * 64, 19, 64, 64);
+            float crack = Noise.SmoothStep(0.06f, 0.0f, MathF.Abs(Noise.Cells(u * 6, v * 6, 23, 6, 6) - Noise.Cells(u * 6 + 0.37f, v * 6 + 0.21f, 23, 6, 6)));
+            float k = Math.Clamp(0.8f + 0.16f * clods + 0.07f * speck - 0.045f * crack, 0.76f, 1f);
+            return new Color(k, k, k);
+        });
+        return t;
+    }
 
     private static Texture PaintWater()
     {

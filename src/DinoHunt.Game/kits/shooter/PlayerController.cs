@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 
@@ -6,7 +7,8 @@ namespace DinoHunt.Game.kits.shooter;
 
 /// <summary>
 /// Walks the player: moves relative to where the body faces, sprints, jumps and falls, slides
-/// along trees, rocks and animals through the character controller, and never leaves the ground.
+/// along trees, rocks and animals through the character controller, and never leaves the ground
+/// nor the world's walkable area (<see cref="NavArea"/>).
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -61,6 +63,7 @@ public sealed class PlayerController : Component
         if (_mover.IsGrounded && _fall < 0) _fall = -1f;
 
         KeepOnGround(before);
+        KeepInArea();
         var moved = Flat(Object.Position - before);
         Speed = moved.Length() / dt;
     }
@@ -77,6 +80,13 @@ public sealed class PlayerController : Component
         if (!Physics.TryGetGroundHeight(World, before.X, before.Z, out _)) return;
         // Keep the height the move gave (a fall or a jump), undo the sideways part.
         Object.Position = new Vector3(before.X, p.Y, before.Z);
+    }
+
+    /// <summary>Holds the player inside the world's walkable rectangle, if one is registered (the hills round a ground lie outside it).</summary>
+    private void KeepInArea()
+    {
+        if (NavArea.Of(World) is not { } area || area.Contains(Object.Position)) return;
+        Object.Position = area.Clamp(Object.Position);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
