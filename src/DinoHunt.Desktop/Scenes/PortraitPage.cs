@@ -4,29 +4,31 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content;
 using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.vehicles;
 
 namespace DinoHunt.Desktop.Scenes;
 
 /// <summary>
-/// A developer scene for judging the pictures of models: every animal, then every vehicle, as
+/// A developer scene for judging the pictures of models: every animal, vehicle and gun, as
 /// portraits in a grid with their names under them (canvas reference pixels, 1280x720).
 /// </summary>
 public static class PortraitPage
 {
     public const string Name = "portraits";
 
-    public const int Columns = 7;
-    public static readonly Vector2 FirstCell = new(24, 64);
-    public static readonly Vector2 CellStep = new(176, 164);
-    public const float PictureSize = 136;
+    public const int Columns = 8;
+    public static readonly Vector2 FirstCell = new(24, 60);
+    public static readonly Vector2 CellStep = new(154, 164);
+    public const float PictureSize = 132;
 
     public static readonly Color PageColor = new(0.10f, 0.12f, 0.14f);
 
-    /// <summary>What the page shows, in its order: the animals, then the vehicles.</summary>
+    /// <summary>What the page shows, in its order: the animals, the vehicles, then the guns.</summary>
     public static IReadOnlyList<(string Label, ModelPicture Picture)> Entries { get; } =
         Animals.All.Select(s => (Label(s), ModelPictures.Animal(s)))
             .Concat(Vehicles.All.Select(v => (v.Info.Name, ModelPictures.Vehicle(v.Index))))
+            .Concat(Enum.GetValues<GunKind>().Select(g => (Guns.Get(g).Name, ModelPictures.Gun(g))))
             .ToArray();
 
     /// <summary>The top left corner of entry <paramref name="index"/>'s picture, in reference pixels.</summary>
@@ -43,7 +45,7 @@ public static class PortraitPage
         canvas.AddComponent(new Canvas());
         var title = world.Create("title", canvas);
         RectTransform.Of(title).Place(Vector2.Zero, new Vector2(24, 14), new Vector2(1232, 40), Vector2.Zero);
-        title.AddComponent(new Text { Value = "Animals and vehicles", FontSize = 30, Bold = true, Alignment = TextAlign.Left, Color = new Color(0.93f, 0.9f, 0.82f) });
+        title.AddComponent(new Text { Value = "Animals, vehicles and guns", FontSize = 30, Bold = true, Alignment = TextAlign.Left, Color = new Color(0.93f, 0.9f, 0.82f) });
 
         for (int i = 0; i < Entries.Count; i++)
         {

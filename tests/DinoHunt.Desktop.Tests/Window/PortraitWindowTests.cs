@@ -13,9 +13,12 @@ public class PortraitWindowTests
         var entries = PortraitPage.Entries;
         int animal = entries.ToList().FindIndex(e => e.Label == "Tyrannosaurus");
         int vehicle = entries.ToList().FindIndex(e => e.Label == "Safari Jeep");
-        Assert.True(animal >= 0 && vehicle >= 0, "the page lists the animals and the vehicles");
+        int truck = entries.ToList().FindIndex(e => e.Label == "Monster Truck");
+        int gun = entries.ToList().FindIndex(e => e.Label == "Pistol");
+        Assert.True(animal >= 0 && vehicle >= 0 && truck >= 0 && gun >= 0, "the page lists the animals, the vehicles and the guns");
 
-        foreach (int i in new[] { animal, vehicle, entries.Count - 1 })
+        // A gun is long and thin, so less of the middle is gun than of a dinosaur or a truck.
+        foreach (var (i, share) in new[] { (animal, 3), (vehicle, 3), (truck, 3), (gun, 4) })
         {
             var (label, picture) = entries[i];
             var at = PortraitPage.PictureTopLeft(i);
@@ -33,7 +36,7 @@ public class PortraitWindowTests
                 for (int x = left + size / 3; x < left + size * 2 / 3; x++, all++)
                     if (Shots.Distance(shot[x, y], Backdrop(y)) > 24) model++;
             }
-            Assert.True(model > all / 3, $"{label}: only {model} of {all} pixels in the middle differ from the backdrop");
+            Assert.True(model > all / share, $"{label}: only {model} of {all} pixels in the middle differ from the backdrop");
         }
     }
 

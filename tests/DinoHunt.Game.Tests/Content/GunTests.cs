@@ -22,6 +22,23 @@ public class GunTests
 
     [Theory]
     [MemberData(nameof(EveryGun))]
+    public void The_picture_model_is_the_gun_without_the_hands_that_hold_it(GunKind kind)
+    {
+        var world = new World();
+        static List<Color> ColoursOf(SceneObject o) =>
+            o.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Colors).Distinct().ToList();
+        var held = ColoursOf(Guns.Get(kind).BuildViewModel!(world));
+        var bare = ColoursOf(Guns.BuildBare(world, kind));
+
+        Assert.Contains(ViewModels.Skin, held);
+        Assert.Contains(ViewModels.Sleeve, held);
+        Assert.DoesNotContain(ViewModels.Skin, bare);
+        Assert.DoesNotContain(ViewModels.Sleeve, bare);
+        Assert.NotEmpty(bare);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryGun))]
     public void The_view_model_has_its_muzzle_at_the_front_of_the_barrel(GunKind kind)
     {
         var world = new World();

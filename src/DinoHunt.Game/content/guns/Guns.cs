@@ -48,6 +48,9 @@ public static class Guns
 
     public static GunSpec Get(GunKind kind) => Specs.Value[(int)kind];
 
+    /// <summary>The gun alone, without the hands that hold it in view: what a card's picture shows.</summary>
+    public static SceneObject BuildBare(World world, GunKind kind) => ViewModels.Build(world, kind, GunMaterial.Value, hands: false);
+
     /// <summary>The overlay of a scoped gun, or null for guns with iron sights.</summary>
     public static ScopeOverlay? Scope(GunKind kind) => Scopes.TryGetValue(kind, out var s) ? s.Value : null;
 

@@ -18,18 +18,23 @@ internal static class ViewModels
     private static readonly Color Wood = Color.FromHex("#6b3f1f");
     private static readonly Color DarkWood = Color.FromHex("#4a2a14");
     private static readonly Color Polymer = Color.FromHex("#1d1f1c");
-    private static readonly Color Skin = Color.FromHex("#c89270");
-    private static readonly Color Sleeve = Color.FromHex("#4f5a38");
+    internal static readonly Color Skin = Color.FromHex("#c89270");
+    internal static readonly Color Sleeve = Color.FromHex("#4f5a38");
     private static readonly Color Glass = Color.FromHex("#203040");
 
     private static readonly Dictionary<GunKind, Lazy<Dictionary<string, (Mesh Mesh, Vector3 At)>>> Cache =
         Enum.GetValues<GunKind>().ToDictionary(k => k, k => new Lazy<Dictionary<string, (Mesh, Vector3)>>(() => Draw(k), LazyThreadSafetyMode.ExecutionAndPublication));
 
+    // The same guns without the hands, for pictures on cards.
+    private static readonly Dictionary<GunKind, Lazy<Dictionary<string, (Mesh Mesh, Vector3 At)>>> BareCache =
+        Enum.GetValues<GunKind>().ToDictionary(k => k, k => new Lazy<Dictionary<string, (Mesh, Vector3)>>(() => Draw(k, hands: false), LazyThreadSafetyMode.ExecutionAndPublication));
+
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    public static SceneObject Build(World world, GunKind kind, Material material)
+    /// <summary>The held gun with the hands round it; <paramref name="hands"/> false leaves the gun alone, for a picture.</summary>
+    public static SceneObject Build(World world, GunKind kind, Material material, bool hands = true)
     {
-        var parts = Cache[kind].Value;
+        var parts = (hands ? Cache : BareCache)[kind].Value;
         var root = world.Create(kind + " model");
         foreach (var (name, (mesh, at)) in parts)
         {
@@ -43,7 +48,7 @@ internal static class ViewModels
     /// <summary>Triangles of the whole model, hands included.</summary>
     public static int TriangleCount(GunKind kind) => Cache[kind].Value.Values.Sum(p => p.Mesh.TriangleCount);
 
-    internal static Dictionary<string, (Mesh, Vector3)> Draw(GunKind kind)
+    internal static Dictionary<string, (Mesh, Vector3)> Draw(GunKind kind, bool hands = true)
     {
         var body = new MeshBuilder();
         // Moving parts are drawn round their own pivot, which is placed at movingAt.
@@ -64,8 +69,8 @@ internal static class ViewModels
                 movingAt = V(0, -0.04f, 0.005f);
                 moving.With(Matrix4x4.CreateRotationX(0.28f), () => moving.Box(V(0, -0.03f, 0), V(0.022f, 0.06f, 0.036f), Metal));
                 muzzle = V(0, 0.055f, 0.17f);
-                Hand(body, V(0, -0.015f, -0.005f), right: true);
-                Hand(body, V(-0.012f, -0.03f, 0.012f), right: false, arm: V(-0.12f, -0.2f, -0.2f));
+                if (hands) Hand(body, V(0, -0.015f, -0.005f), right: true);
+                if (hands) Hand(body, V(-0.012f, -0.03f, 0.012f), right: false, arm: V(-0.12f, -0.2f, -0.2f));
                 break;
             }
             case GunKind.PumpShotgun:
@@ -79,8 +84,8 @@ internal static class ViewModels
                 movingAt = V(0, 0.025f, 0.42f);
                 moving.Box(V(0, 0, 0), V(0.048f, 0.042f, 0.17f), DarkWood);
                 muzzle = V(0, 0.055f, 0.78f);
-                Hand(body, V(0, -0.03f, -0.02f), right: true);
-                Hand(moving, V(0, -0.03f, 0), right: false, arm: V(-0.15f, -0.25f, -0.3f));
+                if (hands) Hand(body, V(0, -0.03f, -0.02f), right: true);
+                if (hands) Hand(moving, V(0, -0.03f, 0), right: false, arm: V(-0.15f, -0.25f, -0.3f));
                 break;
             }
             case GunKind.HuntingRifle:
@@ -113,8 +118,8 @@ internal static class ViewModels
                 moving.Tube([V(0, 0, 0), V(0.035f, -0.01f, 0)], [0.005f, 0.005f], 5, Steel);
                 moving.Ellipsoid(V(0.04f, -0.012f, 0), V(0.009f, 0.009f, 0.009f), 6, 3, Steel);
                 muzzle = V(0, 0.05f, length + (sniper ? 0.03f : 0f));
-                Hand(body, V(0, -0.03f, -0.02f), right: true);
-                Hand(body, V(0, 0.0f, 0.34f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
+                if (hands) Hand(body, V(0, -0.03f, -0.02f), right: true);
+                if (hands) Hand(body, V(0, 0.0f, 0.34f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
                 break;
             }
             case GunKind.AssaultRifle:
@@ -131,8 +136,8 @@ internal static class ViewModels
                 movingAt = V(0, 0.0f, 0.13f);
                 moving.With(Matrix4x4.CreateRotationX(-0.25f), () => moving.Box(V(0, -0.06f, 0), V(0.03f, 0.12f, 0.06f), Metal));
                 muzzle = V(0, 0.05f, 0.56f);
-                Hand(body, V(0, -0.03f, -0.02f), right: true);
-                Hand(body, V(0, 0.005f, 0.27f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
+                if (hands) Hand(body, V(0, -0.03f, -0.02f), right: true);
+                if (hands) Hand(body, V(0, 0.005f, 0.27f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
                 break;
             }
             default:
@@ -151,8 +156,8 @@ internal static class ViewModels
                 movingAt = V(0, 0.05f, 0.13f);
                 moving.Box(V(0, 0, 0.01f), V(0.054f, 0.04f, 0.02f), Steel);
                 muzzle = V(0, 0.05f, 0.74f);
-                Hand(body, V(0, -0.03f, -0.01f), right: true);
-                Hand(body, V(0, 0.0f, 0.3f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
+                if (hands) Hand(body, V(0, -0.03f, -0.01f), right: true);
+                if (hands) Hand(body, V(0, 0.0f, 0.3f), right: false, arm: V(-0.15f, -0.25f, -0.3f));
                 break;
             }
         }
