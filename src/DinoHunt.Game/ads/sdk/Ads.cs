@@ -44,17 +44,8 @@ public abstract class FullScreenAd
 
     public ResponseInfo GetResponseInfo() => _response;
 
-    /// <summary>Frees the ad; one on screen is taken down without a closed event.</summary>
-    public void Destroy()
-    {
-        if (IsDestroyed) return;
-        IsDestroyed = true;
-        if (IsOnScreen)
-        {
-            Sdk.Overlay.HideFullScreen(this);
-            Sdk.OnScreen = null;
-        }
-    }
+    /// <summary>Frees the ad; one on screen stays until the player closes it, as a real network's would.</summary>
+    public void Destroy() => IsDestroyed = true;
 
     private protected void ShowFullScreen()
     {
