@@ -68,6 +68,7 @@ public static class TestScenes
         scenes.Register(PortraitPage.Name, FirstBuildIndex + All.Length + 2, PortraitPage.Build);
         scenes.Register(FaultScenes.FaultName, FirstBuildIndex + All.Length + 3, FaultScenes.BuildFault);
         scenes.Register(FaultScenes.CrashName, FirstBuildIndex + All.Length + 4, FaultScenes.BuildCrash);
+        AdsGallery.Register(scenes, FirstBuildIndex + All.Length + 5);
     }
 
     public static void Build(World world, TestbedLook look)

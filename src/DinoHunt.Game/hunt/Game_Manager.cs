@@ -6,4 +6,10 @@ namespace DinoHunt.Game.hunt;
 public class Game_Manager : Component
 {
     public static Game_Manager? instance;
+
+    /// <summary>Copy of the chosen level, taken when the scene starts.</summary>
+    public int current_level;
+
+    /// <summary>The crosshair.</summary>
+    public SceneObject? crossair;
 }

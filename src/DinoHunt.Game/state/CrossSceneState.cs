@@ -26,6 +26,7 @@ public static class CrossSceneState
         Run_Attack_Handler.instacne = null;
         Hunter_cut_scene.instance = null;
         AdsControl.Instance = null;
+        MediationManager.Instance = null;
     }
 
     /// <summary>The current game mode as its enum.</summary>

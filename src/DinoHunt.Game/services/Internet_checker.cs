@@ -1,0 +1,98 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Net;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Time;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.services;
+
+/// <summary>
+/// The connectivity check: a plain GET of <see cref="probe_url"/> every 2 s of real time while
+/// active. A failed probe freezes the game (time scale 0), mutes it and shows the offline
+/// overlay; a successful one puts time and sound back to 1 and hides the overlay. Persistent.
+/// </summary>
+public class Internet_checker : Component
+{
+    /// <summary>Seconds of real time between two probes.</summary>
+    public const float Period = 2f;
+
+    /// <summary>Above the scenes, the ads and the consent dialog.</summary>
+    public const int OverlaySortOrder = 990;
+
+    public static readonly Vector2 OverlaySize = new(620, 260);
+
+    /// <summary>The offline overlay.</summary>
+    public SceneObject? canvas_;
+
+    /// <summary>The address probed; a setting.</summary>
+    public string probe_url = "";
+
+    protected override void Start() => World.DontDestroyOnLoad(Object);
+
+    protected override void OnEnable() => StartRoutine(Check_internet());
+
+    /// <summary>The probe loop: a probe of its own every 2 s, whether or not the earlier ones have finished.</summary>
+    public IEnumerable<Wait> Check_internet()
+    {
+        StartRoutine(CheckInternetConnection(Verdict));
+        yield return Wait.RealSeconds(Period);
+        StartRoutine(Check_internet());
+    }
+
+    /// <summary>One probe; reports once through <paramref name="action"/>: true when the request finished without an error.</summary>
+    public IEnumerable<Wait> CheckInternetConnection(Action<bool> action)
+    {
+        var request = WebRequests.Of(World).Get(probe_url);
+        try
+        {
+            yield return Wait.For(request);
+        }
+        finally
+        {
+            // Switched off mid-probe: the request goes with the routine.
+            if (!request.IsDone) request.Abort();
+        }
+        action(request.Succeeded);
+    }
+
+    private void Verdict(bool connected)
+    {
+        EngineLog.Warning(connected ? "Internet Available!" : "Internet Not Available");
+        Time.TimeScale = connected ? 1f : 0f;
+        AudioListener.Volume = connected ? 1f : 0f;
+        canvas_?.SetActive(!connected);
+    }
+
+    /// <summary>Builds a checker with its overlay (hidden) on a root object of its own.</summary>
+    public static Internet_checker Create(World world, string probeUrl)
+    {
+        var o = world.Create("Internet_checker");
+        Internet_checker checker;
+        using (world.Building())
+        {
+            var overlay = BuildOverlay(o);
+            overlay.SetActive(false);
+            checker = o.AddComponent<Internet_checker>();
+            checker.canvas_ = overlay;
+            checker.probe_url = probeUrl;
+        }
+        return checker;
+    }
+
+    /// <summary>The offline overlay: a dark scrim that takes every click, and a panel that says what is going on.</summary>
+    public static SceneObject BuildOverlay(SceneObject parent)
+    {
+        var canvas = parent.World.Create("offline overlay", parent);
+        canvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder });
+        Ui.Back(Ui.Group(canvas, "scrim"), new Engine.Rendering.Color(0, 0, 0, 0.8f), 0, blocks: true);
+        var panel = Ui.Panel(canvas, "offline panel", OverlaySize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, OverlaySize);
+        var column = Ui.Column(panel, "column", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Stretch);
+        Ui.Label(column, "title", "No internet connection", Theme.Heading.Colored(Theme.Danger));
+        Ui.Label(column, "body", "The hunt is paused until the connection is back.", Theme.Body);
+        Ui.Label(column, "retry", "Checking again every 2 seconds...", Theme.Small);
+        return canvas;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using DinoHunt.Engine.Log;
+using DinoHunt.Game.services;
+using DinoHunt.Game.services.analytics;
+using DinoHunt.Game.Tests.Ads;
+
+namespace DinoHunt.Game.Tests.Services;
+
+public class AnalyticsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dinohunt-analytics-").FullName;
+    private readonly AdsFixture _f;
+
+    public AnalyticsTests() => _f = new AdsFixture(_folder);
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string EventFile => Path.Combine(_folder, AnalyticsSdk.FileName);
+
+    [Fact]
+    public void Design_events_go_to_the_event_file_as_json_lines_with_a_time_stamp()
+    {
+        CustomAnalytics.logDesignEvent("privacy scene");
+        CustomAnalytics.logDesignEvent("load_interstisial");
+        var lines = File.ReadAllLines(EventFile);
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("privacy_scene", first.RootElement.GetProperty("event").GetString());
+        Assert.True(DateTime.TryParse(first.RootElement.GetProperty("time").GetString(), out _));
+        Assert.Equal(["Analytics: privacy_scene", "Analytics: load_interstisial"], _f.Lines(l => l.StartsWith("Analytics", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_level_events_build_their_names_and_log_lines_as_listed()
+    {
+        CustomAnalytics.logLevelStarted("jungle one", "3");
+        CustomAnalytics.logLevelStarted("world", "jungle one", "3");
+        CustomAnalytics.logLevelFailed("world", "jungle one", "3");
+        CustomAnalytics.logNotificationOpened("daily gift");
+        Assert.Equal(["level_started_jungle one_3", "level_started_jungle_one_3", "level_failed_jungle_one_3", "Open_daily gift"], AnalyticsSdk.Sent);
+        Assert.Equal([
+            "level  jungle one", "Analytics: level_startedjungle one_3", "Analytics: logLevelStarted:jungle one:3",
+            "Analytics: level_startedjungle_one_3",
+            "Analytics: level_failed_jungle_one_3", "Analytics: logLevelFailed:world:jungle_one:3",
+            "level  daily gift", "Analytics: Open_daily gift",
+        ], _f.Lines());
+    }
+
+    [Fact]
+    public void A_failure_inside_is_caught_and_logged_and_the_check_reports_it_from_its_worker()
+    {
+        Directory.CreateDirectory(EventFile);
+        CustomAnalytics.logDesignEvent("menu");
+        Assert.Contains(_f.Log.Messages(), m => m.StartsWith("Analytics: Error in Analytics: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("Analytics: menu", _f.Log.Messages());
+
+        var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
+        _f.Host.Step();
+        Assert.Equal(DependencyStatus.UnavailableInvalid, check.Check!.Result);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!_f.Log.Contains("Could not resolve all Firebase dependencies: UnavailableInvalid", LogLevel.Error) && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(_f.Log.Contains("Could not resolve all Firebase dependencies: UnavailableInvalid", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_writable_data_folder_passes_the_check_quietly()
+    {
+        var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
+        _f.Host.Step();
+        Assert.Equal(DependencyStatus.Available, check.Check!.Result);
+        Thread.Sleep(50);
+        Assert.Empty(_f.Log.Messages(LogLevel.Error));
+    }
+}

@@ -1,0 +1,133 @@
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.services;
+using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Ads;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.Tests.Services;
+
+/// <summary>Pays the level's coins when it opens, as the completion panel's own components do.</summary>
+public sealed class PaysOnOpen : Engine.Scene.Component
+{
+    protected internal override void OnEnable() => Data_Handler.set_coins(200);
+}
+
+public class FeedbackTests : IDisposable
+{
+    private readonly AdsFixture _f = new();
+    private readonly LocalServer _server = new();
+
+    public FeedbackTests()
+    {
+        FeedbackCollector.kReceiverEmailAddress = "hunters@dinohunt.example";
+        FeedbackCollector.kGFormBaseURL = _server.Url + "form/";
+    }
+
+    public void Dispose()
+    {
+        FeedbackCollector.UseSettings(ServiceSettings.Current);
+        _server.Dispose();
+        _f.Dispose();
+    }
+
+    private (RateusHandler Rate, Engine.Scene.SceneObject Crosshair, Engine.Scene.SceneObject Complete) RatePanel(CollectionOption option = CollectionOption.sendGFormData)
+    {
+        var gm = _f.World.Create("Game_Manager").AddComponent<Game_Manager>();
+        Game_Manager.instance = gm;
+        gm.crossair = _f.World.Create("crossair");
+        gm.current_level = 4;
+        var canvas = Ui.Canvas(_f.World, "canvas", 0);
+        var complete = _f.World.Create("complete_panel");
+        complete.SetActive(false);
+        complete.AddComponent<PaysOnOpen>();
+        var rate = ServicePanels.RatePanel(canvas, "https://dinohunt.example/store", complete, option);
+        return (rate, gm.crossair, complete);
+    }
+
+    [Theory]
+    [InlineData(new[] { 3 }, 3, true)]
+    [InlineData(new[] { 4 }, 4, false)]
+    [InlineData(new[] { 1, 2 }, 2, true)]
+    [InlineData(new[] { 5, 1 }, 1, true)]
+    [InlineData(new[] { 2, 5 }, 5, false)]
+    public void Stars_light_up_to_the_latest_tap_and_choose_feedback_up_to_three(int[] taps, int lit, bool feedback)
+    {
+        var (rate, _, _) = RatePanel();
+        rate.Object.SetActive(true);
+        foreach (var n in taps) UiTestDriver.Click(_f.World, $"star_{n}");
+        Assert.Equal(lit, rate.stars.Count(s => s.ActiveSelf));
+        Assert.True(rate.stars.Take(lit).All(s => s.ActiveSelf));
+        Assert.Equal((feedback, !feedback), (rate.feedbact_btn.ActiveSelf, rate.rateus_btn.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_panel_hides_the_crosshair_and_closing_it_after_a_level_opens_the_completion_panel_which_pays()
+    {
+        var (rate, crosshair, complete) = RatePanel();
+        crosshair.SetActive(false);
+        rate.Object.SetActive(true);
+        Assert.False(crosshair.ActiveSelf);
+        Assert.False(rate.cross_btn.ActiveSelf || rate.feedbact_btn.ActiveSelf || rate.rateus_btn.ActiveSelf || rate.feedbact_panel.ActiveSelf);
+        UiTestDriver.Click(_f.World, "star_5");
+        UiTestDriver.Click(_f.World, "rateus_btn");
+        Assert.Equal(["https://dinohunt.example/store"], _f.Host.Platform.OpenedUrls);
+
+        UiTestDriver.Click(_f.World, "cross_btn");
+        Assert.False(rate.Object.ActiveSelf);
+        Assert.True(crosshair.ActiveSelf);
+        Assert.True(complete.ActiveSelf);
+        Assert.Equal(200, Data_Handler.get_coins());
+    }
+
+    [Theory]
+    [InlineData("great game", "<great%20game>")]
+    [InlineData("", "<>")]
+    [InlineData("bugs & more&cc=all@x.example", "<bugs%20%26%20more%26cc%3Dall%40x.example>")]
+    [InlineData("cut #here? yes", "<cut%20%23here%3F%20yes>")]
+    public void The_mail_link_carries_the_text_percent_encoded_in_its_body(string text, string body)
+    {
+        FeedbackCollector.OpenEmailClient(text);
+        var link = Assert.Single(_f.Host.Platform.OpenedUrls);
+        Assert.Equal("mailto:hunters@dinohunt.example?subject=Feedback&body=" + body, link);
+        Assert.Equal(2, link.Split('&').Length);
+    }
+
+    [Theory]
+    [InlineData("https://dinohunt.example/store page", "https://dinohunt.example/store%20page")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("steam://run/1", null)]
+    public void Only_http_https_and_mailto_links_are_opened(string link, string? opened)
+    {
+        FeedbackCollector.OpenLink(link);
+        Assert.Equal(opened == null ? [] : [opened], _f.Host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_web_form_option_opens_the_form_page()
+    {
+        FeedbackCollector.OpenGFormLink();
+        Assert.Equal([_server.Url + "form/viewform"], _f.Host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void Two_submits_post_the_text_twice_to_the_form()
+    {
+        var (rate, _, _) = RatePanel(CollectionOption.sendGFormData);
+        rate.Object.SetActive(true);
+        UiTestDriver.Click(_f.World, "star_2");
+        UiTestDriver.Click(_f.World, "feedbact_btn");
+        UiTestDriver.Click(_f.World, "feedback field");
+        UiTestDriver.Type(_f.World, "more raptors & rain");
+        UiTestDriver.Click(_f.World, "submit_btn");
+        UiTestDriver.Click(_f.World, "submit_btn");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _f.Host.Step(); }
+        var posts = _server.Requests.ToArray();
+        Assert.Equal(2, posts.Length);
+        Assert.All(posts, p => Assert.Equal(("POST", "/form/formResponse", "entry.1330939643=more+raptors+%26+rain"), p));
+    }
+}
