@@ -122,7 +122,10 @@ public sealed record GameSettings
         var v = Set(variable, FeedbackMailVariable);
         if (v == null) return fallback;
         int at = v.IndexOf('@');
-        if (at <= 0 || at != v.LastIndexOf('@') || at == v.Length - 1 || v.Any(char.IsWhiteSpace) || v.IndexOfAny(['?', '&', '<', '>']) >= 0)
+        // One plain address: nothing that could add a header or a second recipient to a mail link.
+        bool plain = at > 0 && at == v.LastIndexOf('@') && at < v.Length - 1
+            && v.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' or '+' or '@');
+        if (!plain)
             throw new GameSettingsException($"{FeedbackMailVariable}: '{v}' is not an e-mail address.");
         return v;
     }

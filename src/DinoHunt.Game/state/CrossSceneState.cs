@@ -1,3 +1,4 @@
+using DinoHunt.Game.services;
 using DinoHunt.Game.ads;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
@@ -27,6 +28,7 @@ public static class CrossSceneState
         Hunter_cut_scene.instance = null;
         AdsControl.Instance = null;
         MediationManager.Instance = null;
+        FeedbackCollector.UseSettings(ServiceSettings.Current);
     }
 
     /// <summary>The current game mode as its enum.</summary>

@@ -1,3 +1,4 @@
+using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;

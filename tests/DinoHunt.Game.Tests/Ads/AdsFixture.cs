@@ -4,6 +4,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.ads;
 using DinoHunt.Game.ads.sdk;
 using DinoHunt.Game.services.analytics;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.Tests.Ads;
@@ -18,7 +19,9 @@ public sealed class AdsFixture : IDisposable
     {
         CrossSceneState.Reset();
         AnalyticsSdk.ClearSent();
-        Host = new HeadlessHost(dataFolder);
+        Host = new HeadlessHost();
+        // The game keeps its coins and progress in the world it is set up in.
+        GameSetup.Configure(Host.World, new GameSettings { DataFolder = dataFolder }, Host.Platform);
         Log = EngineLog.Capture();
     }
 
@@ -77,6 +80,7 @@ public sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
+        GameSetup.Release(Host.World);
         CrossSceneState.Reset();
     }
 }

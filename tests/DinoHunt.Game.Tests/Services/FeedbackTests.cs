@@ -1,3 +1,4 @@
+using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
@@ -82,11 +83,13 @@ public class FeedbackTests : IDisposable
         Assert.Equal(200, Data_Handler.get_coins());
     }
 
+    // The platform opens the link in its checked form, where the angle brackets round the body are
+    // percent-encoded too (%3C, %3E); a mail program reads them back as "<" and ">".
     [Theory]
-    [InlineData("great game", "<great%20game>")]
-    [InlineData("", "<>")]
-    [InlineData("bugs & more&cc=all@x.example", "<bugs%20%26%20more%26cc%3Dall%40x.example>")]
-    [InlineData("cut #here? yes", "<cut%20%23here%3F%20yes>")]
+    [InlineData("great game", "%3Cgreat%20game%3E")]
+    [InlineData("", "%3C%3E")]
+    [InlineData("bugs & more&cc=all@x.example", "%3Cbugs%20%26%20more%26cc%3Dall%40x.example%3E")]
+    [InlineData("cut #here? yes", "%3Ccut%20%23here%3F%20yes%3E")]
     public void The_mail_link_carries_the_text_percent_encoded_in_its_body(string text, string body)
     {
         FeedbackCollector.OpenEmailClient(text);
