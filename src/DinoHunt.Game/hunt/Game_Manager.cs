@@ -6,4 +6,7 @@ namespace DinoHunt.Game.hunt;
 public class Game_Manager : Component
 {
     public static Game_Manager? instance;
+
+    /// <summary>The level objects of the current mode's list.</summary>
+    public List<SceneObject> levels_Selected = new();
 }
