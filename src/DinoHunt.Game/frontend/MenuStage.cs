@@ -1,0 +1,76 @@
+using System.Numerics;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.frontend;
+
+/// <summary>
+/// The 3D stage behind the menu: the turntable that fits the panel on screen is shown (the
+/// animals behind the animal selection, the vehicles behind the vehicle screen, a dinosaur behind
+/// the rest); while a loading screen is up the last one stays.
+/// </summary>
+public sealed class MenuStage : Component
+{
+    public SceneObject menu_turntable = null!;
+    public SceneObject animal_turntable = null!;
+    public SceneObject vehicle_turntable = null!;
+    public SceneObject animal_panel = null!;
+    public SceneObject vehicle_panel = null!;
+    /// <summary>Panels that bring back the dinosaur (the main menu, modes, exit, levels).</summary>
+    public SceneObject[] menu_panels = [];
+
+    protected override void LateUpdate()
+    {
+        SceneObject? show = animal_panel.ActiveSelf ? animal_turntable
+            : vehicle_panel.ActiveSelf ? vehicle_turntable
+            : Array.Exists(menu_panels, p => p.ActiveSelf) ? menu_turntable
+            : null;
+        if (show == null) return;
+        Show(menu_turntable, show);
+        Show(animal_turntable, show);
+        Show(vehicle_turntable, show);
+    }
+
+    private static void Show(SceneObject table, SceneObject shown)
+    {
+        if (table.ActiveSelf != (table == shown)) table.SetActive(table == shown);
+    }
+}
+
+/// <summary>Sways the camera slowly to and fro round the point it looks at, so the backdrop lives.</summary>
+public sealed class BackdropCamera : Component
+{
+    public Vector3 target;
+    public float distance = 9f;
+    public float height = 2.5f;
+    /// <summary>Half the sway, in degrees.</summary>
+    public float sway = 10f;
+    /// <summary>Seconds of one sway there and back.</summary>
+    public float period = 40f;
+    /// <summary>Direction the camera looks in when the sway is centred (degrees about up; 0 looks along +z).</summary>
+    public float heading;
+
+    protected override void LateUpdate()
+    {
+        float a = (heading + sway * MathF.Sin((float)Time.RealTime * MathF.Tau / period)) * MathF.PI / 180f;
+        var back = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a)) * distance;
+        Object.Position = target + back + new Vector3(0, height, 0);
+        Object.LookAt(target);
+    }
+}
+
+/// <summary>Dims the pictures and texts under its object while a lock overlay is up.</summary>
+public sealed class DimWhileLocked : Component
+{
+    public SceneObject lock_overlay = null!;
+    public float dimmed = 0.35f;
+
+    private List<Engine.UI.Graphic>? _graphics;
+
+    protected override void LateUpdate()
+    {
+        float alpha = lock_overlay.ActiveSelf ? dimmed : 1f;
+        _graphics ??= Object.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true);
+        foreach (var g in _graphics)
+            if (g.Color.A != alpha) g.Color = g.Color.WithAlpha(alpha);
+    }
+}
