@@ -38,6 +38,8 @@ public static partial class MenuScene
             volumeLabel = volume.Object.Find("label")!.GetComponent<Text>()!;
             volumeLabel.Color = Theme.Text;
             var musicToggle = Ui.Toggle(side, "sound_toggle", "MUSIC", on: true);
+            // The whole row takes the click, not only its box.
+            musicToggle.Object.AddComponent(new Image { Color = Engine.Rendering.Color.Clear });
             musicToggle.OnValueChanged.Add(on => _main.sound_(on));
             var links = Ui.Row(side, "links", Theme.Gap, default, LayoutAlign.Center, LayoutAlign.Center, new Vector2(300, 44));
             LinkButton(links, "more_games_btn", "MORE GAMES", FrontendSettings.MoreGamesLink);
