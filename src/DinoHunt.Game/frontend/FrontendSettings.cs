@@ -30,6 +30,9 @@ public static class FrontendSettings
     /// <summary>Before the hunt's scene starts loading.</summary>
     public static float HuntWait = 1f;
 
+    /// <summary>DINOHUNT_AUTOPILOT, read once: "play" lets the front end's autopilot take a new player's way in.</summary>
+    public static string? Autopilot = Environment.GetEnvironmentVariable("DINOHUNT_AUTOPILOT");
+
     public static string MoreGamesLink = "https://example.com/dinohunt/games";
     public static string PrivacyLink = "https://example.com/dinohunt/privacy";
     public static string RateLink = "https://example.com/dinohunt/rate";

@@ -64,6 +64,8 @@ public static class StartupScene
         accept.OnClick.Add(pm.Accept);
         manager.AddComponent(pm);
         canvas.AddComponent<MenuKeys>();
+        if (FrontendSettings.Autopilot == PlayAutopilot.Mode && world.FindFirst<PlayAutopilot>() == null)
+            world.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
     }
 
     /// <summary>The bar and percentage low on the screen, over the turning dinosaur.</summary>
