@@ -58,11 +58,16 @@ public sealed class BackdropCamera : Component
     }
 }
 
-/// <summary>Dims the pictures and texts under its object while a lock overlay is up.</summary>
+/// <summary>
+/// Dims the pictures and texts under its object while a lock overlay is up, and shows the card
+/// behind them in <see cref="locked_color"/> (its button is switched off then, so no state tint follows).
+/// </summary>
 public sealed class DimWhileLocked : Component
 {
     public SceneObject lock_overlay = null!;
     public float dimmed = 0.35f;
+    public Engine.UI.Image? card;
+    public Engine.Rendering.Color locked_color;
 
     private List<Engine.UI.Graphic>? _graphics;
 
@@ -72,5 +77,12 @@ public sealed class DimWhileLocked : Component
         _graphics ??= Object.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true);
         foreach (var g in _graphics)
             if (g.Color.A != alpha) g.Color = g.Color.WithAlpha(alpha);
+        if (card == null) return;
+        var t = card.Tint;
+        card.Color = lock_overlay.ActiveSelf
+            ? new Engine.Rendering.Color(Part(locked_color.R, t.R), Part(locked_color.G, t.G), Part(locked_color.B, t.B), locked_color.A)
+            : Engine.Rendering.Color.White;
     }
+
+    private static float Part(float want, float tint) => tint <= 1e-3f ? want : Math.Min(1f, want / tint);
 }

@@ -111,7 +111,7 @@ public static partial class MenuScene
             img.Object.Grow();
             Ui.Label(face, "title", title, Theme.Heading with { Size = 28 });
             Ui.Label(face, "detail", detail, Theme.Small, new Vector2(296, Theme.Small.LineHeight * 2), wrap: true);
-            if (locked) face.AddComponent(new DimWhileLocked { lock_overlay = strip });
+            if (locked) face.AddComponent(new DimWhileLocked { lock_overlay = strip, card = back, locked_color = Theme.Darker(Theme.Disabled(Theme.InsetAlt).WithAlpha(1f), 0.3f) });
             MenuParts.Focus(card);
             return card;
         }

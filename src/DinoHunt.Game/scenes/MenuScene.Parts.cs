@@ -27,6 +27,8 @@ public static class MenuParts
     public static Button Button(SceneObject parent, string name, string label, Action? click = null, Vector2? size = null, Color? color = null)
     {
         var b = Ui.Button(parent, name, label, click, size, color);
+        // Dark buttons carry light labels.
+        if (Theme.Luma(color ?? Theme.Button) < 0.45f) b.Object.Find("label")!.GetComponent<Text>()!.Color = Theme.Text;
         Focus(b.Object);
         return b;
     }

@@ -62,6 +62,8 @@ public static class StartupScene
         var manager = world.Create("PrivacyManager");
         var pm = new PrivacyManager { loading = loading, privacypanal = privacy, version_text = version };
         accept.OnClick.Add(pm.Accept);
+        // The panel goes once accepted, so the loading shows and a second press cannot happen.
+        accept.OnClick.Add(() => privacy.SetActive(false));
         manager.AddComponent(pm);
         canvas.AddComponent<MenuKeys>();
         if (FrontendSettings.Autopilot == PlayAutopilot.Mode && world.FindFirst<PlayAutopilot>() == null)
