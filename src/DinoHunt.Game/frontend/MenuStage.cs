@@ -48,13 +48,17 @@ public sealed class BackdropCamera : Component
     public float period = 40f;
     /// <summary>Direction the camera looks in when the sway is centred (degrees about up; 0 looks along +z).</summary>
     public float heading;
+    /// <summary>Metres the view aims to the left of the target, which puts the target right of the middle.</summary>
+    public float aside;
 
     protected override void LateUpdate()
     {
         float a = (heading + sway * MathF.Sin((float)Time.RealTime * MathF.Tau / period)) * MathF.PI / 180f;
         var back = new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a)) * distance;
-        Object.Position = target + back + new Vector3(0, height, 0);
-        Object.LookAt(target);
+        // Looking along (sin a, 0, cos a) with y up, the screen's right is (-cos a, 0, sin a).
+        var shift = new Vector3(-MathF.Cos(a), 0, MathF.Sin(a)) * -aside;
+        Object.Position = target + back + new Vector3(0, height, 0) + shift;
+        Object.LookAt(target + shift);
     }
 }
 

@@ -23,6 +23,8 @@ public class swipe : Component
     public Button? takeTheBtn;
     public int btnNumber;
 
+    private int _logged = -1;
+
     private Scrollbar Bar => scrollbar.GetComponent<Scrollbar>()!;
 
     protected override void Update()
@@ -49,7 +51,9 @@ public class swipe : Component
             Bar.Value = Lerp(Bar.Value, pos[snap], Follow);
 
         if (Band(scroll_pos, distance) is not int selected) return;
-        EngineLog.Warning("Current Selected Level" + selected.ToString(CultureInfo.InvariantCulture));
+        // Said when the selection changes, not every frame, so the log stays readable.
+        if (selected != _logged) EngineLog.Warning("Current Selected Level" + selected.ToString(CultureInfo.InvariantCulture));
+        _logged = selected;
         AnimalSelectionManager.instnace?.show_Dino(selected);
         for (int i = 0; i < n; i++)
         {

@@ -120,11 +120,10 @@ public static partial class MenuScene
             Ui.Back(handle, Theme.Info, Theme.SmallRadius);
             _cardBar = new Scrollbar { HandleRect = RectTransform.Of(handle), Size = 1f / AnimalScreen.Count, Colors = Theme.Tints(Theme.Inset) };
             barObject.AddComponent(_cardBar);
-            var view = new ScrollView
-            {
-                Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = true, Vertical = false, HorizontalScrollbar = _cardBar,
-            };
+            // The scrollbar alone moves the strip (its handle keeps its size; the strip does not drag by itself).
+            var view = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = false, Vertical = false };
             strip.AddComponent(view);
+            _cardBar.OnValueChanged.Add(v => view.HorizontalNormalizedPosition = v);
 
             _cards = new swipe { scrollbar = barObject };
             for (int i = 0; i < AnimalScreen.Count; i++)

@@ -84,7 +84,7 @@ public static partial class MenuScene
             var cam = _world.Create("MenuCamera");
             cam.Tag = "MainCamera";
             cam.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f });
-            cam.AddComponent(new BackdropCamera { target = target + new Vector3(0, 1.6f, 0), distance = 10f, height = 1.2f });
+            cam.AddComponent(new BackdropCamera { target = target + new Vector3(0, 1.6f, 0), distance = 8.5f, height = 1.2f, aside = 1.6f });
         }
 
         public void BuildStage(Vector3 at)
