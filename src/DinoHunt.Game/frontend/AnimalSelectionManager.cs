@@ -61,7 +61,10 @@ public class AnimalSelectionManager : Component
     public void show_Dino(int index_)
     {
         counter = index_;
-        foreach (var a in Animals) a.SetActive(false);
+        // The card list shows its animal every frame: the one shown stays on rather than being
+        // switched off and on again, which would restart its animation each frame.
+        for (int i = 0; i < Animals.Length; i++)
+            if (i != index_) Animals[i].SetActive(false);
         Animals[index_].SetActive(true);
         show_specs(index_);
     }

@@ -166,6 +166,26 @@ public class SelectionPartsTests : IDisposable
         Assert.Equal(".", cards.Object.GetChild(3).Name);
     }
 
+    private sealed class EnableCounter : Component
+    {
+        public int Enables;
+
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void The_animal_the_card_list_keeps_showing_stays_on_without_restarting()
+    {
+        var (cards, bar, screen) = CardList(5);
+        var counter = screen.Animals[2].AddComponent<EnableCounter>();
+        bar.Value = 0.5f;
+        cards.scroll_pos = 0.5f;
+        for (int i = 0; i < 30; i++) _host.Step();
+        Assert.True(screen.Animals[2].ActiveSelf);
+        Assert.Single(screen.Animals, a => a.ActiveSelf);
+        Assert.Equal(1, counter.Enables);
+    }
+
     [Fact]
     public void Arrows_wrap_round_and_the_screen_resets_the_hunted_animal_on_every_opening()
     {

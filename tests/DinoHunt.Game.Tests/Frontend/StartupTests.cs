@@ -33,6 +33,7 @@ public class StartupTests
         f.Click("accept_btn");
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
         Assert.True(f.IsUp("loading"));
+        Assert.False(f.IsUp("privacypanal"));
 
         f.Host.Run(3.8f);
         Assert.Equal(0, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
