@@ -3,6 +3,7 @@ using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.geometry;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.ui;
 
@@ -31,6 +32,14 @@ public static class StartupScene
         var sun = world.Create("sun");
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.85f, 0.7f), Intensity = 1.1f });
         sun.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, -0.7f, 0);
+
+        world.Render.Fog = true;
+        world.Render.FogColor = new Color(0.72f, 0.5f, 0.36f);
+        world.Render.FogStart = 12f;
+        world.Render.FogEnd = 70f;
+        var floor = new MeshBuilder();
+        floor.Grid(new Vector2(-80, -80), new Vector2(80, 80), 0f, 16, 16, new Color(0.3f, 0.24f, 0.16f));
+        world.Create("plain").AddComponent(new MeshRenderer { Mesh = floor.Build("startup plain"), SharedMaterial = new Material("startup plain") { Unlit = true } });
 
         var table = world.Create("startup_turntable", Vector3.Zero);
         table.AddComponent<Spinner>();
