@@ -110,7 +110,10 @@ public class LoadingScreenTests
         Assert.Equal("45%", counter.Value);
         Assert.Equal(0.45f, bar.FillAmount, 3);
         gate.Set();
-        _host.RunUntil(() => built == 1, 5f, "the next scene to be built");
+        // The preparation ends on its worker thread, off the driven clock: give it wall time.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (built == 0 && wall.Elapsed < TimeSpan.FromSeconds(10)) _host.Step();
+        Assert.Equal(1, built);
     }
 
     [Fact]
