@@ -12,4 +12,7 @@ public class Game_Manager : Component
 
     /// <summary>The crosshair.</summary>
     public SceneObject? crossair;
+
+    /// <summary>The level objects of the current mode's list.</summary>
+    public List<SceneObject> levels_Selected = new();
 }

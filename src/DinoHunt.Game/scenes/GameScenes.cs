@@ -24,10 +24,12 @@ public static class GameScenes
     public const int SandboxIndex = 100;
 
     /// <summary>The scene opened when nothing else is asked for.</summary>
-    public static string First => SandboxScene.Name;
+    public static string First => StartupScene.Name;
 
     public static void Register(World world)
     {
+        world.Scenes.Register(StartupScene.Name, StartupIndex, StartupScene.Build);
+        world.Scenes.Register(new SceneDefinition { Name = MenuScene.Name, BuildIndex = MenuIndex, Build = MenuScene.Build, Prepare = MenuScene.Prepare });
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
     }
 }

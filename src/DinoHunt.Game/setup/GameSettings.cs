@@ -10,6 +10,9 @@ public enum AutopilotMode
 
     /// <summary>Walks at a predator and never shoots (to see a charge, the bites and the death fade).</summary>
     Watch,
+
+    /// <summary>Takes a new player's way from the start-up scene into a hunt, by clicking the real widgets.</summary>
+    Play,
 }
 
 /// <summary>One ad unit identifier per ad format.</summary>
@@ -141,7 +144,8 @@ public sealed record GameSettings
     {
         null or "0" or "off" or "false" or "no" => AutopilotMode.Off,
         "hunt" or "1" or "on" or "true" or "yes" => AutopilotMode.Hunt,
+        "play" => AutopilotMode.Play,
         "watch" => AutopilotMode.Watch,
-        var v => throw new GameSettingsException($"{AutopilotVariable}: '{v}' is not one of hunt, watch or off."),
+        var v => throw new GameSettingsException($"{AutopilotVariable}: '{v}' is not one of hunt, watch, play or off."),
     };
 }

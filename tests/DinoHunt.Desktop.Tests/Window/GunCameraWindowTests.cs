@@ -24,9 +24,19 @@ public class GunCameraWindowTests
     }
 
     [WindowFact]
-    public void The_game_starts_in_the_sandbox_when_no_scene_is_named()
+    public void The_game_starts_at_the_privacy_panel_of_the_start_up_scene_when_no_scene_is_named()
     {
-        var run = GameProcess.Run("--frames", "45");
+        var shot = Png.Read(GameProcess.Run("--frames", "45").Screenshot);
+        var accept = shot[640, 527];
+        Assert.True(accept.G > accept.R + 80 && accept.G > accept.B + 80, $"the accept button should be green, is {Shots.Show(accept)}");
+        var panel = shot[400, 450];
+        Assert.True(panel.B > panel.R && panel.R < 50, $"the privacy panel should be dark blue, is {Shots.Show(panel)}");
+    }
+
+    [WindowFact]
+    public void The_sandbox_draws_its_ground_and_props_without_backend_allocation()
+    {
+        var run = GameProcess.Run("--scene", "sandbox", "--frames", "45");
         var shot = Png.Read(run.Screenshot);
         var sky = shot[640, 30];
         Assert.True(sky.B > sky.R + 40, $"the sandbox sky should be blue, is {Shots.Show(sky)}");

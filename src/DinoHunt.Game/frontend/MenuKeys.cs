@@ -1,0 +1,90 @@
+using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+
+namespace DinoHunt.Game.frontend;
+
+/// <summary>Marks the button that Esc presses while it is on screen: every panel's way back.</summary>
+public sealed class BackKey : Component
+{
+}
+
+/// <summary>
+/// The menu by keyboard: the arrows move a focus over the buttons on screen (in the order they
+/// are declared), Enter presses the focused one, Esc presses the visible back button. A focused
+/// button shows its "focus" child.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    public const string FocusChild = "focus";
+
+    private readonly List<Button> _buttons = new();
+    private Button? _focused;
+
+    public Button? Focused => _focused;
+
+    protected override void Update()
+    {
+        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || (Input.GetKeyDown(Key.Tab) && !Input.GetKey(Key.LeftShift));
+        bool previous = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || (Input.GetKeyDown(Key.Tab) && Input.GetKey(Key.LeftShift));
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        bool back = Input.GetKeyDown(Key.Escape);
+        if (_focused != null && !Usable(_focused)) Show(null);
+        if (!next && !previous && !enter && !back) return;
+
+        if (back)
+        {
+            foreach (var key in World.FindAll<BackKey>())
+                if (key.GetComponent<Button>() is { } b && Usable(b))
+                {
+                    b.Click();
+                    return;
+                }
+            return;
+        }
+        Collect();
+        if (_buttons.Count == 0) return;
+        if (enter)
+        {
+            if (_focused != null) _focused.Click();
+            else Show(_buttons[0]);
+            return;
+        }
+        int at = _focused == null ? -1 : _buttons.IndexOf(_focused);
+        int step = next ? 1 : -1;
+        int to = at < 0 ? (next ? 0 : _buttons.Count - 1) : (at + step + _buttons.Count) % _buttons.Count;
+        Show(_buttons[to]);
+    }
+
+    private void Collect()
+    {
+        _buttons.Clear();
+        foreach (var o in World.AllObjects())
+            if (o.GetComponent<Button>() is { } b && Usable(b)) _buttons.Add(b);
+    }
+
+    private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable && !b.Object.IsDestroyed;
+
+    private void Show(Button? b)
+    {
+        _focused?.Object.Find(FocusChild)?.SetActive(false);
+        _focused = b;
+        _focused?.Object.Find(FocusChild)?.SetActive(true);
+        if (b != null && b.Object.GetComponentInParent<ScrollView>() is { } view) Reveal(view, b.Object);
+    }
+
+    /// <summary>Scrolls a sideways list so that the focused entry is inside its viewport.</summary>
+    private static void Reveal(ScrollView view, SceneObject entry)
+    {
+        if (view.Viewport == null || view.Content == null) return;
+        var port = UiLayout.ScreenRectOf(view.Viewport.Object);
+        var rect = UiLayout.ScreenRectOf(entry);
+        var content = view.Content.ScreenRect;
+        float slack = content.Width - port.Width;
+        if (slack <= 1) return;
+        float offset = port.X - content.X;
+        if (rect.X < port.X) offset -= port.X - rect.X;
+        else if (rect.Right > port.Right) offset += rect.Right - port.Right;
+        view.HorizontalNormalizedPosition = offset / slack;
+    }
+}

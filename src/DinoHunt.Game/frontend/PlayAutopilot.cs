@@ -1,0 +1,107 @@
+using System.Numerics;
+using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+
+namespace DinoHunt.Game.frontend;
+
+/// <summary>
+/// A new player's way in, played by clicking the real widgets with the pointer (set
+/// DINOHUNT_AUTOPILOT=play): it accepts the privacy panel, picks the dinosaur mode, level 1 and the
+/// first vehicle, and once the hunt's scene is up leaves the hunt to the hunt's own autopilot.
+/// It survives the scene loads, and waits for every loading screen like a player does.
+/// </summary>
+public sealed class PlayAutopilot : Component
+{
+    public const string Mode = "play";
+
+    /// <summary>Frames a click holds the button down (a press and a release in one frame is missed).</summary>
+    public const int HoldFrames = 6;
+
+    /// <summary>Seconds to look at a panel before clicking, so the list has scrolled and a watcher sees it.</summary>
+    public float dwell = 0.8f;
+
+    /// <summary>The scene in which the front end's part ends.</summary>
+    public string huntScene = "GameplayScene";
+
+    private string? _target;
+    private int _held;
+    private float _shown;
+    private string _last = "";
+
+    /// <summary>True once the hunt's scene is up and the front end's part is done.</summary>
+    public bool Done { get; private set; }
+
+    protected override void Awake() => World.DontDestroyOnLoad(Object);
+
+    protected override void Update()
+    {
+        if (Done) return;
+        if (_target != null)
+        {
+            Press();
+            return;
+        }
+        if (World.Scenes.ActiveScene?.Name == huntScene)
+        {
+            Done = true;
+            EngineLog.Info("autopilot: the hunt's scene is up; the hunt's autopilot plays the level");
+            return;
+        }
+        if (World.FindAll<loading_with_scene>().Count > 0)
+        {
+            _shown = 0;
+            return;
+        }
+        var next = NextClick();
+        if (next == null) return;
+        if (next != _last) _shown = 0;
+        _last = next;
+        _shown += Time.UnscaledDeltaTime;
+        if (_shown < dwell) return;
+        _target = next;
+        _held = 0;
+        _shown = 0;
+        Press();
+    }
+
+    /// <summary>What a new player clicks next on the screen that is up, if anything.</summary>
+    private string? NextClick()
+    {
+        if (Up("privacypanal")) return "accept_btn";
+        if (Up("mainmenu_panel")) return "play_btn";
+        if (Up("modeSelection_panel")) return "mode_dino_btn";
+        if (Up("level_canvas")) return "dino_level_1";
+        if (Up("vehicle_panel"))
+        {
+            if (vehicles_selection.counter != 0) return "vehicle_left_btn";
+            return Up("select_btn") ? "select_btn" : null;
+        }
+        return null;
+    }
+
+    private bool Up(string name) => World.FindObject(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Holds the button over the target's centre for a few frames, then lets go there.</summary>
+    private void Press()
+    {
+        var target = World.FindObject(_target!);
+        if (target == null || !target.ActiveInHierarchy)
+        {
+            Input.SetButton(PointerButton.Left, false);
+            _target = null;
+            return;
+        }
+        Input.PointerPosition = UiLayout.ScreenRectOf(target).Center;
+        _held++;
+        if (_held == 1) EngineLog.Info("autopilot: clicks " + _target);
+        if (_held <= HoldFrames)
+        {
+            Input.SetButton(PointerButton.Left, true);
+            return;
+        }
+        Input.SetButton(PointerButton.Left, false);
+        _target = null;
+    }
+}

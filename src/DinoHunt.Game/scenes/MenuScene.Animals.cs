@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// The animals of the animal selection, in the order of the hunt's templates, so that the index
+/// shown (the progress key) and the template hunted are the same number.
+/// </summary>
+public static class AnimalScreen
+{
+    private static readonly Species[] List = Animals.All.Where(s => !Animals.Info(s).Flyer).ToArray();
+
+    public static int Count => List.Length;
+
+    public static Species Species(int index) => List[index];
+
+    public static string Name(int index) => Animals.Info(List[index]).Name.ToUpperInvariant();
+
+    /// <summary>The four ratings, as bar fills, from the species' tuning relative to the strongest, fastest, heaviest and toughest.</summary>
+    public static AnimalSelectionManager.Specification Ratings(int index)
+    {
+        var all = List.Select(Animals.Info).ToArray();
+        var me = Animals.Info(List[index]);
+        return new AnimalSelectionManager.Specification
+        {
+            dino_name = Name(index),
+            power = Fraction(me.AttackDamage, all.Max(a => a.AttackDamage)),
+            speed = Fraction(me.RunSpeed, all.Max(a => a.RunSpeed)),
+            weight = Fraction(MathF.Sqrt(me.Length), all.Max(a => MathF.Sqrt(a.Length))),
+            complexity = Fraction(me.Health * (me.Predator ? 1.5f : 1f), all.Max(a => a.Health * (a.Predator ? 1.5f : 1f))),
+        };
+    }
+
+    private static float Fraction(float v, float max) => Math.Clamp(0.12f + 0.88f * v / MathF.Max(max, 1e-3f), 0f, 1f);
+}
+
+public static partial class MenuScene
+{
+    private static readonly Vector2 AnimalCardSize = new(130, 150);
+    private const float CardGap = 14f;
+
+    private sealed partial class Menu
+    {
+        private SceneObject _animalPanel = null!;
+        private swipe _cards = null!;
+        private Scrollbar _cardBar = null!;
+
+        public void BuildAnimals()
+        {
+            _animalPanel = MenuParts.Screen(_canvas, "animal_panel");
+            _animals = new AnimalSelectionManager
+            {
+                Specifications = Enumerable.Range(0, AnimalScreen.Count).Select(AnimalScreen.Ratings).ToArray(),
+            };
+            MenuParts.Heading(_animalPanel, "animal_title", "CHOOSE YOUR QUARRY");
+            MenuParts.Back(_animalPanel, "animal_back_btn", () => _main.Fake_loading_trigger(_animalPanel, _modePanel));
+
+            var info = Ui.Column(_animalPanel, "animal_info", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Start, LayoutAlign.Stretch,
+                new Vector2(340, 300));
+            info.Anchored(new Vector2(0, 0.5f), new Vector2(Theme.HudMargin, -60));
+            Ui.Back(info, Theme.HudBack);
+            _animals.dino_name = Ui.Label(info, "dino_name", "", Theme.Heading.Colored(Theme.Accent).Aligned(TextAlign.Left));
+            _animals.power = Rating(info, "power", "POWER");
+            _animals.speed = Rating(info, "speed", "SPEED");
+            _animals.weight = Rating(info, "weight", "WEIGHT");
+            _animals.complexity = Rating(info, "complexity", "DIFFICULTY");
+
+            var left = MenuParts.Button(_animalPanel, "animal_left_btn", "<", () => { _animals.left(); FollowCards(); }, new Vector2(64, 64), Theme.InsetAlt);
+            left.Object.Anchored(new Vector2(0, 0.5f), new Vector2(390, -60), pivot: new Vector2(0, 0.5f));
+            var right = MenuParts.Button(_animalPanel, "animal_right_btn", ">", () => { _animals.right(); FollowCards(); }, new Vector2(64, 64), Theme.InsetAlt);
+            right.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-120, -60), pivot: new Vector2(1, 0.5f));
+
+            var choose = MenuParts.Button(_animalPanel, "animal_choose_btn", "HUNT IT", () =>
+            {
+                _animals.get_animal_index((int)AnimalScreen.Species(AnimalSelectionManager.counter));
+                _main.Fake_loading_trigger(_animalPanel, _levelCanvas);
+            });
+            choose.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-Theme.HudMargin, 60), pivot: new Vector2(1, 0.5f));
+
+            BuildCardList();
+            _animalPanel.AddComponent(_animals);
+        }
+
+        private static Image Rating(SceneObject parent, string name, string label)
+        {
+            var row = Ui.Row(parent, name + "_row", Theme.Gap, default, LayoutAlign.Start, LayoutAlign.Center, new Vector2(292, 28));
+            Ui.Label(row, "label", label, Theme.Small.Aligned(TextAlign.Left), new Vector2(100, 24));
+            return Ui.Bar(row, name, Theme.Button, new Vector2(180, Theme.BarHeight), 0f);
+        }
+
+        /// <summary>The cards in a sideways strip moved by a scrollbar below it; the strip snaps to a card and shows it.</summary>
+        private void BuildCardList()
+        {
+            var strip = UiBuild.Node(_animalPanel, "animal_cards", new Vector2(1180, 190));
+            strip.Anchored(new Vector2(0.5f, 1), new Vector2(0, -56), pivot: new Vector2(0.5f, 1));
+            Ui.Back(strip, Theme.HudBack, Theme.CornerRadius, blocks: true);
+            var viewport = UiBuild.Node(strip, "viewport");
+            viewport.AddComponent<RectMask>();
+            var content = _world.Create("cards", viewport);
+            var rt = content.AddComponent<RectTransform>();
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = new Vector2(0, 1);
+            rt.Pivot = Vector2.Zero;
+            // Half a viewport of room at both ends, so the first and the last card can stand in the middle.
+            float side = (1180 - AnimalCardSize.X) / 2;
+            content.AddComponent(new StackLayout { Axis = LayoutAxis.Horizontal, Gap = CardGap, Padding = new Padding(side, 20), Across = LayoutAlign.Center });
+            content.AddComponent(new ContentSizer { FitWidth = true });
+
+            var barObject = UiBuild.Node(_animalPanel, "animal_scrollbar", new Vector2(1180, 14));
+            barObject.Anchored(new Vector2(0.5f, 1), new Vector2(0, -30), pivot: new Vector2(0.5f, 1));
+            Ui.Back(barObject, Theme.Inset, Theme.SmallRadius, blocks: true);
+            var handle = UiBuild.Node(barObject, "handle");
+            Ui.Back(handle, Theme.Info, Theme.SmallRadius);
+            _cardBar = new Scrollbar { HandleRect = RectTransform.Of(handle), Size = 1f / AnimalScreen.Count, Colors = Theme.Tints(Theme.Inset) };
+            barObject.AddComponent(_cardBar);
+            // The scrollbar alone moves the strip (its handle keeps its size; the strip does not drag by itself).
+            var view = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = false, Vertical = false };
+            strip.AddComponent(view);
+            _cardBar.OnValueChanged.Add(v => view.HorizontalNormalizedPosition = v);
+
+            _cards = new swipe { scrollbar = barObject };
+            for (int i = 0; i < AnimalScreen.Count; i++)
+            {
+                int index = i;
+                var s = AnimalScreen.Species(i);
+                var card = UiBuild.Column(content, "card_" + s, 4, new Padding(8), LayoutAlign.Start, LayoutAlign.Stretch, AnimalCardSize);
+                var back = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
+                card.AddComponent(back);
+                var button = new Button { TargetGraphic = back, Colors = Theme.Tints(Theme.InsetAlt) };
+                button.OnClick.Add(() =>
+                {
+                    _cards.WhichBtnClicked(button);
+                    _animals.get_animal_index((int)s);
+                });
+                card.AddComponent(button);
+                var picture = Ui.Image(card, "picture", null, Color.White);
+                picture.Model = Portrait(s);
+                picture.Object.Grow();
+                Ui.Label(card, "name", AnimalScreen.Name(index), Theme.Small with { Size = 13, Color = Theme.Text });
+                MenuParts.Focus(card);
+                card.LocalScale = new Vector3(swipe.OtherScale, swipe.OtherScale, 0);
+            }
+            content.AddComponent(_cards);
+            float start = AnimalScreen.Count > 1 ? AnimalSelectionManager.counter / (AnimalScreen.Count - 1f) : 0;
+            _cardBar.SetValueWithoutNotify(start);
+            _cards.scroll_pos = start;
+        }
+
+        /// <summary>After an arrow, the card list moves to the animal shown, or its snap would take the choice back.</summary>
+        private void FollowCards()
+        {
+            float at = AnimalScreen.Count > 1 ? AnimalSelectionManager.counter / (AnimalScreen.Count - 1f) : 0;
+            _cards.scroll_pos = at;
+            _cardBar.Value = at;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.content;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.state;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.scenes;
+
+public static partial class MenuScene
+{
+    private static readonly Dictionary<Species, ModelPicture> Portraits = new();
+
+    /// <summary>One picture per species, shared by every card and entry that shows it.</summary>
+    private static ModelPicture Portrait(Species s)
+    {
+        lock (Portraits)
+        {
+            if (!Portraits.TryGetValue(s, out var p)) Portraits[s] = p = ModelPictures.Animal(s);
+            return p;
+        }
+    }
+
+    private static readonly Vector2 EntrySize = new(170, 220);
+    private const float EntryGap = 18f;
+    private static readonly Vector2 ListSize = new(1180, 260);
+
+    private sealed partial class Menu
+    {
+        private SceneObject _levelCanvas = null!;
+
+        /// <summary>The three level lists in sideways scroll views, the coins and the way back.</summary>
+        public void BuildLevels()
+        {
+            _levelCanvas = MenuParts.Screen(_canvas, "level_canvas");
+            _levels = new level_manager { level_canvas = _levelCanvas };
+            MenuParts.Heading(_levelCanvas, "levels_title", "CHOOSE A LEVEL");
+            MenuParts.Back(_levelCanvas, "levels_back_btn", () => _main.Fake_loading_trigger(_levelCanvas,
+                MainMenu_Manager.mode_number == (int)GameMode.NewMode ? _animalPanel : _modePanel));
+            _levels.total_coins = MenuParts.Coins(_levelCanvas, "level_coins");
+            var hint = Ui.Label(_levelCanvas, "levels_hint", "Scroll with the wheel or drag; the gold badge is your next hunt.", Theme.Body,
+                new Vector2(900, Theme.Body.LineHeight));
+            hint.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -40), pivot: new Vector2(0.5f, 1));
+
+            (_levels.LevelsDinoParent, _levels.levels_dino) = LevelList("levels_dino", "dino_level_", FrontendSettings.DinoLevels,
+                i => Portrait(DecorSpecies(i)));
+            (_levels.LevelsFlyingDinoParent, _levels.levels_FlyingDino) = LevelList("levels_flying", "flying_level_", FrontendSettings.FlyingLevels,
+                _ => Portrait(content.animals.Species.PteraFlying));
+            var targets = new List<Images_handler.Target_levels>();
+            (_levels.LevelsNewModeParent, _levels.levels_NewMode) = LevelList("levels_newmode", "animal_level_", FrontendSettings.NewModeLevels,
+                _ => null, targets);
+
+            var images = new Images_handler
+            {
+                Dino_Ui = Enumerable.Range(0, AnimalScreen.Count)
+                    .Select(i => new Images_handler.Dino_specs { Dino_Image = Portrait(AnimalScreen.Species(i)), Dino_Name = AnimalScreen.Name(i) })
+                    .ToArray(),
+                level_ui = targets.ToArray(),
+            };
+            _levelCanvas.AddComponent(_levels);
+            _levelCanvas.AddComponent(images);
+        }
+
+        /// <summary>Every grazer and predator in turn as the entries' pictures.</summary>
+        private static Species DecorSpecies(int i)
+        {
+            var ground = Animals.All.Where(s => !Animals.Info(s).Flyer).ToArray();
+            return ground[i % ground.Length];
+        }
+
+        /// <summary>A sideways scroll view holding one list's entries; the view is the list's container.</summary>
+        private (SceneObject Parent, SceneObject[] Entries) LevelList(string name, string entryPrefix, int count, Func<int, ModelPicture?> picture,
+            List<Images_handler.Target_levels>? targets = null)
+        {
+            var view = UiBuild.Node(_levelCanvas, name, ListSize);
+            view.Anchored(new Vector2(0.5f, 0.52f));
+            Ui.Back(view, Theme.HudBack, Theme.CornerRadius, blocks: true);
+            var viewport = UiBuild.Node(view, "viewport");
+            viewport.AddComponent<RectMask>();
+            var content = _world.Create("content", viewport);
+            var rt = content.AddComponent<RectTransform>();
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = new Vector2(0, 1);
+            rt.Pivot = Vector2.Zero;
+            var padding = new Padding(EntryGap, 20);
+            content.AddComponent(new StackLayout { Axis = LayoutAxis.Horizontal, Gap = EntryGap, Padding = padding, Across = LayoutAlign.Center });
+            content.AddComponent(new ContentSizer { FitWidth = true });
+            var scroll = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = true, Vertical = false };
+            view.AddComponent(scroll);
+
+            var entries = new SceneObject[count];
+            for (int i = 0; i < count; i++)
+                entries[i] = LevelEntry(content, entryPrefix + (i + 1).ToString(CultureInfo.InvariantCulture), i, picture(i), targets);
+
+            float contentWidth = count * EntrySize.X + (count - 1) * EntryGap + padding.Horizontal;
+            float slack = contentWidth - ListSize.X;
+            view.AddComponent(new moveScroll { my_scrol = scroll, value = slack > 0 ? (EntrySize.X + EntryGap) / slack : 0f });
+            view.SetActive(false);
+            return (view, entries);
+        }
+
+        /// <summary>
+        /// A level entry: a button with its children 0 the open marker, 1 the picture and number,
+        /// 2 the lock, 3 the furthest-level badge (and the keyboard focus last). It starts closed.
+        /// </summary>
+        private SceneObject LevelEntry(SceneObject list, string name, int index, ModelPicture? picture, List<Images_handler.Target_levels>? targets)
+        {
+            var entry = UiBuild.Node(list, name, EntrySize);
+            var back = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
+            entry.AddComponent(back);
+            var button = new Button { TargetGraphic = back, Colors = Theme.Tints(Theme.InsetAlt), Interactable = false };
+            button.OnClick.Add(() => _levels.level_load(index));
+            entry.AddComponent(button);
+
+            var open = UiBuild.Node(entry, "open");
+            open.Anchored(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(EntrySize.X - 24, 30), new Vector2(0.5f, 1));
+            Ui.Back(open, Theme.Good, Theme.SmallRadius);
+            Ui.Label(open, "play", "PLAY", Theme.Hud with { Size = 18, Color = Theme.TextDark }).Object.Filling();
+            open.SetActive(false);
+
+            var art = Ui.Column(entry, "art", 4, new Padding(10, 34, 10, 44), LayoutAlign.Start, LayoutAlign.Stretch);
+            var img = Ui.Image(art, "picture", null, Color.White);
+            img.Model = picture;
+            img.Object.Grow();
+            var number = Ui.Label(art, "number", "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture), Theme.Hud with { Size = 20 });
+            if (targets != null)
+            {
+                var animalName = Ui.Label(art, "animal", "", Theme.Small);
+                targets.Add(new Images_handler.Target_levels { target_image = img, target_text = animalName });
+            }
+            _ = number;
+
+            var locked = UiBuild.Node(entry, "lock");
+            Ui.Back(locked, new Color(0.02f, 0.03f, 0.05f, 0.7f), Theme.CornerRadius);
+            var lockText = Ui.Label(locked, "locked", "LOCKED", Theme.Hud with { Size = 20, Color = Theme.TextMuted }, new Vector2(EntrySize.X, 30));
+            lockText.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -12), pivot: new Vector2(0.5f, 1));
+
+            var furthest = UiBuild.Node(entry, "furthest");
+            furthest.Anchored(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(EntrySize.X - 24, 26), new Vector2(0.5f, 0));
+            Ui.Back(furthest, Theme.Accent, Theme.SmallRadius);
+            Ui.Label(furthest, "next", "NEXT HUNT", Theme.Hud with { Size = 16, Color = Theme.TextDark }).Object.Filling();
+            furthest.SetActive(false);
+
+            MenuParts.Focus(entry);
+            return entry;
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.sounds;
+using DinoHunt.Game.content.vehicles;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// The menu scene: the main menu, the mode selection and the exit panel, the level lists, the
+/// animal selection and the vehicle screen, with fake loadings between them, over a hunting
+/// ground with a dinosaur on a turntable. The ground and the models are prepared off the main
+/// thread, so the start-up screen's bar follows the work.
+/// </summary>
+public static partial class MenuScene
+{
+    public const string Name = "menu";
+
+    /// <summary>Where the turntables stand: dry ground south-west of the forest lake, which lies behind them.</summary>
+    private static readonly Vector2 StagePoint = new(-10, -30);
+
+    /// <summary>Models on the turntables are scaled to about this length, so a giant and a small runner both fit.</summary>
+    private const float AnimalLength = 6f, VehicleLength = 4.5f;
+
+    /// <summary>The heavy part: every animal model, the ground and the music, off the main thread.</summary>
+    public static object? Prepare(IProgress<float> progress)
+    {
+        progress.Report(0.05f);
+        var species = Animals.All;
+        for (int i = 0; i < species.Count; i++)
+        {
+            _ = Animals.Model(species[i]);
+            progress.Report(0.05f + 0.45f * (i + 1) / species.Count);
+        }
+        var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
+        progress.Report(0.85f);
+        _ = MenuMusic.Clip;
+        progress.Report(1f);
+        return ground;
+    }
+
+    public static void Build(World world, object? prepared)
+    {
+        world.Time.TimeScale = 1f;
+        var ground = Grounds.Build(world, prepared as GroundData ?? Grounds.Prepare(GroundKind.Forest, trees: 160));
+        ground.ApplyDay(true);
+        var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
+
+        var music = world.Create("menu music");
+        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+
+        var canvas = Ui.Canvas(world, "menu canvas", 0);
+        canvas.AddComponent<MenuKeys>();
+        var m = new Menu(world, canvas);
+
+        m.BuildMainPanels(music);
+        m.BuildLevels();
+        m.BuildAnimals();
+        m.BuildVehicles();
+        m.BuildLoadingScreens();
+        m.Wire();
+        m.BuildStage(stagePoint);
+    }
+
+    /// <summary>The scene's objects while it is being built; each panel file adds its part.</summary>
+    private sealed partial class Menu(World world, SceneObject canvas)
+    {
+        private readonly World _world = world;
+        private readonly SceneObject _canvas = canvas;
+
+        private MainMenu_Manager _main = null!;
+        private level_manager _levels = null!;
+        private AnimalSelectionManager _animals = null!;
+        private vehicles_selection _vehicles = null!;
+
+        private void BuildStageCamera(Vector3 target)
+        {
+            var cam = _world.Create("MenuCamera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f });
+            cam.AddComponent(new BackdropCamera { target = target + new Vector3(0, 1.6f, 0), distance = 8.5f, height = 1.2f, aside = 1.6f });
+        }
+
+        public void BuildStage(Vector3 at)
+        {
+            BuildStageCamera(at);
+            var dino = Turntable("menu_turntable", at);
+            Fit(Animals.Build(_world, Species.Tyrannosaurus, 0, dino), Animals.Info(Species.Tyrannosaurus).Length, AnimalLength);
+
+            var animalTable = Turntable("animal_turntable", at);
+            _animals.Animals = new SceneObject[AnimalScreen.Count];
+            for (int i = 0; i < AnimalScreen.Count; i++)
+            {
+                var s = AnimalScreen.Species(i);
+                var model = Animals.Build(_world, s, 0, animalTable);
+                Fit(model, Animals.Info(s).Length, AnimalLength);
+                model.SetActive(i == AnimalSelectionManager.counter);
+                _animals.Animals[i] = model;
+            }
+
+            var vehicleTable = Turntable("vehicle_turntable", at);
+            _vehicles.vehicles = new SceneObject[Vehicles.All.Count];
+            for (int i = 0; i < Vehicles.All.Count; i++)
+            {
+                var v = Vehicles.Build(_world, i, vehicleTable);
+                Fit(v, Vehicles.Designs[i].Length, VehicleLength);
+                v.SetActive(i == vehicles_selection.counter);
+                _vehicles.vehicles[i] = v;
+            }
+
+            var stage = _world.Create("menu stage");
+            stage.AddComponent(new MenuStage
+            {
+                menu_turntable = dino,
+                animal_turntable = animalTable,
+                vehicle_turntable = vehicleTable,
+                animal_panel = _animalPanel,
+                vehicle_panel = _vehiclePanel,
+                menu_panels = [_main.mainmenu_panel, _main.modeSelection_panel, _main.Exit_panel, _levelCanvas],
+            });
+            animalTable.SetActive(false);
+            vehicleTable.SetActive(false);
+        }
+
+        private SceneObject Turntable(string name, Vector3 at)
+        {
+            var t = _world.Create(name, at);
+            t.AddComponent<Spinner>();
+            return t;
+        }
+
+        private static void Fit(SceneObject model, float length, float want) => model.UniformScale = want / MathF.Max(length, 0.5f);
+    }
+}

@@ -1,0 +1,47 @@
+using DinoHunt.Game.setup;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.Tests.Frontend;
+
+public class NewPlayerTests
+{
+    [Fact]
+    public void A_new_player_reaches_the_hunt_by_clicks_alone()
+    {
+        using var f = new FrontendFixture();
+        f.Boot();
+        f.Host.Step();
+        f.Click("accept_btn");
+        f.Until("the main menu", () => f.Scene == MenuScene.Name && f.IsUp("mainmenu_panel"), 30f);
+        f.Click("play_btn");
+        f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));
+        f.Click("mode_dino_btn");
+        f.Until("the level list", () => f.IsUp("level_canvas"));
+        f.Host.Run(0.6f);
+        f.Click("dino_level_1");
+        f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"));
+        Assert.Equal(0, vehicles_selection.counter);
+        f.Click("select_btn");
+        f.Until("the hunt's statement panel", () => f.IsUp("statement_panel"), 30f);
+        Assert.Equal(GameScenes.GameplayName, f.Scene);
+        Assert.Equal((int)GameMode.Dino, MainMenu_Manager.mode_number);
+        Assert.Equal(0, level_manager.current_level);
+        Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
+    }
+
+    [Fact]
+    public void The_play_autopilot_takes_the_same_way_with_the_pointer()
+    {
+        using var f = new FrontendFixture(p => p.SetInt(PrefKeys.Coins, 5000), AutopilotMode.Play);
+        vehicles_selection.counter = 2;
+        f.Boot();
+        f.Until("the hunt's statement panel", () => f.IsUp("statement_panel"), 90f);
+        f.Until("the autopilot to hand over", () => f.Get<PlayAutopilot>().Done, 1f);
+        Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
+        Assert.Equal(0, vehicles_selection.counter);
+        Assert.Equal(0, level_manager.current_level);
+        Assert.Equal(5000, f.World.Prefs.GetInt(PrefKeys.Coins));
+    }
+}

@@ -1,0 +1,77 @@
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Platform;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.Tests.Frontend;
+
+public class StartupTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Without_an_acceptance_the_privacy_panel_shows_and_nothing_else_happens(int? stored)
+    {
+        using var f = new FrontendFixture(p => { if (stored is int v) p.SetInt(PrefKeys.PrivacyAccepted, v); });
+        f.Boot();
+        f.Host.Run(20f);
+        Assert.True(f.IsUp("privacypanal"));
+        Assert.False(f.IsUp("loading"));
+        Assert.Equal(StartupScene.Name, f.Scene);
+        Assert.DoesNotContain(f.Log.Messages(), m => m.Contains(PrivacyManager.PrivacyEvent));
+        Assert.NotEqual(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
+    }
+
+    [Fact]
+    public void Accept_stores_the_acceptance_and_loads_the_menu_after_the_ad_request_and_the_event()
+    {
+        using var f = new FrontendFixture();
+        f.Boot();
+        f.Host.Step();
+        f.Click("accept_btn");
+        Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
+        Assert.True(f.IsUp("loading"));
+        Assert.False(f.IsUp("privacypanal"));
+
+        f.Host.Run(3.8f);
+        Assert.Equal(0, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+        f.Host.Run(3.4f);
+        Assert.Equal(StartupScene.Name, f.Scene);
+        Assert.Equal(1, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+        f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
+    }
+
+    [Fact]
+    public void A_later_start_goes_straight_to_the_loading_screen_with_the_version_and_the_screen_kept_awake()
+    {
+        using var f = new FrontendFixture(p => p.SetInt(PrefKeys.PrivacyAccepted, 1));
+        f.Host.Platform.Version = "2.3.4";
+        f.Host.Platform.PointerLocked = true;
+        f.Boot();
+        f.Host.Step();
+        Assert.False(f.IsUp("privacypanal"));
+        Assert.True(f.IsUp("loading"));
+        Assert.Equal("V 2.3.4", f.Find("version").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.False(f.Host.Platform.PointerLocked);
+        Assert.Equal(IPlatformServices.NeverSleep, f.Host.Platform.SleepTimeout);
+        f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
+        Assert.Equal(1, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+    }
+
+    [Fact]
+    public void The_menu_load_reports_its_preparation_step_by_step_up_to_the_end()
+    {
+        var seen = new List<float>();
+        MenuScene.Prepare(new Recorder(seen));
+        Assert.True(seen.Count >= 5, "too few progress reports");
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.Equal(1f, seen[^1]);
+    }
+
+    private sealed class Recorder(List<float> seen) : IProgress<float>
+    {
+        public void Report(float value) => seen.Add(value);
+    }
+}
