@@ -11,11 +11,15 @@ public static class GameScenes
     /// <summary>Build index of the developer's sandbox, clear of the game's own scenes.</summary>
     public const int SandboxIndex = 100;
 
+    /// <summary>Build index of the developer's crowd of animals, beside the sandbox.</summary>
+    public const int CrowdIndex = 101;
+
     /// <summary>The scene opened when nothing else is asked for.</summary>
     public static string First => SandboxScene.Name;
 
     public static void Register(World world)
     {
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
+        world.Scenes.Register(CrowdScene.Name, CrowdIndex, CrowdScene.Build);
     }
 }
