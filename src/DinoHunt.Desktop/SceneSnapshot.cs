@@ -14,7 +14,7 @@ public sealed class SceneSnapshot
     public List<Light> Lights { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
 
-    /// <summary>Models drawn as one (see <see cref="MeshGroup"/>); their renderers are in <see cref="GroupParts"/>, not <see cref="Renderers"/>.</summary>
+    /// <summary>Models drawn as one (see <see cref="MeshGroup"/>); their opaque renderers are in <see cref="GroupParts"/>, not <see cref="Renderers"/>.</summary>
     public List<MeshGroup> Groups { get; } = new();
 
     /// <summary>Where each group's renderers start in <see cref="GroupParts"/> and how many there are.</summary>
@@ -69,7 +69,8 @@ public sealed class SceneSnapshot
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {
-                case MeshRenderer r: (grouped ? GroupParts : Renderers).Add(r); break;
+                // Blended parts (a health bar's back) keep to the sorted pass of their own.
+                case MeshRenderer r: (grouped && r.SharedMaterial is not { Blend: not BlendMode.Opaque } ? GroupParts : Renderers).Add(r); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Light l: Lights.Add(l); break;
                 case ParticleEmitter e: Emitters.Add(e); break;

@@ -103,4 +103,19 @@ public class MergedModelTests
             Assert.True(bound.Contains(b.Min) && bound.Contains(b.Max), $"{s}: part {r.Object.Name} at {b} is outside the bound {bound}");
         }
     }
+
+    [Fact]
+    public void A_blended_part_is_left_to_the_sorted_pass_and_the_opaque_ones_stay_merged()
+    {
+        var world = new World();
+        var root = Animals.Build(world, Species.Tyrannosaurus);
+        var bar = world.Create("bar back", root);
+        var glass = new MeshRenderer { Mesh = new Mesh("quad") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 2] }, SharedMaterial = new Material("see-through") { Blend = BlendMode.Transparent } };
+        bar.AddComponent(glass);
+        var snapshot = new SceneSnapshot();
+        snapshot.Gather(world);
+        Assert.Equal([glass], snapshot.Renderers);
+        Assert.DoesNotContain(glass, snapshot.GroupParts);
+        Assert.Equal(root.GetComponentsInChildren<MeshRenderer>().Count() - 1, snapshot.GroupRanges[0].Count);
+    }
 }
