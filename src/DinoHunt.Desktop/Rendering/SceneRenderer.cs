@@ -388,6 +388,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is DinoHunt.Engine.UI.Image { Picture: { } picture }) _textures.Mark(picture);
+            if (components[i] is PreparedTextures prepared)
+                foreach (var t in prepared.Textures)
+                {
+                    _textures.Get(t, _frame);
+                    _textures.Mark(t);
+                }
             if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
             if (r.Mesh != null) _meshes.Mark(r.Mesh);
             if (r.FarMesh != null) _meshes.Mark(r.FarMesh);

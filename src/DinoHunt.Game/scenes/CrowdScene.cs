@@ -37,11 +37,19 @@ public static class CrowdScene
         rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
         var hud = rig.AddHud();
         hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
+        SandboxScene.PrepareScopes(world);
         rig.AddMinimap();
 
+        Populate(world, ground, Count, seed: 14);
+        world.Create("crowd").AddComponent(new SandboxPause { rig = rig });
+    }
+
+    /// <summary>Adds <paramref name="count"/> calm walkers of every walking species in turn to the wedge ahead of the hunter.</summary>
+    public static void Populate(World world, HuntingGround ground, int count, int seed)
+    {
         var walkers = Animals.All.Where(s => !Animals.Info(s).Flyer).ToArray();
-        var rng = new Random(14);
-        for (int i = 0; i < Count; i++)
+        var rng = new Random(seed);
+        for (int i = 0; i < count; i++)
         {
             var species = walkers[i % walkers.Length];
             var at = Spot(ground, rng);
@@ -54,7 +62,6 @@ public static class CrowdScene
                 a.wanderRadius = 8f;
             });
         }
-        world.Create("crowd").AddComponent(new SandboxPause { rig = rig });
     }
 
     /// <summary>A dry spot in a wedge ahead of the hunter, 12 to 110 m away.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using DinoHunt.Engine.Navigation;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.sounds;
+using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
@@ -36,6 +38,7 @@ public static class SandboxScene
         rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
         var hud = rig.AddHud();
         hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
+        SandboxScene.PrepareScopes(world);
         rig.AddMinimap();
 
         SpawnAnimals(world, ground);
@@ -45,6 +48,18 @@ public static class SandboxScene
         hunt.AddComponent(new SandboxPause { rig = rig });
         if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) is { Length: > 0 })
             hunt.AddComponent(new SandboxAutopilot { rig = rig });
+    }
+
+    /// <summary>
+    /// The scopes' reticles and rim, painted and handed to the renderer as the scene loads:
+    /// the first look through a scope then costs no painting and no upload.
+    /// </summary>
+    public static void PrepareScopes(World world)
+    {
+        var prepared = new PreparedTextures();
+        prepared.Textures.AddRange(Guns.ScopeReticles());
+        prepared.Textures.Add(KitTextures.Scope);
+        world.Create("prepared textures").AddComponent(prepared);
     }
 
     private static void SpawnAnimals(World world, HuntingGround ground)
