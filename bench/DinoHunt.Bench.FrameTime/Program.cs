@@ -25,6 +25,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        int at = Array.IndexOf(args, "--startup");
+        if (at >= 0 && at + 1 < args.Length) return Startup.Run(args[at + 1], prepare: !args.Contains("--no-prepare"));
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true };

@@ -43,6 +43,8 @@ public static class Program
             return StartupChecks.NoDisplayExit;
         }
 
+        // The scene's content is made on workers while the window opens and the fonts load.
+        Game.scenes.ScenePreparation.Begin(options.Scene ?? SceneCatalog.FirstScene(known));
         using var host = DesktopHost.Open(options);
         SceneCatalog.RegisterAll(host.World);
         var first = options.Scene ?? SceneCatalog.FirstScene(host.World);

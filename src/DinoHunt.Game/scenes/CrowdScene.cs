@@ -20,6 +20,9 @@ public static class CrowdScene
 {
     public const string Name = "crowd";
 
+    /// <summary>Trees on the ground.</summary>
+    public const int Trees = 60;
+
     public const int Count = 50;
 
     /// <summary>Where the hunter stands, looking north over the crowd.</summary>
@@ -28,7 +31,7 @@ public static class CrowdScene
     public static void Build(World world)
     {
         world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, GroundKind.Plains, trees: 60);
+        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Plains, Trees));
         ground.ApplyDay(true);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));

@@ -23,13 +23,16 @@ public static class SandboxScene
 {
     public const string Name = "sandbox";
 
+    /// <summary>Trees on the ground.</summary>
+    public const int Trees = 220;
+
     /// <summary>Where the hunter starts, on dry ground south-west of the lake, facing it.</summary>
     public static readonly Vector2 Start = new(-10, -30);
 
     public static void Build(World world)
     {
         world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, GroundKind.Forest, trees: 220);
+        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Forest, Trees));
         ground.ApplyDay(true);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
