@@ -31,6 +31,7 @@ public static class Program
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true };
         using var host = DesktopHost.Open(options);
+        if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
         SceneCatalog.RegisterAll(host.World);
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
@@ -47,6 +48,19 @@ public static class Program
             DinoHunt.Game.scenes.CrowdScene.Populate(host.World, host.World.FindFirst<DinoHunt.Game.content.grounds.HuntingGround>()!, ArgInt(args, "--extra", 150), seed: 200);
             for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
             host.Renderer.FrustumCulling = true;
+            var sw = new Stopwatch();
+            var steps = new List<double>();
+            var wholes = new List<double>();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.World.Step(1f / 60f);
+                steps.Add(sw.Elapsed.TotalMilliseconds);
+                sw.Restart();
+                host.RunFrame(1f / 60f);
+                wholes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
             foreach (bool merge in new[] { true, false, true })
             {
                 host.Renderer.MergeParts = merge;
