@@ -61,6 +61,17 @@ public static class Program
                 wholes.Add(sw.Elapsed.TotalMilliseconds);
             }
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
+            var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
+            foreach (var o in animals) o.SetActive(false);
+            wholes.Clear();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.RunFrame(1f / 60f);
+                wholes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", Percentile(wholes, 0.5), host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));
+            foreach (var o in animals) o.SetActive(true);
             foreach (bool merge in new[] { true, false, true })
             {
                 host.Renderer.MergeParts = merge;

@@ -67,7 +67,30 @@ public sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawGroup(Camera cam, List<MeshRenderer> parts, int start, int count, float distanceSquared, ref RenderStats stats)
+    /// <summary>
+    /// Builds every merged mesh the scene's models can need (near, without their small details,
+    /// far), so that walking closer or away during play builds nothing. Called as a scene loads.
+    /// </summary>
+    private void PrepareGroups(SceneSnapshot scene)
+    {
+        var parts = scene.GroupParts;
+        var stats = new RenderStats();
+        foreach (var (start, count) in scene.GroupRanges)
+        {
+            DrawGroup(null, parts, start, count, 0f, ref stats, draw: false);
+            for (int i = start; i < start + count; i++)
+            {
+                var r = parts[i];
+                // Just past each distance at which a part changes: details vanish, far meshes take over.
+                if (r.MaxDrawDistance > 0) DrawGroup(null, parts, start, count, Past(r.MaxDrawDistance), ref stats, draw: false);
+                if (r.FarMesh != null) DrawGroup(null, parts, start, count, Past(r.FarDistance), ref stats, draw: false);
+            }
+        }
+
+        static float Past(float distance) => distance * distance * 1.0001f + 1e-4f;
+    }
+
+    private void DrawGroup(Camera? cam, List<MeshRenderer> parts, int start, int count, float distanceSquared, ref RenderStats stats, bool draw = true)
     {
         if (_members.Length < count)
         {
@@ -80,7 +103,7 @@ public sealed unsafe partial class SceneRenderer
         {
             var r = parts[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.Vertices.Length == 0 || !cam.DrawsLayer(r.Object.Layer)) continue;
+            if (mesh == null || mesh.Vertices.Length == 0 || (cam != null && !cam.DrawsLayer(r.Object.Layer))) continue;
             if (FrustumCulling && r.MaxDrawDistance > 0 && distanceSquared > r.MaxDrawDistance * r.MaxDrawDistance) continue;
             _members[n] = r;
             _memberMeshes[n] = MeshAt(r, distanceSquared);
@@ -99,7 +122,7 @@ public sealed unsafe partial class SceneRenderer
                 int v = _memberMeshes[j].Vertices.Length;
                 if (chunk == ShaderSources.MaxParts || (chunk > 0 && vertices + v > MergedMesh.MaxVertices))
                 {
-                    DrawChunk(material, chunk, ref stats);
+                    DrawChunk(material, chunk, ref stats, draw);
                     chunk = 0;
                     vertices = 0;
                 }
@@ -109,16 +132,17 @@ public sealed unsafe partial class SceneRenderer
                 vertices += v;
                 _memberDone[j] = true;
             }
-            if (chunk > 0) DrawChunk(material, chunk, ref stats);
+            if (chunk > 0) DrawChunk(material, chunk, ref stats, draw);
         }
         Array.Clear(_members, 0, n);
         Array.Clear(_memberMeshes, 0, n);
     }
 
-    private void DrawChunk(CoreMaterial? material, int parts, ref RenderStats stats)
+    private void DrawChunk(CoreMaterial? material, int parts, ref RenderStats stats, bool draw)
     {
         var (gpu, triangles) = _merged.Get(_chunkMeshes.AsSpan(0, parts), _frame);
         Array.Clear(_chunkMeshes, 0, parts);
+        if (!draw) return;
         ref var target = ref PrepareSurface(material, _partsSurface, _partsCutout, ref _partsMaterial, ref _partsCutoutMaterial, out var shader);
         shader.SetPartRows(_rows.AsSpan(0, parts * 3));
         Raylib_cs.Raylib.DrawMesh(gpu, target, Convert.ToRaylib(Matrix4x4.Identity));

@@ -129,9 +129,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(World world, SceneSnapshot scene, int width, int height)
     {
         _frame++;
+        bool loaded = world.Scenes.LoadCount != _loadCount;
+        if (loaded && MergeParts) PrepareGroups(scene);
         Stats = Draw(world, scene, width, height);
 
-        bool loaded = world.Scenes.LoadCount != _loadCount;
         if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
         _loadCount = world.Scenes.LoadCount;
     }
@@ -378,7 +379,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++) Mark(roots[i]);
         _meshes.Sweep(_frame, grace);
         _textures.Sweep(_frame, grace);
-        _merged.Sweep(_frame, grace == 0 ? GraceFrames : grace);
+        // Merged meshes stay for the scene's life (a model's few variants, made as it loaded); a new scene lets the unused ones go.
+        if (grace == 0) _merged.Sweep(_frame, GraceFrames);
     }
 
     private void Mark(SceneObject o)
