@@ -35,6 +35,11 @@ public class AgentFrameBenchmarks
             _without.Step(1f / 60f);
             _with.Step(1f / 60f);
         }
+        // The figure means something only if the herd is really on the move.
+        var rigs = _with.FindAll<AnimalRig>().ToList();
+        int moving = rigs.Count(r => r.Speed > 0.1f);
+        Console.WriteLine($"// {rigs.Count} animals, {moving} on the move after settling");
+        if (moving < rigs.Count / 3) throw new InvalidOperationException($"Only {moving} of {rigs.Count} animals move; the frame would measure a still herd.");
     }
 
     [Benchmark(Baseline = true)]
