@@ -204,7 +204,11 @@ public static class Program
                 DinoHunt.Game.scenes.CrowdScene.Populate(host.World, ground, extra, seed: 200);
             }
             for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
-            var cam = host.World.FindFirst<Camera>()!;
+            // The hunter's eye: the first camera drawn (the gun's own camera comes after it).
+            var cam = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
+            // A crowd jostles the hunter; each phase starts from the same spot and heading.
+            var hunter = host.World.FindFirst<DinoHunt.Game.kits.shooter.PlayerController>()!.Object;
+            var (hunterAt, hunterTurn) = (hunter.Position, hunter.Rotation);
             using var plain = new PlainLoop(host.World) { SameWork = true };
             string label = extra > 0 ? $"crowd {50 + extra}" : scene;
             string[] names = ["game", "game, parts one by one", "plain, same work"];
@@ -216,6 +220,8 @@ public static class Program
                 foreach (var name in names)
                 {
                     host.Renderer.MergeParts = name == "game";
+                    hunter.Position = hunterAt;
+                    hunter.Rotation = hunterTurn;
                     for (int i = 0; i < 10; i++) Frame(name);
                     for (int i = 0; i < frames; i++)
                     {
