@@ -11,12 +11,17 @@ namespace DinoHunt.Bench.FrameTime;
 
 /// <summary>
 /// The baseline: the same meshes, transforms and surface shader drawn the way a plain raylib
-/// program would, with no scene graph, no culling and no caches: BeginMode3D, DrawMesh for
-/// every mesh, EndMode3D, then the same panel drawn with raylib's shapes and text.
+/// program would, with no scene graph and no caches: BeginMode3D, DrawMesh for every mesh,
+/// EndMode3D, then the same panel drawn with raylib's shapes and text. With
+/// <see cref="SameWork"/> it culls by the same view volume, draw distances and far meshes as the
+/// game's renderer and sorts the same way, so it draws the same list the renderer draws
+/// (every part of an animal on its own, as a plain program would); without it, it draws
+/// everything at full detail.
 /// </summary>
 internal sealed unsafe class PlainLoop : IDisposable
 {
-    private readonly List<(RMesh Mesh, Matrix4x4 Transform, Raylib_cs.Color Color, bool Blended, Texture2D Texture)> _items = new();
+    private readonly List<(MeshRenderer Renderer, RMesh Mesh, RMesh? Far, Raylib_cs.Color Color, bool Blended, Texture2D Texture)> _items = new();
+    private readonly List<(float Key, int Item, bool Far)> _drawn = new();
     private readonly Dictionary<int, RMesh> _meshes = new();
     private readonly List<Texture2D> _textures = new();
     private readonly Shader _shader;
@@ -39,6 +44,12 @@ internal sealed unsafe class PlainLoop : IDisposable
         {
             if (r.Mesh == null || !r.Object.ActiveInHierarchy || (keep != null && !keep(r))) continue;
             if (!_meshes.TryGetValue(r.Mesh.Id, out var gpu)) _meshes[r.Mesh.Id] = gpu = uploader.Upload(r.Mesh);
+            RMesh? far = null;
+            if (r.FarMesh is { Vertices.Length: > 0 } f)
+            {
+                if (!_meshes.TryGetValue(f.Id, out var farGpu)) _meshes[f.Id] = farGpu = uploader.Upload(f);
+                far = farGpu;
+            }
             var m = r.SharedMaterial;
             var tex = white;
             if (m?.Texture != null)
@@ -46,12 +57,15 @@ internal sealed unsafe class PlainLoop : IDisposable
                 tex = textures.Upload(m.Texture);
                 _textures.Add(tex);
             }
-            _items.Add((gpu, Matrix4x4.Transpose(r.Object.WorldMatrix), m == null ? Raylib_cs.Color.White : new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8, m.Color.A8),
+            _items.Add((r, gpu, far, m == null ? Raylib_cs.Color.White : new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8, m.Color.A8),
                 m != null && m.Blend != DinoHunt.Engine.Rendering.BlendMode.Opaque, tex));
         }
         // Blended last, as any program would.
         _items.Sort((a, b) => a.Blended.CompareTo(b.Blended));
     }
+
+    /// <summary>Cull, pick far meshes and sort as the game's renderer does (the equal-work baseline).</summary>
+    public bool SameWork { get; set; }
 
     private void SetSceneUniforms(World world)
     {
@@ -115,6 +129,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     public void Frame(Camera camera, SkyMaterial sky, Action? drawPanel)
     {
         var o = camera.Object;
+        _camera = camera;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight() / 2,
@@ -124,8 +139,10 @@ internal sealed unsafe class PlainLoop : IDisposable
         Raylib.SetShaderValue(_shader, _viewPos, o.Position, ShaderUniformDataType.Vec3);
         bool blending = false;
         Raylib.SetShaderValue(_shader, _surface, new Vector4(0, 0, 1, 0), ShaderUniformDataType.Vec4);
-        foreach (var item in _items)
+        List();
+        foreach (var (_, index, far) in _drawn)
         {
+            var item = _items[index];
             if (item.Blended && !blending)
             {
                 blending = true;
@@ -134,13 +151,41 @@ internal sealed unsafe class PlainLoop : IDisposable
             }
             _material.Maps[0].Color = item.Color;
             _material.Maps[0].Texture = item.Texture;
-            Raylib.DrawMesh(item.Mesh, _material, item.Transform);
+            Raylib.DrawMesh(far ? item.Far!.Value : item.Mesh, _material, Matrix4x4.Transpose(item.Renderer.Object.WorldMatrix));
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         drawPanel?.Invoke();
         Raylib.EndDrawing();
     }
+
+    /// <summary>What this frame draws: everything active, or with <see cref="SameWork"/> what the renderer would draw, in its order.</summary>
+    private void List()
+    {
+        _drawn.Clear();
+        var frustum = new Frustum(_camera!.ViewMatrix * _camera.ProjectionMatrix);
+        var eye = _camera.Object.Position;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var (r, _, far, _, blended, _) = _items[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (!SameWork)
+            {
+                _drawn.Add((blended ? 1 : 0, i, false));
+                continue;
+            }
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            float d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+            if (r.MaxDrawDistance > 0 && d2 > r.MaxDrawDistance * r.MaxDrawDistance) continue;
+            bool useFar = far != null && d2 > r.FarDistance * r.FarDistance;
+            // Opaque near to far, then blended far to near.
+            _drawn.Add((blended ? 1e9f - Vector3.DistanceSquared(eye, bounds.Center) : d2, i, useFar));
+        }
+        if (SameWork) _drawn.Sort((a, b) => a.Key.CompareTo(b.Key));
+    }
+
+    private Camera? _camera;
 
     public void Dispose()
     {

@@ -11,21 +11,27 @@ namespace DinoHunt.Bench.FrameTime;
 /// <summary>
 /// Frame-time run in the real window (under Xvfb on machines without a display): the test
 /// ground drawn by the game's renderer and by a plain raylib loop over the same meshes, from
-/// three camera poses, in interleaved rounds. Figures are medians and ratios to the plain loop
+/// three camera poses, then the sandbox, the crowd of 50 and a crowd of 200, each in
+/// interleaved rounds. The headline ratios are against a plain loop doing the same work: the
+/// same draw list after the same culling and far meshes, in the same order, every animal part
+/// drawn on its own as a plain program would. Figures are medians and ratios to the plain loop
 /// of the same run and pose.
 /// </summary>
 public static class Program
 {
     private sealed record Pose(string Name, Vector3 Position, Vector3 Euler);
 
-    private sealed record Phase(string Name, Pose Pose, bool Game, bool Culling, bool Detail, bool Ui = true);
+    private sealed record Phase(string Name, Pose Pose, bool Game, bool Culling, bool Detail, bool Ui = true, bool SameWork = false);
 
     public static int Main(string[] args)
     {
+        int at = Array.IndexOf(args, "--startup");
+        if (at >= 0 && at + 1 < args.Length) return Startup.Run(args[at + 1], prepare: !args.Contains("--no-prepare"));
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true };
         using var host = DesktopHost.Open(options);
+        if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 
@@ -34,6 +40,47 @@ public static class Program
         var overview = new Pose("overview", camera.Position, camera.EulerAngles);
         var away = overview with { Name = "away", Euler = overview.Euler + new Vector3(0, 180, 0) };
         var hunter = new Pose("hunter", new Vector3(192, Desktop.Scenes.TestMeshes.Height(192, 192) + 1.7f, 192), new Vector3(4, 70, 0));
+        if (args.Contains("--probe-crowd"))
+        {
+            host.World.Scenes.LoadScene("crowd");
+            host.RunFrame(1f / 60f);
+            DinoHunt.Game.scenes.CrowdScene.Populate(host.World, host.World.FindFirst<DinoHunt.Game.content.grounds.HuntingGround>()!, ArgInt(args, "--extra", 150), seed: 200);
+            for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
+            host.Renderer.FrustumCulling = true;
+            var sw = new Stopwatch();
+            var steps = new List<double>();
+            var wholes = new List<double>();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.World.Step(1f / 60f);
+                steps.Add(sw.Elapsed.TotalMilliseconds);
+                sw.Restart();
+                host.RunFrame(1f / 60f);
+                wholes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
+            var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
+            foreach (var o in animals) o.SetActive(false);
+            wholes.Clear();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.RunFrame(1f / 60f);
+                wholes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", Percentile(wholes, 0.5), host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));
+            foreach (var o in animals) o.SetActive(true);
+            foreach (bool merge in new[] { true, false, true })
+            {
+                host.Renderer.MergeParts = merge;
+                host.World.Time.TimeScale = 0;
+                host.RunFrame(1f / 60f);
+                var st = host.Renderer.Stats;
+                Console.WriteLine($"merge={merge} drawn={st.Drawn} culled={st.Culled} triangles={st.Triangles}");
+            }
+            return 0;
+        }
         if (args.Contains("--probe"))
         {
             Probe(host, cam, frames);
@@ -45,12 +92,13 @@ public static class Program
         Phase[] phases =
         [
             new("game", overview, Game: true, Culling: true, Detail: false),
+            new("plain, same work", overview, Game: false, Culling: true, Detail: false, SameWork: true),
             new("game, full detail, no culling", overview, Game: true, Culling: false, Detail: true),
-            new("plain", overview, Game: false, Culling: false, Detail: true),
+            new("plain, everything", overview, Game: false, Culling: false, Detail: true),
             new("game", hunter, Game: true, Culling: true, Detail: false),
-            new("plain", hunter, Game: false, Culling: false, Detail: true),
+            new("plain, same work", hunter, Game: false, Culling: true, Detail: false, SameWork: true),
             new("game", away, Game: true, Culling: true, Detail: false),
-            new("plain", away, Game: false, Culling: false, Detail: true),
+            new("plain, same work", away, Game: false, Culling: true, Detail: false, SameWork: true),
             new("game, no panel", away, Game: true, Culling: true, Detail: false, Ui: false),
         ];
         var panel = host.World.FindObject("Test Canvas");
@@ -68,6 +116,7 @@ public static class Program
                 host.Renderer.FrustumCulling = phase.Culling;
                 host.Renderer.LevelOfDetail = !phase.Detail;
                 panel?.SetActive(phase.Ui);
+                plain.SameWork = phase.SameWork;
                 for (int i = 0; i < 10; i++) Frame(); // settle after the switch
                 long before = host.BackendBytes + host.CoreBytes;
                 for (int i = 0; i < frames; i++)
@@ -109,9 +158,9 @@ public static class Program
 
         var inv = CultureInfo.InvariantCulture;
         double Median(Phase p) => Percentile(samples[p], 0.5);
-        double PlainAt(Pose pose) => Median(phases.First(p => !p.Game && p.Pose == pose));
+        double PlainAt(Pose pose) => Median(phases.First(p => p.SameWork && p.Pose == pose));
         Console.WriteLine($"Frame-time run: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {frames} frames per phase, {Environment.ProcessorCount} cores");
-        Console.WriteLine("pose      phase                            median ms   p95 ms  / plain same pose   drawn  culled  triangles");
+        Console.WriteLine("pose      phase                            median ms   p95 ms  / plain same work   drawn  culled  triangles");
         foreach (var p in phases)
         {
             var c = counts.TryGetValue(p, out var s) ? s : default;
@@ -120,14 +169,94 @@ public static class Program
                 p.Game ? c.Drawn.ToString(inv) : "all", p.Game ? c.Culled.ToString(inv) : "-", p.Game ? c.Triangles.ToString(inv) : "-"));
         }
         var gameOverview = phases[0];
-        var gameAway = phases[5];
-        Console.WriteLine(string.Format(inv, "overview: game / plain = {0:0.000}; same work (full detail, no culling) / plain = {1:0.000} (target: at most 1.25)",
-            Median(gameOverview) / PlainAt(overview), Median(phases[1]) / PlainAt(overview)));
+        var gameAway = phases[6];
+        Console.WriteLine(string.Format(inv, "overview: game / plain doing the same work = {0:0.000}; without culling and far meshes: game / plain = {1:0.000}",
+            Median(gameOverview) / PlainAt(overview), Median(phases[2]) / Median(phases[3])));
+        Console.WriteLine(string.Format(inv, "what culling and far meshes save: game / plain drawing everything = {0:0.000}",
+            Median(gameOverview) / Median(phases[3])));
         Console.WriteLine(string.Format(inv, "turned away: game away / game overview = {0:0.000}; plain away / plain overview = {1:0.000}",
             Median(gameAway) / Median(gameOverview), PlainAt(away) / PlainAt(overview)));
         Console.WriteLine(string.Format(inv, "paced at 60 from the overview: {0:0.0} frames per second", pacedFps));
         Console.WriteLine(string.Format(inv, "allocated by the game's frames (core step and backend): {0} bytes over {1} frames", gameBytes, gameFrames));
+        if (!args.Contains("--no-scenes")) Scenes(host, frames, rounds);
         return 0;
+    }
+
+    /// <summary>
+    /// The sandbox and the crowds: the game's frame (its animals merged), the game drawing every
+    /// part on its own, and the plain loop drawing the same parts after the same culling, each
+    /// stepping the world and drawing the HUD the same way.
+    /// </summary>
+    private static void Scenes(DesktopHost host, int frames, int rounds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var means = new Dictionary<string, double>();
+        Console.WriteLine();
+        Console.WriteLine("scene     phase                            median ms   p99 ms    mean ms  / plain same work   drawn  culled  triangles");
+        foreach (var (scene, extra) in new[] { ("sandbox", 0), ("crowd", 0), ("crowd", 150) })
+        {
+            host.World.Scenes.LoadScene(scene);
+            host.RunFrame(1f / 60f);
+            if (extra > 0)
+            {
+                var ground = host.World.FindFirst<DinoHunt.Game.content.grounds.HuntingGround>()!;
+                DinoHunt.Game.scenes.CrowdScene.Populate(host.World, ground, extra, seed: 200);
+            }
+            for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
+            // The hunter's eye: the first camera drawn (the gun's own camera comes after it).
+            var cam = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
+            // A crowd jostles the hunter; each phase starts from the same spot and heading.
+            var hunter = host.World.FindFirst<DinoHunt.Game.kits.shooter.PlayerController>()!.Object;
+            var (hunterAt, hunterTurn) = (hunter.Position, hunter.Rotation);
+            using var plain = new PlainLoop(host.World) { SameWork = true };
+            string label = extra > 0 ? $"crowd {50 + extra}" : scene;
+            string[] names = ["game", "game, parts one by one", "plain, same work"];
+            var samples = names.ToDictionary(n => n, _ => new List<double>());
+            var counts = new Dictionary<string, RenderStats>();
+            var watch = new Stopwatch();
+            for (int r = 0; r < rounds; r++)
+            {
+                foreach (var name in names)
+                {
+                    host.Renderer.MergeParts = name == "game";
+                    hunter.Position = hunterAt;
+                    hunter.Rotation = hunterTurn;
+                    for (int i = 0; i < 10; i++) Frame(name);
+                    for (int i = 0; i < frames; i++)
+                    {
+                        watch.Restart();
+                        Frame(name);
+                        samples[name].Add(watch.Elapsed.TotalMilliseconds);
+                    }
+                    if (name != "plain, same work") counts[name] = host.Renderer.Stats;
+                }
+            }
+            host.Renderer.MergeParts = true;
+
+            void Frame(string name)
+            {
+                if (name != "plain, same work")
+                {
+                    host.RunFrame(1f / 60f);
+                    return;
+                }
+                host.World.Step(1f / 60f);
+                plain.Frame(cam, host.World.Render.Sky ?? new SkyMaterial(), () => host.Ui.Render(host.World));
+            }
+
+            double plainMedian = Percentile(samples["plain, same work"], 0.5);
+            foreach (var name in names)
+            {
+                var t = samples[name];
+                var c = counts.TryGetValue(name, out var s) ? s : default;
+                bool game = name != "plain, same work";
+                Console.WriteLine(string.Format(inv, "{0,-9} {1,-31} {2,9:0.00} {3,8:0.00} {4,10:0.00} {5,18:0.000}   {6,5}  {7,6}  {8,9}",
+                    label, name, Percentile(t, 0.5), Percentile(t, 0.99), t.Average(), Percentile(t, 0.5) / plainMedian,
+                    game ? c.Drawn.ToString(inv) : "-", game ? c.Culled.ToString(inv) : "-", game ? c.Triangles.ToString(inv) : "-"));
+            }
+            means[label] = samples["game"].Average();
+        }
+        Console.WriteLine(string.Format(inv, "crowd 50 mean / sandbox mean = {0:0.000} (target: at most 1.5)", means["crowd"] / means["sandbox"]));
     }
 
     /// <summary>Where the plain loop's time goes: parts of the scene alone.</summary>

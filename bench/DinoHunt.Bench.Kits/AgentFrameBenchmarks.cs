@@ -3,16 +3,19 @@ using BenchmarkDotNet.Attributes;
 using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.scenes;
 
 namespace DinoHunt.Bench.Kits;
 
 /// <summary>
 /// One frame of a hunting ground with the player, its HUD and minimap, trees and rocks, with and
-/// without 100 animals that think and move (wandering, fleeing and charging, with health bars and
+/// without 100 of the game's animals (every species in turn, from its own template with rig,
+/// parts, colliders and hit zones) that think and move (wandering, fleeing and charging, with health bars and
 /// map markers). The frame without animals is the baseline; the difference is what the animals cost.
 /// </summary>
 [MemoryDiagnoser]
@@ -32,6 +35,11 @@ public class AgentFrameBenchmarks
             _without.Step(1f / 60f);
             _with.Step(1f / 60f);
         }
+        // The figure means something only if the herd is really on the move.
+        var rigs = _with.FindAll<AnimalRig>().ToList();
+        int moving = rigs.Count(r => r.Speed > 0.1f);
+        Console.WriteLine($"// {rigs.Count} animals, {moving} on the move after settling");
+        if (moving < rigs.Count / 3) throw new InvalidOperationException($"Only {moving} of {rigs.Count} animals move; the frame would measure a still herd.");
     }
 
     [Benchmark(Baseline = true)]
@@ -69,22 +77,18 @@ public class AgentFrameBenchmarks
         rig.AddHud();
         rig.AddMinimap();
 
-        var template = new SceneTemplate("animal", w =>
+        // The game's own animals: every species in turn, with its rig, parts, colliders and hit zones.
+        var templates = Animals.Templates(skin: 0, extend: (o, _) =>
         {
-            var o = w.Create("animal");
-            o.Tag = "Flesh";
-            o.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.4f, 2.6f), Center = new Vector3(0, 1.2f, 0) });
-            var head = w.Create("head", new Vector3(0, 2f, 1.5f), o);
-            head.AddComponent(new SphereCollider { Radius = 0.4f });
-            head.AddComponent(new HitZone());
             o.AddComponent<AnimalAgent>();
             o.AddComponent<MinimapMarker>();
-            return o;
         });
         for (int i = 0; i < animals; i++)
         {
             var at = new Vector3(Next(rng) * 120, 0, Next(rng) * 120);
-            var a = world.Instantiate(template, at, MathUtil.Yaw(rng.Next(360))).GetComponent<AnimalAgent>()!;
+            var species = Animals.All[i % Animals.All.Count];
+            var a = world.Instantiate(templates[(int)species], at, MathUtil.Yaw(rng.Next(360))).GetComponent<AnimalAgent>()!;
+            AgentTuning.Apply(a, species);
             a.createHealthBars = true;
             // Roamers and walkers of loops: most of the herd is on the move at any moment.
             a.wanderType = i % 3 == 0 ? WanderType.Waypoints : WanderType.Dynamic;
@@ -93,7 +97,6 @@ public class AgentFrameBenchmarks
             a.behaviour = aggressive ? AgentBehaviour.Aggressive : AgentBehaviour.Cautious;
             a.confidence = aggressive ? AgentConfidence.Foolhardy : AgentConfidence.Coward;
             a.detectionRadius = i % 2 == 0 ? 60 : 15;
-            a.startingHealth = 200;
         }
         return world;
     }

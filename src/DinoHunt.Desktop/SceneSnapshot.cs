@@ -13,6 +13,15 @@ public sealed class SceneSnapshot
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
+
+    /// <summary>Models drawn as one (see <see cref="MeshGroup"/>); their opaque renderers are in <see cref="GroupParts"/>, not <see cref="Renderers"/>.</summary>
+    public List<MeshGroup> Groups { get; } = new();
+
+    /// <summary>Where each group's renderers start in <see cref="GroupParts"/> and how many there are.</summary>
+    public List<(int Start, int Count)> GroupRanges { get; } = new();
+
+    /// <summary>The renderers of every group, one group after another.</summary>
+    public List<MeshRenderer> GroupParts { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
     public List<AudioSource> AudioSources { get; } = new();
     public AudioListener? Listener { get; private set; }
@@ -27,26 +36,41 @@ public sealed class SceneSnapshot
         Cameras.Clear();
         Lights.Clear();
         Renderers.Clear();
+        Groups.Clear();
+        GroupRanges.Clear();
+        GroupParts.Clear();
         Emitters.Clear();
         AudioSources.Clear();
         Extra.Clear();
         Listener = null;
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], false);
         SortCamerasByDepth();
     }
 
-    private void Walk(SceneObject o)
+    private void Walk(SceneObject o, bool grouped)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var components = o.Components;
+        int group = -1;
+        if (!grouped)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is MeshGroup g && g.IsActiveAndEnabled)
+                {
+                    group = Groups.Count;
+                    Groups.Add(g);
+                    GroupRanges.Add((GroupParts.Count, 0));
+                    grouped = true;
+                    break;
+                }
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {
-                case MeshRenderer r: Renderers.Add(r); break;
+                // Blended parts (a health bar's back) keep to the sorted pass of their own.
+                case MeshRenderer r: (grouped && r.SharedMaterial is not { Blend: not BlendMode.Opaque } ? GroupParts : Renderers).Add(r); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Light l: Lights.Add(l); break;
                 case ParticleEmitter e: Emitters.Add(e); break;
@@ -58,7 +82,8 @@ public sealed class SceneSnapshot
             }
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], grouped);
+        if (group >= 0) GroupRanges[group] = (GroupRanges[group].Start, GroupParts.Count - GroupRanges[group].Start);
     }
 
     private void SortCamerasByDepth()

@@ -61,7 +61,7 @@ internal sealed class DrawList
 /// GPU copies of meshes and textures are made on first use and released once the scene stops
 /// referencing them.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Frames an unreferenced GPU copy is kept after it was last drawn.</summary>
     public const int GraceFrames = 300;
@@ -94,6 +94,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cutoutMaterial = Raylib.LoadMaterialDefault();
         _cutoutMaterial.Shader = _cutout.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _partsSurface = new SurfaceShader(cutout: false, parts: true);
+        _partsCutout = new SurfaceShader(cutout: true, parts: true);
+        _partsMaterial = Raylib.LoadMaterialDefault();
+        _partsMaterial.Shader = _partsSurface.Shader;
+        _partsCutoutMaterial = Raylib.LoadMaterialDefault();
+        _partsCutoutMaterial.Shader = _partsCutout.Shader;
     }
 
     /// <summary>Skip what a camera cannot see (on by default; the frame-time run turns it off to compare).</summary>
@@ -101,6 +107,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw a renderer's far mesh beyond its far distance (on by default).</summary>
     public bool LevelOfDetail { get; set; } = true;
+
+    /// <summary>
+    /// Draw each model of rigid parts as one mesh per material (on by default; the frame-time
+    /// run turns it off to draw the parts one by one).
+    /// </summary>
+    public bool MergeParts { get; set; } = true;
 
     public RenderStats Stats { get; private set; }
 
@@ -117,9 +129,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(World world, SceneSnapshot scene, int width, int height)
     {
         _frame++;
+        bool loaded = world.Scenes.LoadCount != _loadCount;
+        if (loaded && MergeParts) PrepareGroups(scene);
         Stats = Draw(world, scene, width, height);
 
-        bool loaded = world.Scenes.LoadCount != _loadCount;
         if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
         _loadCount = world.Scenes.LoadCount;
     }
@@ -178,10 +191,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
         _surface.SetView(eye);
         _cutout.SetView(eye);
+        _partsSurface.SetView(eye);
+        _partsCutout.SetView(eye);
 
         _opaque.Clear();
         _blended.Clear();
-        var renderers = scene.Renderers;
+        Collect(cam, scene.Renderers, frustum, eye, ref stats);
+        if (!MergeParts) Collect(cam, scene.GroupParts, frustum, eye, ref stats);
+
+        _opaque.Sort();
+        DrawSorted(cam, scene, settings, sun, frustum, eye, width, height, ref stats);
+    }
+
+    private void Collect(Camera cam, List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, ref RenderStats stats)
+    {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -201,8 +224,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (material != null && material.Blend != BlendMode.Opaque) _blended.Add(r, -Vector3.DistanceSquared(eye, bounds.Center));
             else _opaque.Add(r, distance);
         }
+    }
 
-        _opaque.Sort();
+    private void DrawSorted(Camera cam, SceneSnapshot scene, RenderSettings settings, Light? sun, in Frustum frustum, Vector3 eye, int width, int height, ref RenderStats stats)
+    {
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
@@ -211,6 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             stats.Drawn++;
             stats.Triangles += drawn.TriangleCount;
         }
+        if (MergeParts) DrawGroups(cam, scene, frustum, eye, ref stats);
         Rlgl.EnableBackfaceCulling();
 
         if (cam.Clear == CameraClear.Sky && settings.Sky != null) _sky.Draw(cam, settings.Sky, sun, width, height);
@@ -257,14 +283,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
     {
         var gpu = _meshes.Get(mesh, _frame);
+        ref var target = ref PrepareSurface(material, _surface, _cutout, ref _material, ref _cutoutMaterial, out _);
+        Raylib.DrawMesh(gpu, target, Convert.ToRaylib(r.Object.WorldMatrix));
+    }
+
+    /// <summary>Binds a material's texture and surface values to the plain or cutout shader and returns the raylib material to draw with.</summary>
+    private ref RMaterial PrepareSurface(CoreMaterial? material, SurfaceShader plain, SurfaceShader cutoutShader, ref RMaterial plainTarget, ref RMaterial cutoutTarget, out SurfaceShader shader)
+    {
         var texture = material?.Texture != null ? _textures.Get(material.Texture, _frame) : _white;
         if (texture.Id == 0) texture = _white;
         bool opaque = material == null || material.Blend == BlendMode.Opaque;
         // Opaque textured surfaces may cut out; the rest keep the cheaper shader, whose pixels
         // can be rejected by depth before they are shaded.
         bool cutout = opaque && texture.Id != _white.Id;
-        var shader = cutout ? _cutout : _surface;
-        ref var target = ref cutout ? ref _cutoutMaterial : ref _material;
+        shader = cutout ? cutoutShader : plain;
+        ref var target = ref cutout ? ref cutoutTarget : ref plainTarget;
         target.Maps[0].Texture = texture;
         target.Maps[0].Color = material == null ? Raylib_cs.Color.White : Convert.ToRaylib(material.Color);
 
@@ -285,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.EnableBackfaceCulling();
             if (!opaque) Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
-        Raylib.DrawMesh(gpu, target, Convert.ToRaylib(r.Object.WorldMatrix));
+        return ref target;
     }
 
     private static Light? FindSun(List<Light> lights)
@@ -321,6 +354,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         else top = horizon = ground = Convert.Rgb(settings.AmbientColor) * k;
         _surface.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         _cutout.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        _partsSurface.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        _partsCutout.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
 
         int n = 0;
         for (int i = 0; i < lights.Count && n < _points.Length; i++)
@@ -331,6 +366,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _surface.SetPointLights(_points.AsSpan(0, n));
         _cutout.SetPointLights(_points.AsSpan(0, n));
+        _partsSurface.SetPointLights(_points.AsSpan(0, n));
+        _partsCutout.SetPointLights(_points.AsSpan(0, n));
     }
 
     /// <summary>Releases GPU copies of meshes and textures that no object references any more.</summary>
@@ -342,6 +379,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++) Mark(roots[i]);
         _meshes.Sweep(_frame, grace);
         _textures.Sweep(_frame, grace);
+        // Merged meshes stay for the scene's life (a model's few variants, made as it loaded); a new scene lets the unused ones go.
+        if (grace == 0) _merged.Sweep(_frame, GraceFrames);
     }
 
     private void Mark(SceneObject o)
@@ -351,6 +390,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is DinoHunt.Engine.UI.Image { Picture: { } picture }) _textures.Mark(picture);
+            if (components[i] is PreparedTextures prepared)
+                foreach (var t in prepared.Textures)
+                {
+                    _textures.Get(t, _frame);
+                    _textures.Mark(t);
+                }
             if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
             if (r.Mesh != null) _meshes.Mark(r.Mesh);
             if (r.FarMesh != null) _meshes.Mark(r.FarMesh);
@@ -368,7 +413,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Dispose();
         _particles.Dispose();
         // The shader and the textures are released by their owners; unload the maps only.
-        foreach (var m in new[] { _material, _cutoutMaterial })
+        _merged.Dispose();
+        foreach (var m in new[] { _material, _cutoutMaterial, _partsMaterial, _partsCutoutMaterial })
         {
             var copy = m;
             copy.Maps[0].Texture = _white;
@@ -377,5 +423,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _surface.Dispose();
         _cutout.Dispose();
+        _partsSurface.Dispose();
+        _partsCutout.Dispose();
     }
 }

@@ -5,6 +5,10 @@ internal static class ShaderSources
 {
     // Light and fog are worked out per vertex: under a software rasteriser the cost of a
     // triangle grows with what it hands to its pixels, and the meshes are low-poly and smooth.
+    // With PARTS defined (see With) the mesh is a whole model of rigid parts: each vertex names
+    // its part in vertexTexCoord2.x, and partRows holds three rows of that part's world matrix.
+    public const int MaxParts = 40;
+
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,15 +34,27 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragFog;
+        #ifdef PARTS
+        in vec2 vertexTexCoord2;
+        uniform vec4 partRows[120];
+        #endif
         void main()
         {
+        #ifdef PARTS
+            int k = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(partRows[k], local), dot(partRows[k + 1], local), dot(partRows[k + 2], local));
+            vec3 normal = vec3(dot(partRows[k].xyz, vertexNormal), dot(partRows[k + 1].xyz, vertexNormal), dot(partRows[k + 2].xyz, vertexNormal));
+        #else
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
             // Texture rows are stored from the top and uploaded in that order: v = 0 is the top row.
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             vec3 light = vec3(1.0);
             if (surface.x < 0.5)
             {
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 n = normalize(normal);
                 vec3 ambient = n.y >= 0.0 ? mix(ambientHorizon, ambientTop, n.y) : mix(ambientHorizon, ambientGround, -n.y);
                 float facing = dot(n, -sunDir);
                 // Two-sided surfaces take light on whichever face it falls.
@@ -64,7 +80,11 @@ internal static class ShaderSources
                 float dist = length(world - viewPos);
                 fragFog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
             }
+        #ifdef PARTS
+            gl_Position = mvp * vec4(world, 1.0);
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

@@ -22,17 +22,19 @@ internal sealed class SurfaceShader : IDisposable
     public readonly Shader Shader;
     private readonly int _texTransform, _surface, _emission, _viewPos;
     private readonly int _sunDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
-    private readonly int _pointCount, _pointPosRange, _pointColor;
+    private readonly int _pointCount, _pointPosRange, _pointColor, _partRows = -1;
     private Vector4 _lastTexTransform = new(float.NaN), _lastSurface = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointCol = new Vector3[4];
 
     /// <param name="cutout">Drop texels whose alpha is under one half (opaque textured surfaces).</param>
-    public SurfaceShader(bool cutout)
+    /// <param name="parts">Pose each vertex by its part's matrix (merged models; see <see cref="SetPartRows"/>).</param>
+    public SurfaceShader(bool cutout, bool parts = false)
     {
         var fragment = cutout ? ShaderSources.With(ShaderSources.SurfaceFragment, "CUTOUT") : ShaderSources.SurfaceFragment;
-        Shader = ShaderLoader.Load(cutout ? "cutout surface" : "surface", ShaderSources.SurfaceVertex, fragment);
+        var vertex = parts ? ShaderSources.With(ShaderSources.SurfaceVertex, "PARTS") : ShaderSources.SurfaceVertex;
+        Shader = ShaderLoader.Load((cutout ? "cutout surface" : "surface") + (parts ? " of parts" : ""), vertex, fragment);
         _texTransform = Loc("texTransform");
         _surface = Loc("surface");
         _emission = Loc("emission");
@@ -47,7 +49,12 @@ internal sealed class SurfaceShader : IDisposable
         _pointCount = Loc("pointCount");
         _pointPosRange = Loc("pointPosRange");
         _pointColor = Loc("pointColor");
+        if (parts) _partRows = Loc("partRows");
     }
+
+    /// <summary>Three rows of each part's world matrix, in the order of the parts' indices in the merged mesh.</summary>
+    public void SetPartRows(Span<Vector4> rows) =>
+        Raylib.SetShaderValueV(Shader, _partRows, rows, ShaderUniformDataType.Vec4, rows.Length);
 
     private int Loc(string name)
     {

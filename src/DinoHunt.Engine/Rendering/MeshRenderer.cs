@@ -45,6 +45,26 @@ public sealed class MeshRenderer : Component
     /// <summary>Distance from the camera (to the nearest point of the bounds) at which <see cref="FarMesh"/> takes over.</summary>
     public float FarDistance { get; set; } = 80f;
 
-    /// <summary>World-space box around the mesh.</summary>
-    public Bounds WorldBounds => Mesh == null ? default : Mesh.Bounds.Transform(Object.WorldMatrix);
+    private Bounds _worldBounds;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion, _boundsTransform = -1;
+
+    /// <summary>World-space box around the mesh, worked out again only when the mesh or a transform above it changed.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return default;
+            int transform = Object.TransformVersion;
+            if (mesh != _boundsMesh || mesh.Version != _boundsMeshVersion || transform != _boundsTransform)
+            {
+                _worldBounds = mesh.Bounds.Transform(Object.WorldMatrix);
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
+                _boundsTransform = transform;
+            }
+            return _worldBounds;
+        }
+    }
 }

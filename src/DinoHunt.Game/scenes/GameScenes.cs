@@ -23,6 +23,9 @@ public static class GameScenes
     /// <summary>Build index of the developer's sandbox, clear of the game's own scenes.</summary>
     public const int SandboxIndex = 100;
 
+    /// <summary>Build index of the developer's crowd of animals, beside the sandbox.</summary>
+    public const int CrowdIndex = 101;
+
     /// <summary>The scene opened when nothing else is asked for.</summary>
     public static string First => StartupScene.Name;
 
@@ -31,5 +34,6 @@ public static class GameScenes
         world.Scenes.Register(StartupScene.Name, StartupIndex, StartupScene.Build);
         world.Scenes.Register(new SceneDefinition { Name = MenuScene.Name, BuildIndex = MenuIndex, Build = MenuScene.Build, Prepare = MenuScene.Prepare });
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
+        world.Scenes.Register(CrowdScene.Name, CrowdIndex, CrowdScene.Build);
     }
 }

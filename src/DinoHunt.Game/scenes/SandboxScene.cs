@@ -1,9 +1,12 @@
 using System.Numerics;
 using DinoHunt.Engine.Navigation;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
+using DinoHunt.Game.content.sounds;
+using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
@@ -21,13 +24,16 @@ public static class SandboxScene
 {
     public const string Name = "sandbox";
 
+    /// <summary>Trees on the ground.</summary>
+    public const int Trees = 220;
+
     /// <summary>Where the hunter starts, on dry ground south-west of the lake, facing it.</summary>
     public static readonly Vector2 Start = new(-10, -30);
 
     public static void Build(World world)
     {
         world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, GroundKind.Forest, trees: 220);
+        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Forest, Trees));
         ground.ApplyDay(true);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
@@ -36,6 +42,7 @@ public static class SandboxScene
         rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
         var hud = rig.AddHud();
         hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
+        SandboxScene.PrepareScopes(world);
         rig.AddMinimap();
 
         SpawnAnimals(world, ground);
@@ -44,8 +51,20 @@ public static class SandboxScene
         hunt.AddComponent(new SandboxHunt { Rig = rig });
         hunt.AddComponent(new SandboxPause { Rig = rig });
         var autopilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
-        if (autopilot != AutopilotMode.Off)
+        if (autopilot is AutopilotMode.Hunt or AutopilotMode.Watch)
             hunt.AddComponent(new SandboxAutopilot { Rig = rig, HoldFire = autopilot == AutopilotMode.Watch });
+    }
+
+    /// <summary>
+    /// The scopes' reticles and rim, painted and handed to the renderer as the scene loads:
+    /// the first look through a scope then costs no painting and no upload.
+    /// </summary>
+    public static void PrepareScopes(World world)
+    {
+        var prepared = new PreparedTextures();
+        prepared.Textures.AddRange(Guns.ScopeReticles());
+        prepared.Textures.Add(KitTextures.Scope);
+        world.Create("prepared textures").AddComponent(prepared);
     }
 
     private static void SpawnAnimals(World world, HuntingGround ground)

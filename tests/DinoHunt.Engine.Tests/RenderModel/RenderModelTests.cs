@@ -64,6 +64,34 @@ public class RenderModelTests
     }
 
     [Fact]
+    public void Cached_world_bounds_follow_a_parent_a_reparenting_and_a_changed_mesh()
+    {
+        var host = new HeadlessHost();
+        var mesh = new Mesh { Vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 2, 1) } };
+        mesh.MarkChanged();
+        var parent = host.World.Create("parent");
+        var child = host.World.Create("child", parent);
+        var r = child.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        Assert.Equal(new Vector3(-1, 0, -1), r.WorldBounds.Min);
+
+        parent.Position = new Vector3(0, 5, 0);
+        Assert.Equal(new Vector3(-1, 5, -1), r.WorldBounds.Min);
+
+        var other = host.World.Create("other", new Vector3(20, 0, 0));
+        child.SetParent(other);
+        Assert.Equal(new Vector3(19, 0, -1), r.WorldBounds.Min);
+
+        mesh.Vertices = new[] { new Vector3(-3, 0, -1), new Vector3(1, 2, 1) };
+        mesh.MarkChanged();
+        Assert.Equal(new Vector3(17, 0, -1), r.WorldBounds.Min);
+
+        r.Mesh = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.One } };
+        r.Mesh.MarkChanged();
+        Assert.Equal(new Vector3(20, 0, 0), r.WorldBounds.Min);
+    }
+
+    [Fact]
     public void Rain_falls_and_dies_and_stands_still_when_paused()
     {
         var host = new HeadlessHost();

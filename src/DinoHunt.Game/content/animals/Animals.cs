@@ -86,6 +86,8 @@ public static class Animals
         var rig = new AnimalRig();
         rig.Bind(model, objects[0], body, bound, skinned);
         root.AddComponent(rig);
+        // Drawn as one model: a draw per material rather than one per part.
+        root.AddComponent(new MeshGroup());
         return root;
     }
 

@@ -56,6 +56,9 @@ public static class Guns
 
     public static ScopeOverlay? Scope(GunSpec spec) => Scope((GunKind)IndexOf(spec));
 
+    /// <summary>Every scope's reticle, painted now: a scene hands them to the renderer before its first frame.</summary>
+    public static IEnumerable<Texture> ScopeReticles() => Scopes.Values.Select(s => s.Value.Reticle);
+
     private static int IndexOf(GunSpec spec)
     {
         var all = Specs.Value;

@@ -1,0 +1,38 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Engine.Rendering;
+
+/// <summary>
+/// Marks an object whose mesh renderers below it form one model (an animal of rigid parts):
+/// the renderer draws them together, one draw per material, each part posed by its own
+/// transform, and culls them by one bound around every part. The parts stay ordinary renderers,
+/// so rigs, skins and colliders work on them as before.
+/// </summary>
+public sealed class MeshGroup : Component
+{
+    private int _boundsKey = int.MinValue;
+    private Bounds _bounds;
+
+    /// <summary>
+    /// World box around every part of <paramref name="parts"/> (the group's renderers this frame),
+    /// worked out again only when one of their transforms changed since the last call.
+    /// </summary>
+    public Bounds WorldBounds(IReadOnlyList<MeshRenderer> parts, int start, int count)
+    {
+        // A parent's change bumps the versions below it, so the sum moves whenever a part moves.
+        int key = count;
+        for (int i = start; i < start + count; i++) key = unchecked(key * 31 + parts[i].Object.TransformVersion + (parts[i].Mesh?.Id ?? 0));
+        if (key == _boundsKey) return _bounds;
+        var b = new Bounds(new System.Numerics.Vector3(float.MaxValue), new System.Numerics.Vector3(float.MinValue));
+        for (int i = start; i < start + count; i++)
+        {
+            var r = parts[i];
+            if (r.Mesh == null || r.Mesh.Vertices.Length == 0) continue;
+            b = b.Encapsulate(r.WorldBounds);
+            if (r.FarMesh is { Vertices.Length: > 0 } far) b = b.Encapsulate(far.Bounds.Transform(r.Object.WorldMatrix));
+        }
+        _bounds = b;
+        _boundsKey = key;
+        return b;
+    }
+}

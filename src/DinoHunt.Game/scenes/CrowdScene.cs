@@ -1,0 +1,81 @@
+using System.Numerics;
+using DinoHunt.Engine.Navigation;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.guns;
+using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.minimap;
+using DinoHunt.Game.kits.shooter;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// A developer's load test: 50 animals of every walking species, wandering at a walk over the
+/// open plains in front of the hunter, from a few metres to well past where they switch to their
+/// simpler meshes, with the HUD and the minimap up. They are too calm to notice the hunter unless
+/// shot at. It shows what a crowded hunt costs to draw.
+/// </summary>
+public static class CrowdScene
+{
+    public const string Name = "crowd";
+
+    /// <summary>Trees on the ground.</summary>
+    public const int Trees = 60;
+
+    public const int Count = 50;
+
+    /// <summary>Where the hunter stands, looking north over the crowd.</summary>
+    public static readonly Vector2 Start = new(0, -40);
+
+    public static void Build(World world)
+    {
+        world.Time.TimeScale = 1f;
+        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Plains, Trees));
+        ground.ApplyDay(true);
+        var area = GroundData.PlayableHalf - 5f;
+        world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
+
+        var rig = ShooterRig.Build(world, ground.GroundPoint(Start.X, Start.Y), 0f, Guns.All);
+        rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
+        var hud = rig.AddHud();
+        hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
+        SandboxScene.PrepareScopes(world);
+        rig.AddMinimap();
+
+        Populate(world, ground, Count, seed: 14);
+        world.Create("crowd").AddComponent(new SandboxPause { Rig = rig });
+    }
+
+    /// <summary>Adds <paramref name="count"/> calm walkers of every walking species in turn to the wedge ahead of the hunter.</summary>
+    public static void Populate(World world, HuntingGround ground, int count, int seed)
+    {
+        var walkers = Animals.All.Where(s => !Animals.Info(s).Flyer).ToArray();
+        var rng = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            var species = walkers[i % walkers.Length];
+            var at = Spot(ground, rng);
+            SandboxScene.Spawn(world, ground, species, at, rng.Next(360), a =>
+            {
+                a.behaviour = AgentBehaviour.Cautious;
+                a.confidence = AgentConfidence.Coward;
+                a.wanderType = WanderType.Dynamic;
+                a.detectionRadius = 3;
+                a.wanderRadius = 8f;
+            });
+        }
+    }
+
+    /// <summary>A dry spot in a wedge ahead of the hunter, 12 to 110 m away.</summary>
+    private static Vector2 Spot(HuntingGround ground, Random rng)
+    {
+        for (int tries = 0; ; tries++)
+        {
+            float along = 12f + (float)rng.NextDouble() * 98f;
+            float across = ((float)rng.NextDouble() * 2 - 1) * (6f + along * 0.45f);
+            var at = Start + new Vector2(across, along);
+            if (ground.HeightAt(at.X, at.Y) > ground.WaterLevel + 0.5f || tries > 20) return at;
+        }
+    }
+}
