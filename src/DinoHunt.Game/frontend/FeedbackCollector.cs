@@ -4,6 +4,7 @@ using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.services;
 
 namespace DinoHunt.Game.frontend;
@@ -78,7 +79,7 @@ public class FeedbackCollector : Component
             EngineLog.Warning($"Refused to open '{escaped}': only http, https and mailto links are opened.");
             return;
         }
-        World.Current.Services.Find<IPlatformServices>()?.OpenUrl(escaped);
+        GameSetup.World.Services.Find<IPlatformServices>()?.OpenUrl(escaped);
     }
 
     /// <summary>Posts one text to the form; the answer is not examined and a failure is not retried.</summary>

@@ -8,14 +8,12 @@ namespace DinoHunt.Game.frontend;
 
 /// <summary>
 /// A new player's way in, played by clicking the real widgets with the pointer (set
-/// DINOHUNT_AUTOPILOT=play): it accepts the privacy panel, picks the dinosaur mode, level 1 and the
+/// DINOHUNT_AUTOPILOT=play): it accepts the privacy panel and the ads question, picks the dinosaur mode, level 1 and the
 /// first vehicle, and once the hunt's scene is up leaves the hunt to the hunt's own autopilot.
 /// It survives the scene loads, and waits for every loading screen like a player does.
 /// </summary>
 public sealed class PlayAutopilot : Component
 {
-    public const string Mode = "play";
-
     /// <summary>Frames a click holds the button down (a press and a release in one frame is missed).</summary>
     public const int HoldFrames = 6;
 
@@ -70,6 +68,7 @@ public sealed class PlayAutopilot : Component
     private string? NextClick()
     {
         if (Up("privacypanal")) return "accept_btn";
+        if (Up("consent panel")) return "consent_accept_btn";
         if (Up("mainmenu_panel")) return "play_btn";
         if (Up("modeSelection_panel")) return "mode_dino_btn";
         if (Up("level_canvas")) return "dino_level_1";

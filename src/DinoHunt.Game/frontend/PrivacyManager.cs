@@ -3,6 +3,7 @@ using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
+using DinoHunt.Game.services;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.frontend;
@@ -64,9 +65,7 @@ public class PrivacyManager : Component
 
     public void send_firebase_event() => SendDesignEvent(PrivacyEvent);
 
-    // The ad controller and the analytics wrapper are wired here once they exist:
-    // ads.RequestAdmobInterstitial() and CustomAnalytics.logDesignEvent(name).
-    private static void RequestFirstInterstitial(AdsControl ads) => EngineLog.Info($"first interstitial requested from {ads.Name}");
+    private static void RequestFirstInterstitial(AdsControl ads) => ads.RequestAdmobInterstitial();
 
-    private static void SendDesignEvent(string name) => EngineLog.Info("design event: " + name);
+    private static void SendDesignEvent(string name) => CustomAnalytics.logDesignEvent(name);
 }

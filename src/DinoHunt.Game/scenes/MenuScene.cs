@@ -65,6 +65,7 @@ public static partial class MenuScene
         m.BuildVehicles();
         m.BuildLoadingScreens();
         m.Wire();
+        m.PlaceAds();
         m.BuildStage(stagePoint);
     }
 

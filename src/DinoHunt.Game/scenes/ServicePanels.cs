@@ -29,13 +29,15 @@ public static class ServicePanels
     /// <see cref="AdsControl"/>, <see cref="MediationManager"/> and <see cref="FirebaseInitilize"/>,
     /// filled from the settings.
     /// </summary>
-    public static AdsControl StartupAds(World world, ServiceSettings.Values s)
+    /// <param name="consentAfter">The consent dialog waits while this is up (the privacy panel).</param>
+    public static AdsControl StartupAds(World world, ServiceSettings.Values s, SceneObject? consentAfter = null)
     {
         var o = world.Create("AdsControl");
         AdsControl ads;
         using (world.Building())
         {
             var gate = o.AddComponent<ConsentGate>();
+            gate.showAfter = consentAfter;
             ads = o.AddComponent<AdsControl>();
             ads.UseSettings(s);
             ads._consentController = gate;

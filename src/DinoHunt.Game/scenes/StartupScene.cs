@@ -1,4 +1,3 @@
-using DinoHunt.Game.setup;
 using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -6,6 +5,8 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.geometry;
 using DinoHunt.Game.frontend;
+using DinoHunt.Game.services;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -51,10 +52,6 @@ public static class StartupScene
         cam.AddComponent(new Camera { FieldOfView = 45f });
         cam.AddComponent(new BackdropCamera { target = new Vector3(0, 1.2f, 0), distance = 9f, height = 1.6f, sway = 20f, period = 30f, heading = 0f });
 
-        // Carriers of the ad controller, the consent step and the mediation manager, which the ads set up.
-        world.Create("AdsControl");
-        world.Create("ConsentGate");
-        world.Create("MediationManager");
 
         var canvas = Ui.Canvas(world, "startup canvas", 0);
         var title = Ui.Label(canvas, "title", "DINO HUNT", Theme.Title with { Size = 84, Color = Theme.Accent }, new Vector2(900, 110));
@@ -68,6 +65,12 @@ public static class StartupScene
 
         var loading = StartupLoading(canvas);
         var privacy = PrivacyPanel(canvas, out var accept);
+
+        // The ad controller with its consent step (asked once the privacy panel is accepted), the
+        // rewarded ads and analytics, and the offline check: all of them stay for the rest of the run.
+        var services = ServiceSettings.Current;
+        ServicePanels.StartupAds(world, services, consentAfter: privacy);
+        Internet_checker.Create(world, services.ProbeUrl);
 
         var manager = world.Create("PrivacyManager");
         var pm = new PrivacyManager { loading = loading, privacypanal = privacy, version_text = version };

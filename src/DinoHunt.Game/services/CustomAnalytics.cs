@@ -1,6 +1,7 @@
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.services.analytics;
+using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.services;
 
@@ -13,7 +14,7 @@ public static class CustomAnalytics
     /// <summary>Design event names of this length or more are dropped.</summary>
     public const int MaxDesignNameLength = 39;
 
-    private static void Send(string name) => AnalyticsSdk.LogEvent(name, AnalyticsSdk.EventFileOf(World.Current));
+    private static void Send(string name) => AnalyticsSdk.LogEvent(name, AnalyticsSdk.EventFileOf(GameSetup.World));
 
     private static string Blanks(string s) => s.Replace(' ', '_');
 

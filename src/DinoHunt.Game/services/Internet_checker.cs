@@ -61,10 +61,22 @@ public class Internet_checker : Component
     private void Verdict(bool connected)
     {
         EngineLog.Warning(connected ? "Internet Available!" : "Internet Not Available");
-        Time.TimeScale = connected ? 1f : 0f;
-        AudioListener.Volume = connected ? 1f : 0f;
         canvas_?.SetActive(!connected);
+        if (!connected)
+        {
+            Time.TimeScale = 0f;
+            AudioListener.Volume = 0f;
+            _froze = true;
+            return;
+        }
+        // Only a freeze of our own is lifted: a hunt the player paused stays paused.
+        if (!_froze) return;
+        _froze = false;
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
     }
+
+    private bool _froze;
 
     /// <summary>Builds a checker with its overlay (hidden) on a root object of its own.</summary>
     public static Internet_checker Create(World world, string probeUrl)

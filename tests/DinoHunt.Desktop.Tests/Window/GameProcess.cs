@@ -94,6 +94,9 @@ public static class GameProcess
         info.ArgumentList.Add(shot);
         info.ArgumentList.Add("--stats");
         info.Environment["DINOHUNT_DATA_DIR"] = Path.Combine(folder, "data");
+        // This machine may have no network: the game probes a local server unless a test names another.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DINOHUNT_PROBE_URL")))
+            info.Environment["DINOHUNT_PROBE_URL"] = ProbeServer.Url;
         if (nullAudio)
         {
             var home = Path.Combine(folder, "home");

@@ -6,8 +6,10 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Services;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
@@ -23,15 +25,19 @@ public sealed class FrontendFixture : IDisposable
 
     private readonly string _folder;
     private readonly LogCapture _log;
+    private readonly LocalServer _probe;
 
     public FrontendFixture(Action<Engine.Store.PrefsStore>? stored = null, AutopilotMode autopilot = AutopilotMode.Off)
     {
         CrossSceneState.Reset();
+        AnalyticsSdk.ClearSent();
         AudioListener.Volume = 1f;
         _folder = Directory.CreateTempSubdirectory("dinohunt-front-").FullName;
         _log = EngineLog.Capture();
         Host = new HeadlessHost();
-        GameSetup.Configure(World, new GameSettings { DataFolder = _folder, Autopilot = autopilot }, Host.Platform);
+        // The offline check probes a local server, so the game is online without a network.
+        _probe = new LocalServer();
+        GameSetup.Configure(World, new GameSettings { DataFolder = _folder, Autopilot = autopilot, ProbeUrl = _probe.Url }, Host.Platform);
         stored?.Invoke(World.Prefs);
         World.Scenes.Register(GameScenes.GameplayName, GameScenes.GameplayIndex, BuildStandIn);
     }
@@ -125,6 +131,7 @@ public sealed class FrontendFixture : IDisposable
         var errors = _log.Messages(LogLevel.Error).ToList();
         _log.Dispose();
         GameSetup.Release(World);
+        _probe.Dispose();
         CrossSceneState.Reset();
         AudioListener.Volume = 1f;
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }

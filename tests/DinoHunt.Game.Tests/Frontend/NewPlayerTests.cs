@@ -14,6 +14,8 @@ public class NewPlayerTests
         f.Boot();
         f.Host.Step();
         f.Click("accept_btn");
+        f.Until("the ads question", () => f.IsUp("consent panel"));
+        f.Click("consent_accept_btn");
         f.Until("the main menu", () => f.Scene == MenuScene.Name && f.IsUp("mainmenu_panel"), 30f);
         f.Click("play_btn");
         f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));

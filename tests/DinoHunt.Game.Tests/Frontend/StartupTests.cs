@@ -2,12 +2,16 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
 public class StartupTests
 {
+    // The design event as analytics sends it, with its blank made an underscore.
+    private static readonly string PrivacyEvent = PrivacyManager.PrivacyEvent.Replace(' ', '_');
+
     [Theory]
     [InlineData(null)]
     [InlineData(0)]
@@ -19,8 +23,9 @@ public class StartupTests
         f.Host.Run(20f);
         Assert.True(f.IsUp("privacypanal"));
         Assert.False(f.IsUp("loading"));
+        Assert.False(f.IsUp("consent panel"), "the ads question waits for the privacy panel");
         Assert.Equal(StartupScene.Name, f.Scene);
-        Assert.DoesNotContain(f.Log.Messages(), m => m.Contains(PrivacyManager.PrivacyEvent));
+        Assert.DoesNotContain(PrivacyEvent, AnalyticsSdk.Sent);
         Assert.NotEqual(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
     }
 
@@ -34,12 +39,14 @@ public class StartupTests
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
         Assert.True(f.IsUp("loading"));
         Assert.False(f.IsUp("privacypanal"));
+        f.Host.Step();
+        Assert.True(f.IsUp("consent panel"), "the ads question comes once the privacy panel is accepted");
 
         f.Host.Run(3.8f);
-        Assert.Equal(0, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+        Assert.Equal(0, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
         f.Host.Run(3.4f);
         Assert.Equal(StartupScene.Name, f.Scene);
-        Assert.Equal(1, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+        Assert.Equal(1, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
         f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
     }
 
@@ -57,7 +64,7 @@ public class StartupTests
         Assert.False(f.Host.Platform.PointerLocked);
         Assert.Equal(IPlatformServices.NeverSleep, f.Host.Platform.SleepTimeout);
         f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
-        Assert.Equal(1, f.Log.Count("design event: " + PrivacyManager.PrivacyEvent));
+        Assert.Equal(1, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
     }
 
     [Fact]

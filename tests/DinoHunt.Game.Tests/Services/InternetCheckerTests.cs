@@ -56,14 +56,15 @@ public class InternetCheckerTests : IDisposable
     }
 
     [Fact]
-    public void Every_successful_probe_sets_time_and_sound_back_to_1_even_in_a_paused_and_muted_game()
+    public void A_successful_probe_leaves_a_game_the_player_paused_paused()
     {
         var checker = Internet_checker.Create(_f.World, _server.Url);
         Paced(() => _f.Log.Count("Internet Available!") == 1, "the first probe");
+        // The hunt's pause: time stands still and the sound is off until the player resumes.
         _f.World.Time.TimeScale = 0;
         AudioListener.Volume = 0;
         Paced(() => _f.Log.Count("Internet Available!") == 2, "the next probe");
-        Assert.Equal((1f, 1f), (_f.World.Time.TimeScale, AudioListener.Volume));
+        Assert.Equal((0f, 0f), (_f.World.Time.TimeScale, AudioListener.Volume));
         Assert.True(_server.Requests.All(r => r.Method == "GET"));
     }
 

@@ -24,6 +24,11 @@ public class ConsentGate : Component
     /// <summary>False where no consent is needed: ads may be requested at once and no dialog shows.</summary>
     public bool ConsentRequired = true;
 
+    /// <summary>The dialog waits while this object is up (the privacy panel), so the player meets one question at a time.</summary>
+    public SceneObject? showAfter;
+
+    private bool _dialogDue;
+
     private readonly List<Action<string?>> _waiting = new();
     private SceneObject? _dialog;
 
@@ -57,6 +62,16 @@ public class ConsentGate : Component
         }
         _waiting.Add(onComplete);
         if (_waiting.Count > 1) return;
+        // Shown from the next frame callback on, once the scene's own panels have started.
+        _dialogDue = true;
+    }
+
+    protected override void Update() => ShowWhenFree();
+
+    private void ShowWhenFree()
+    {
+        if (!_dialogDue || showAfter is { IsDestroyed: false, ActiveInHierarchy: true }) return;
+        _dialogDue = false;
         ShowDialog();
     }
 
@@ -69,6 +84,7 @@ public class ConsentGate : Component
     private void Answer(int answer)
     {
         World.Prefs.SetInt(StoreKey, answer);
+        _dialogDue = false;
         _dialog?.SetActive(false);
         var waiting = _waiting.ToArray();
         _waiting.Clear();
@@ -95,6 +111,8 @@ public class ConsentGate : Component
     private SceneObject BuildDialog()
     {
         var canvas = Ui.Canvas(World, "Consent Dialog", DialogSortOrder);
+        // The question may still be open when the start-up scene hands over to the menu.
+        World.DontDestroyOnLoad(canvas);
         Ui.Scrim(canvas, "scrim");
         var panel = Ui.Panel(canvas, "consent panel", DialogSize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
         var column = Ui.Column(panel, "column", Theme.Gap, new Padding(Theme.PanelPadding), across: LayoutAlign.Stretch);
