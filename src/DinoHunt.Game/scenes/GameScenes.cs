@@ -29,5 +29,6 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
+        GameplayScene.Register(world);
     }
 }

@@ -1,0 +1,20 @@
+using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.hunt;
+
+/// <summary>The keyboard's share of the play controls: Esc pauses and resumes, Enter closes the statement panel.</summary>
+public class hunt_keys : Component
+{
+    protected override void Update()
+    {
+        var gm = Game_Manager.instance;
+        if (gm == null) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (gm.pause_panel.ActiveSelf) gm.resume_btn();
+            else if (gm.Player_controlls.ActiveSelf) gm.level_pause();
+        }
+        if (Input.GetKeyDown(Key.Enter) && gm.CutScene_panel.ActiveInHierarchy) gm.cutsceen_hide();
+    }
+}
