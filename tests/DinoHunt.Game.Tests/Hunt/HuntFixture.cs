@@ -54,6 +54,9 @@ internal sealed class HuntFixture : IDisposable
 
     public void Click(string name) => UiTestDriver.Click(World, name);
 
+    /// <summary>Clicks a toggle's box, the part that takes the pointer.</summary>
+    public void ClickToggle(string name) => UiTestDriver.ClickAt(World, UiTestDriver.CenterOf(World.FindObject(name)!.Find("box")!));
+
     /// <summary>The spawn is in, and the statement panel is closed through its start button.</summary>
     public void StartHunt()
     {
