@@ -161,6 +161,9 @@ public static partial class GameplayScene
             agent.createHealthBars = true;
             agent.bodyRemovalDelay = 1.5f;
             agent.flightHeight = 0f;
+            // It stays at its meal, wounded or not.
+            agent.walkSpeed = 0f;
+            agent.runSpeed = 0f;
         }
         animals.SetActive(true);
         foreach (var child in animals.Children) child.SetActive(false);
