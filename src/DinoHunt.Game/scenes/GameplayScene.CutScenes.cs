@@ -65,12 +65,12 @@ public static partial class GameplayScene
         }
 
         var jeepCam = world.Create("jeep_camera", root);
-        var jeepCamera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 50f };
+        var jeepCamera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 50f, CullingMask = SceneryOnly };
         jeepCam.AddComponent(jeepCamera);
         var side = Vector3.Cross(Vector3.UnitY, ahead);
         jeepCam.Position = stop + side * 9f - ahead * 4f + new Vector3(0, 2.2f, 0);
         var hunterCam = world.Create("hunter_camera", root);
-        var hunterCamera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 55f };
+        var hunterCamera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 55f, CullingMask = SceneryOnly };
         hunterCam.AddComponent(hunterCamera);
         hunterCam.SetActive(false);
 
@@ -169,7 +169,7 @@ public static partial class GameplayScene
         foreach (var child in animals.Children) child.SetActive(false);
 
         var camObj = world.Create("camera_anim", root);
-        var camera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 45f };
+        var camera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 45f, CullingMask = SceneryOnly };
         camObj.AddComponent(camera);
         var side = Vector3.Cross(Vector3.UnitY, facing);
         var scene = new Hunter_cut_scene { animals = animals, camera_anim = camObj };

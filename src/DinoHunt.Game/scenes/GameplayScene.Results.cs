@@ -144,7 +144,7 @@ public static partial class GameplayScene
     {
         var o = world.Create("victory_video");
         var cam = world.Create("victory_camera", o);
-        cam.AddComponent(new Camera { Depth = 4, FarClip = 600f, FieldOfView = 50f });
+        cam.AddComponent(new Camera { Depth = 4, FarClip = 600f, FieldOfView = 50f, CullingMask = SceneryOnly });
         var title = Ui.Group(Ui.CanvasOn(world.Create("victory_title", o), sortOrder: 15), "title_block");
         var block = Ui.Column(title, "column", gap: Theme.Gap / 2, along: LayoutAlign.Center, size: new Vector2(900, 140))
             .Anchored(new Vector2(0.5f, 0.14f), pivot: new Vector2(0.5f, 0.5f));

@@ -24,6 +24,9 @@ public static partial class GameplayScene
 {
     public const string Name = GameScenes.GameplayName;
 
+    /// <summary>What the scene's own cameras draw: everything but the held gun, which only the gun camera shows.</summary>
+    internal static readonly int SceneryOnly = ~Engine.Physics.Physics.LayerBit(WeaponInventory.ViewModelLayer);
+
     /// <summary>What the background preparation hands the build: the tables and the ground, or what is wrong.</summary>
     internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem);
 
@@ -153,7 +156,7 @@ public static partial class GameplayScene
     private static SceneObject CutSceneCamera(World world, HuntingGround ground, LevelEntry level)
     {
         var o = world.Create("cut_scene_camera");
-        o.AddComponent(new Camera { Depth = 2, FarClip = 600f, FieldOfView = 55f });
+        o.AddComponent(new Camera { Depth = 2, FarClip = 600f, FieldOfView = 55f, CullingMask = SceneryOnly });
         var player = ground.GroundPoint(level.player_pos.X, level.player_pos.Z);
         var look = level.level_Animals.Aggregate(Vector2.Zero, (s, a) => s + a.position.Flat) / level.level_Animals.Count;
         var target = ground.GroundPoint(look.X, look.Y) + new Vector3(0, 2f, 0);
