@@ -18,6 +18,9 @@ public class Alert_handler : Component
     /// <summary>Seconds the icon shows before it hands over to the herd controller.</summary>
     public float display_seconds = 1.5f;
 
+    /// <summary>Size of the icon in metres.</summary>
+    public float size = 1.8f;
+
     private MeshRenderer? _icon;
 
     protected override void OnEnable()
@@ -43,11 +46,11 @@ public class Alert_handler : Component
             // Pops up, then pulses twice a second.
             float pop = Math.Min(1f, t / 0.2f);
             float pulse = 1f + 0.12f * MathF.Sin(t * MathF.Tau * 2f);
-            Object.LocalScale = new Vector3(pop * pulse);
+            Object.LocalScale = new Vector3(pop * pulse * size);
             yield return Wait.NextFrame;
             t += Time.DeltaTime;
         }
-        Object.LocalScale = Vector3.One;
+        Object.LocalScale = new Vector3(size);
         be_alert_message();
     }
 }

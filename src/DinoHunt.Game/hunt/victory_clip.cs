@@ -34,23 +34,25 @@ public class victory_clip : Component
     {
         _t = 0;
         var target = events.last_kill;
-        _center = target != null && !target.IsDestroyed ? BodyCenter(target) : Game_Manager.instance!.player.Position;
-        float size = target?.Object.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.WorldBounds.Size.Length()).DefaultIfEmpty(4f).Max() ?? 4f;
-        _radius = Math.Clamp(size * 0.9f, 6f, 40f);
-        _height = Math.Clamp(size * 0.35f, 2f, 14f);
+        var bounds = target != null && !target.IsDestroyed ? BodyBounds(target) : null;
+        _center = bounds?.Center ?? Game_Manager.instance!.player.Position;
+        float size = bounds?.Size.Length() ?? 6f;
+        // Far enough to see the whole animal and a little of the ground round it.
+        _radius = Math.Clamp(size * 1.2f, 8f, 45f);
+        _height = Math.Clamp(size * 0.35f, 2.5f, 16f);
         var from = Game_Manager.instance!.player.Position - _center;
         _startYaw = Engine.Scene.MathUtil.Heading(from);
         music.Play();
         Place();
     }
 
-    private static Vector3 BodyCenter(AnimalAgent a)
+    private static Engine.Rendering.Bounds? BodyBounds(AnimalAgent a)
     {
-        var b = a.Object.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.WorldBounds).ToList();
-        if (b.Count == 0) return a.Position;
-        var all = b[0];
-        foreach (var x in b) all = all.Encapsulate(x);
-        return all.Center;
+        var parts = a.Object.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.Mesh != null && r.Object.Layer != SceneObject.IgnoreRaycastLayer).ToList();
+        if (parts.Count == 0) return null;
+        var all = parts[0].WorldBounds;
+        foreach (var r in parts) all = all.Encapsulate(r.WorldBounds);
+        return all;
     }
 
     protected override void Update()

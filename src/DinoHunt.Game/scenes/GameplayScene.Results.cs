@@ -21,6 +21,7 @@ public static partial class GameplayScene
         var card = ResultCard(complete, "LEVEL COMPLETE", Theme.Accent);
         var reward = Ui.Label(card, "reward_count", "0", Theme.Banner);
         reward.Object.AddComponent(new NumberCounter { desiredNumber = text_handler.Reward, counter_text = reward });
+        Ui.Label(card, "reward_caption", "COINS EARNED", Theme.Small.Colored(Theme.Accent) with { Bold = true });
         card.AddComponent(Figures(card, win: true));
         var buttons = ButtonRow(card);
         Ui.Button(buttons, "complete_home_btn", "HOME", gm.home_btn, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
@@ -45,7 +46,7 @@ public static partial class GameplayScene
 
     private static SceneObject ResultCard(SceneObject panel, string title, Color accent)
     {
-        var card = Ui.Panel(panel, "card", new Vector2(600, 520)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
+        var card = Ui.Panel(panel, "card", new Vector2(600, 500)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
         var column = Ui.Column(card, "column", gap: Theme.Gap, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center, across: LayoutAlign.Stretch);
         Ui.Label(column, "title", title, Theme.Title.Colored(accent));
         return column;

@@ -134,8 +134,9 @@ public static partial class GameplayScene
         gm.victory_video = VictoryClip(world, events);
         CutScenes(world, gm, ground, level);
 
-        if (Environment.GetEnvironmentVariable(SandboxAutopilot.Variable) == "hunt")
-            world.Create("hunt autopilot").AddComponent(new HuntAutopilot { rig = rig });
+        var pilot = Environment.GetEnvironmentVariable(SandboxAutopilot.Variable);
+        if (pilot is "hunt" or "watch")
+            world.Create("hunt autopilot").AddComponent(new HuntAutopilot { rig = rig, holdFire = pilot == "watch" });
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);

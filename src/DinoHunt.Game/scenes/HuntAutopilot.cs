@@ -25,6 +25,10 @@ public sealed class HuntAutopilot : Component
     private AnimalAgent? _target;
     private float _timer, _blocked, _cutSceneWait;
     private bool _pressed;
+    private bool _firstShot;
+
+    /// <summary>"watch": walk at the animals and never shoot (to see a charge, the bites and the failure).</summary>
+    public bool holdFire;
 
     public string Step { get; private set; } = "statement";
 
@@ -47,6 +51,7 @@ public sealed class HuntAutopilot : Component
         _pressed = true;
         EngineLog.Info($"autopilot: {Step} -> {next}");
         Step = next;
+        EngineLog.Info($"autopilot: at frame {Time.FrameCount}");
         World.FindObject(button)?.GetComponent<Button>()?.Click();
     }
 
@@ -78,7 +83,7 @@ public sealed class HuntAutopilot : Component
         Look(ref intent, _target);
         float d = Distance(_target);
         bool clear = Clear(_target);
-        bool near = d < shootingRange || _target.InCombat;
+        bool near = d < (holdFire ? 4f : shootingRange) || _target.InCombat && !holdFire;
         _blocked = clear ? 0 : _blocked + Time.DeltaTime;
         if (!near || _blocked > 1f)
         {
@@ -88,8 +93,14 @@ public sealed class HuntAutopilot : Component
             return intent;
         }
         if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && !rig.Weapons.Switching && Time.FrameCount % 30 == 0) intent.AimPressed = true;
+        if (holdFire) return intent;
         intent.FirePressed = clear && Time.FrameCount % 20 == 0;
         intent.Fire = clear && rig.Weapons.Held is { gun.Automatic: true };
+        if (intent.FirePressed && !_firstShot)
+        {
+            _firstShot = true;
+            EngineLog.Info($"autopilot: first shot at frame {Time.FrameCount}");
+        }
         return intent;
     }
 
