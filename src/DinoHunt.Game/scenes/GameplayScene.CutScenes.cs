@@ -35,6 +35,8 @@ public static partial class GameplayScene
         bool single = CrossSceneState.Mode == GameMode.NewMode;
         gm.jeep_cut_scene = single && level.Index == 0 ? JeepArrival(world, ground, level) : world.Create("jeep_cut_scene");
         gm.DinoEatingCutScene = single && level.Index == 1 ? DinoEating(world, gm, ground, level) : world.Create("DinoEatingCutScene");
+        gm.jeep_cut_scene.AddComponent<hide_during_cut_scene>();
+        gm.DinoEatingCutScene.AddComponent<hide_during_cut_scene>();
         gm.jeep_cut_scene.SetActive(false);
         gm.DinoEatingCutScene.SetActive(false);
     }
@@ -109,9 +111,23 @@ public static partial class GameplayScene
         timeline.moves.Add(t =>
         {
             if (!hunterCam.ActiveSelf) return;
-            var eye = hunter.Position + new Vector3(0, 1.7f, 0);
-            hunterCam.Position = eye - ahead * 3.2f + side * 0.8f + new Vector3(0, 0.4f, 0);
-            hunterCam.LookAt(t < JeepTimes.Stand ? hunter.Position + new Vector3(0, 1.2f, 0) : ground.GroundPoint(herdAt.X, herdAt.Z) + new Vector3(0, 2f, 0));
+            var herd = ground.GroundPoint(herdAt.X, herdAt.Z) + new Vector3(0, 2f, 0);
+            if (t < JeepTimes.Stand)
+            {
+                // Beside him on the open side, away from the jeep.
+                var away = hunter.Position - jeep.Position;
+                away.Y = 0;
+                away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : side;
+                hunterCam.Position = hunter.Position + away * 3.5f - ahead * 1.5f + new Vector3(0, 1.9f, 0);
+                hunterCam.LookAt(hunter.Position + new Vector3(0, 1.2f, 0));
+                return;
+            }
+            // Over his shoulder, out to the animal he has seen.
+            var toHerd = herd - hunter.Position;
+            toHerd.Y = 0;
+            toHerd = Vector3.Normalize(toHerd);
+            hunterCam.Position = hunter.Position - toHerd * 2.6f + Vector3.Cross(Vector3.UnitY, toHerd) * 0.7f + new Vector3(0, 2.1f, 0);
+            hunterCam.LookAt(herd);
         });
         timeline.events.AddRange(
         [
