@@ -80,6 +80,7 @@ public class hunt_events : Component, IKitListener
         gm.Animal_sounds.SetActive(false);
         gm.Map_hudCanvas?.SetActive(false);
         if (gm.cam_smooth.GetComponent<LookControl>() is { } look) look.Enabled = false;
+        gm.look_locked_off = true;
         gm.level_complete(3);
     }
 

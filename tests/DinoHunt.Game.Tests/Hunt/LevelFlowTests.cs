@@ -236,3 +236,31 @@ public class LevelFlowTests
         Assert.All(f.Gm.GunSounds, s => Assert.True(s.Enabled));
     }
 }
+
+public class PointerTests
+{
+    [Fact]
+    public void The_pointer_is_free_on_every_panel_and_held_only_in_play()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 0);
+        f.Run(0.5f);
+        Assert.False(f.Host.Platform.PointerLocked);
+        f.StartHunt();
+        f.Step();
+        Assert.True(f.Host.Platform.PointerLocked);
+        Engine.UI.UiTestDriver.Press(f.World, Engine.Input.Key.Escape);
+        f.Step();
+        Assert.False(f.Host.Platform.PointerLocked);
+        f.Click("resume_btn");
+        f.Step();
+        Assert.True(f.Host.Platform.PointerLocked);
+        f.Gm.GetComponent<hunt_events>()!.call_complete();
+        f.Step();
+        Assert.False(f.Host.Platform.PointerLocked);
+        // Resuming from a pause during the victory clip gives the controls back, but not the look.
+        Engine.UI.UiTestDriver.Press(f.World, Engine.Input.Key.Escape);
+        f.Click("resume_btn");
+        f.Step();
+        Assert.False(f.Gm.camera_senstivity.Enabled);
+    }
+}
