@@ -31,6 +31,9 @@ public class hunt_events : Component, IKitListener
 
     private static LevelHandler Level => Game_Manager.instance!.CurrentLevel;
 
+    /// <summary>The herd controller of this scene, if it has started (the static outlives an earlier load).</summary>
+    private static Run_Attack_Handler? Herd => Run_Attack_Handler.instacne is { IsDestroyed: false } herd ? herd : null;
+
     public void OnAgentDeath(AnimalAgent agent)
     {
         if (Game_Manager.instance == null) return;
@@ -46,7 +49,7 @@ public class hunt_events : Component, IKitListener
         if (counter > 0)
         {
             EngineLog.Info("kill remaing animals");
-            if (CrossSceneState.Mode == GameMode.NewMode && Run_Attack_Handler.instacne is { } herd)
+            if (CrossSceneState.Mode == GameMode.NewMode && Herd is { } herd)
             {
                 herd.animals_list.Remove(agent);
                 herd.attak_all();
@@ -89,7 +92,7 @@ public class hunt_events : Component, IKitListener
         if (agent.healthBar == null || agent.healthBar.ChildCount == 0) return;
         var icon = agent.healthBar.GetChild(agent.healthBar.ChildCount - 1);
         if (!icon.ActiveSelf) return;
-        Run_Attack_Handler.instacne?.animals_list.Remove(agent);
+        Herd?.animals_list.Remove(agent);
         icon.SetActive(false);
     }
 
@@ -99,7 +102,7 @@ public class hunt_events : Component, IKitListener
         if (gm == null || gm.can_alert) return;
         if (!Level.run_attack || CrossSceneState.Mode == GameMode.NewMode) return;
         gm.can_alert = true;
-        Run_Attack_Handler.instacne?.alert_ui(true);
+        Herd?.alert_ui(true);
     }
 
     public void OnZoomChanged(bool zoomed) => Game_Manager.instance?.gun_scope_OnZoom(zoomed);

@@ -34,8 +34,9 @@ public class hunt_music : Component
     protected override void Update()
     {
         bool danger = false;
-        foreach (var a in AnimalAgent.FindAll(World))
-            if (!a.IsDead && a.State is AgentState.Chase or AgentState.Attack) { danger = true; break; }
+        var agents = CreatureRegistry.Of(World).Agents;
+        for (int i = 0; i < agents.Count && !danger; i++)
+            danger = !agents[i].IsDead && agents[i].State is AgentState.Chase or AgentState.Attack;
         float step = Time.UnscaledDeltaTime / fadeSeconds;
         _tension = Math.Clamp(_tension + (danger ? step : -step), 0f, 1f);
         Mix();

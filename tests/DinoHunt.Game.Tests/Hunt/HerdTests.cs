@@ -122,3 +122,24 @@ public class HerdTests
         Assert.True(IconShown(Herd.animals_list[1]));
     }
 }
+
+public class HerdAcrossLoadsTests
+{
+    [Fact]
+    public void A_herd_controller_left_from_an_earlier_load_is_not_the_herd_of_the_next_level()
+    {
+        // A herd level first, then, in the same process, a single-animal level without a herd.
+        using var f = new HuntFixture(GameMode.NewMode, 2);
+        f.StartHunt();
+        f.World.Scenes.LoadScene(GameScenes.GameplayName);
+        Assert.Equal(2, Game.frontend.level_manager.current_level);
+        Game.frontend.level_manager.current_level = 3;
+        f.World.Scenes.LoadScene(GameScenes.GameplayName);
+        f.StartHunt();
+        Assert.False(f.Level.run_attack);
+        f.Animals[0].Kill();
+        f.Run(0.5f);
+        Assert.True(f.Log.Contains("kill remaing animals"));
+        Assert.False(f.Log.Contains("attcaking start"));
+    }
+}
