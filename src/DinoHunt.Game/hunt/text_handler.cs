@@ -35,8 +35,9 @@ public class text_handler : Component
         }
         var gm = Game_Manager.instance!;
         var level = gm.levels_Selected[level_manager.current_level].GetComponent<LevelHandler>()!;
-        // A simple level counts its target down to 0: the kills made are what the player did.
-        int kills = level.simple_level ? level.kills_made : gm.current_level_objectives;
+        // A simple level counts its target down to 0, and a failed level did not kill all it spawned:
+        // there the kills made are what the player did.
+        int kills = level.simple_level || !win ? level.kills_made : gm.current_level_objectives;
         total_kills.Value = kills.ToString(CultureInfo.InvariantCulture);
         float budget = TimeController.instance!.timeToCompleteLevel;
         int time = (int)Math.Round(level.level_time - budget, MidpointRounding.ToEven);

@@ -136,10 +136,11 @@ public class LevelFlowTests
     {
         using var f = new HuntFixture(GameMode.Dino, 0);
         f.StartHunt();
+        f.KillAndRemove(f.Animals[0]);
         var player = f.Gm.player.GetComponent<kits.shooter.PlayerHealth>()!;
         player.TakeDamage(1000f, f.Gm.player.Position);
         f.Run(kits.shooter.PlayerHealth.FadeSeconds + 0.05f);
-        Assert.Equal(3, f.Animals.Count);
+        Assert.Equal(2, f.Animals.Count(a => !a.IsDead));
         f.Run(0.4f);
         Assert.False(f.Gm.fail_panel.ActiveSelf);
         f.Run(0.15f);
@@ -152,6 +153,8 @@ public class LevelFlowTests
         Assert.Equal(0, f.Coins);
         Assert.False(f.Gm.next_loading.ActiveSelf);
         Assert.Equal("200", f.World.FindObject("fail_panel")!.FindDeep("total_earn")!.GetComponent<Engine.UI.Text>()!.Value);
+        // The kills made, not the three the level spawned.
+        Assert.Equal("1", f.World.FindObject("fail_panel")!.FindDeep("total_kills")!.GetComponent<Engine.UI.Text>()!.Value);
     }
 
     [Fact]
