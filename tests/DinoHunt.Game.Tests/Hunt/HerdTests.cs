@@ -113,6 +113,29 @@ public class HerdTests
     }
 
     [Fact]
+    public void Pause_holds_the_waves_and_the_failure_sequence()
+    {
+        using var f = Start(2);
+        var herd = Herd.animals_list.ToList();
+        KitEvents.RaiseWeaponFired();
+        f.Until(() => f.Log.Contains("action"), 3f, "the icons to end");
+        f.Gm.level_pause();
+        f.Run(5f);
+        Assert.All(herd, a => Assert.True(a.detectionRadius < 90));
+        f.Gm.resume_btn();
+        f.Run(0.55f);
+        Assert.All(herd, a => Assert.Equal(Run_Attack_Handler.ScatterRadius, a.detectionRadius));
+
+        f.Gm.level_fail();
+        f.Gm.level_pause();
+        f.Run(5f);
+        Assert.False(f.Gm.fail_panel.ActiveSelf);
+        f.Gm.resume_btn();
+        f.Run(0.55f);
+        Assert.True(f.Gm.fail_panel.ActiveSelf);
+    }
+
+    [Fact]
     public void An_animal_already_sent_gets_no_icon()
     {
         using var f = Start(2);
