@@ -145,6 +145,28 @@ public static partial class GameplayScene
         return root;
     }
 
+    /// <summary>The first direction (from the animal's side round) along which the camera's creep sees the animal past every tree and rock.</summary>
+    private static Vector3 ClearApproach(HuntingGround ground, Vector3 at, Vector3 facing)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            float a = (90f + i * 30f) * MathUtil.Deg2Rad;
+            var dir = Vector3.Normalize(facing * MathF.Cos(a) + Vector3.Cross(Vector3.UnitY, facing) * MathF.Sin(a));
+            var far = at + dir * 40f;
+            if (!ground.Data.InPlayableArea(far.X, far.Z) || ground.Data.UnderWater(far.X, far.Z)) continue;
+            bool clear = ground.Data.Obstacles.All(o =>
+            {
+                var to = new Vector2(o.Position.X - at.X, o.Position.Z - at.Z);
+                var d = new Vector2(dir.X, dir.Z);
+                float along = Vector2.Dot(to, d);
+                if (along < 0 || along > 41f) return true;
+                return (to - d * along).Length() > o.Radius + 2f;
+            });
+            if (clear) return dir;
+        }
+        return Vector3.Cross(Vector3.UnitY, facing);
+    }
+
     /// <summary>
     /// The chosen animal feeds on a carcass while the camera creeps closer; the hunter's shots
     /// (a click) can kill it, and the removal of its body ends the scene.
@@ -180,6 +202,7 @@ public static partial class GameplayScene
             // It stays at its meal, wounded or not.
             agent.walkSpeed = 0f;
             agent.runSpeed = 0f;
+            o.AddComponent<feeding>();
         }
         animals.SetActive(true);
         foreach (var child in animals.Children) child.SetActive(false);
@@ -187,19 +210,21 @@ public static partial class GameplayScene
         var camObj = world.Create("camera_anim", root);
         var camera = new Camera { Depth = 3, FarClip = 600f, FieldOfView = 45f, CullingMask = SceneryOnly };
         camObj.AddComponent(camera);
-        var side = Vector3.Cross(Vector3.UnitY, facing);
         var scene = new Hunter_cut_scene { animals = animals, camera_anim = camObj };
         root.AddComponent(scene);
+        var chosen = Animals.All[Math.Clamp(AnimalSelectionManager.counter, 0, Animals.All.Count - 1)];
+        // Between the carcass and the eater's body, at the height of its back.
+        var eaterModel = Animals.Model(chosen);
+        var lookAt = at - facing * (eaterModel.RestBounds.Max.Z + 1.5f) * 0.5f + new Vector3(0, Math.Max(1.5f, eaterModel.RestBounds.Center.Y * 0.8f), 0);
+        var approach = ClearApproach(ground, at, facing);
         var timeline = new cut_scene_timeline { target = scene };
         timeline.moves.Add(t =>
         {
-            // A slow creep from the bushes towards the feeding animal, drifting round it.
+            // A slow creep out of cover towards the feeding animal, along a line clear of trees and rocks.
             float k = Math.Clamp(t / 12f, 0f, 1f);
-            float dist = 38f - 16f * k;
-            var dir = Vector3.Normalize(facing * MathF.Cos(0.6f - 0.5f * k) + side * MathF.Sin(0.6f - 0.5f * k));
-            var p = at + dir * dist;
+            var p = at + approach * (40f - 16f * k);
             camObj.Position = ground.GroundPoint(p.X, p.Z) + new Vector3(0, 1.7f + 0.1f * MathF.Sin(t * 1.3f), 0);
-            camObj.LookAt(at + new Vector3(0, 1.5f, 0));
+            camObj.LookAt(lookAt);
         });
         root.AddComponent(timeline);
         root.AddComponent(new cut_scene_shot { view = camera, gun = root.GetComponent<AudioSource>()!, shot = Guns.Get(GunKind.HuntingRifle).ShotSound! });
