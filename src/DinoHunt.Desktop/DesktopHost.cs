@@ -194,9 +194,21 @@ public sealed class DesktopHost : IDisposable
             BackendBytes += (coreStart - before) + (drawEnd - coreEnd) + (after - captureEnd);
             CoreBytes += coreEnd - coreStart;
             MeasuredSeconds += now - _lastFrameEnd;
+            _frameMs.Add((float)((now - _lastFrameEnd) * 1000));
         }
         _lastFrameEnd = now;
         Frames++;
+    }
+
+    private readonly List<float> _frameMs = new(4096);
+
+    /// <summary>The frame time below which the given share of the measured frames stayed, in milliseconds.</summary>
+    public double FramePercentile(double share)
+    {
+        if (_frameMs.Count == 0) return 0;
+        var sorted = _frameMs.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
     /// <summary>Asks for a PNG of the frame being drawn.</summary>
@@ -246,7 +258,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

@@ -12,6 +12,8 @@ public sealed record DesktopOptions
         Usage: DinoHunt [options]
           --scene NAME        start in the scene NAME instead of the first one
           --list-scenes       print the scene names and exit
+          --mode M            the game mode of a hunt: 0 dinosaurs, 1 flying dinosaurs, 2 one animal
+          --level L           the level of a hunt, from 0 (with --scene GameplayScene: enter it directly)
           --frames N          run N frames, then exit
           --screenshot FILE   save the last frame as a PNG, then exit (after 60 frames unless --frames says)
           --fixed-step        step the game 1/60 s a frame whatever the clock says (implied by --frames)
@@ -33,6 +35,12 @@ public sealed record DesktopOptions
 
     public string? Scene { get; init; }
     public bool ListScenes { get; init; }
+
+    /// <summary>Game mode to enter a hunt in (0 to 2); null leaves it as it is.</summary>
+    public int? Mode { get; init; }
+
+    /// <summary>Level of the hunt (0-based); null leaves it as it is.</summary>
+    public int? Level { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool FixedStep { get; init; }
@@ -67,6 +75,8 @@ public sealed record DesktopOptions
             {
                 "--scene" => o with { Scene = Value() },
                 "--list-scenes" => o with { ListScenes = true },
+                "--mode" => o with { Mode = Bounded(a, Value(), 0, 2) },
+                "--level" => o with { Level = Bounded(a, Value(), 0, 999) },
                 "--frames" => o with { Frames = PositiveInt(a, Value()) },
                 "--screenshot" => o with { Screenshot = PngPath(Value()) },
                 "--fixed-step" => o with { FixedStep = true },
@@ -86,6 +96,13 @@ public sealed record DesktopOptions
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
             throw new ArgumentException($"{option} wants a whole number of at least 1, not '{text}'.");
+        return n;
+    }
+
+    private static int Bounded(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new ArgumentException($"{option} wants a whole number from {min} to {max}, not '{text}'.");
         return n;
     }
 

@@ -106,6 +106,8 @@ public static class Program
             EngineLog.Error($"No scene is called '{first}'. Try --list-scenes.");
             return 2;
         }
+        if (options.Mode is int mode) Game.frontend.MainMenu_Manager.mode_number = mode;
+        if (options.Level is int level) Game.frontend.level_manager.current_level = level;
         try
         {
             host.World.Scenes.LoadScene(first);

@@ -34,6 +34,16 @@ public class DesktopOptionsTests
         Assert.True(o.Stats);
     }
 
+    [Fact]
+    public void A_hunt_is_entered_by_scene_mode_and_level()
+    {
+        var o = DesktopOptions.Parse(["--scene", "GameplayScene", "--mode", "1", "--level", "4"]);
+        Assert.Equal(("GameplayScene", 1, 4), (o.Scene, o.Mode, o.Level));
+        var plain = DesktopOptions.Parse([]);
+        Assert.Null(plain.Mode);
+        Assert.Null(plain.Level);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--frames", "-3" }, "--frames")]
@@ -43,6 +53,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--size", "12x12" }, "--size")]
     [InlineData(new[] { "--size", "wide" }, "--size")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--mode", "3" }, "--mode wants a whole number from 0 to 2")]
+    [InlineData(new[] { "--level", "-1" }, "--level wants a whole number")]
+    [InlineData(new[] { "--level", "first" }, "--level wants a whole number")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_problem(string[] args, string expected)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));

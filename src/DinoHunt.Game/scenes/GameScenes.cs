@@ -35,5 +35,6 @@ public static class GameScenes
         world.Scenes.Register(new SceneDefinition { Name = MenuScene.Name, BuildIndex = MenuIndex, Build = MenuScene.Build, Prepare = MenuScene.Prepare });
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
         world.Scenes.Register(CrowdScene.Name, CrowdIndex, CrowdScene.Build);
+        GameplayScene.Register(world);
     }
 }

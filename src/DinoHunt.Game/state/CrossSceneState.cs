@@ -1,7 +1,8 @@
-using DinoHunt.Game.services;
 using DinoHunt.Game.ads;
+using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.services;
 
 namespace DinoHunt.Game.state;
 
@@ -29,6 +30,7 @@ public static class CrossSceneState
         AdsControl.Instance = null;
         MediationManager.Instance = null;
         FeedbackCollector.UseSettings(ServiceSettings.Current);
+        LevelTables.Folder = LevelTables.DefaultFolder;
     }
 
     /// <summary>The current game mode as its enum.</summary>

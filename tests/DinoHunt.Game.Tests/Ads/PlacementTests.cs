@@ -1,3 +1,4 @@
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.ads;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.services.analytics;
@@ -46,8 +47,7 @@ public class PlacementTests : IDisposable
     [InlineData(0, "fire_base_1")]
     public void A_level_event_names_the_level_counted_from_one(int level, string sent)
     {
-        _f.World.Create("Game_Manager").AddComponent<Game_Manager>().current_level = level;
-        Game_Manager.instance = _f.World.FindFirst<Game_Manager>();
+        LevelControllerStandIn.Create(_f.World).current_level = level;
         var ads = _f.Panel<ShowAds>("fail_panel", s =>
         {
             s.firebase = true;

@@ -14,15 +14,12 @@ using DinoHunt.Game.Tests.Services;
 namespace DinoHunt.Game.Tests.Frontend;
 
 /// <summary>
-/// Boots the real start-up and menu scenes headless, in a fresh data folder, with a small
-/// stand-in for the hunt's scene: a <see cref="Game_Manager"/> with a level list of
-/// <see cref="GameplayLevels"/> and a "statement_panel" object. Steps are named, so a failure says
-/// which one; an error line in the log fails the test at the end.
+/// Boots the real start-up, menu and hunt scenes headless, in a fresh data folder, with a local
+/// server for the offline check. Steps are named, so a failure says which one; an error line in
+/// the log fails the test at the end.
 /// </summary>
 public sealed class FrontendFixture : IDisposable
 {
-    public const int GameplayLevels = 10;
-
     private readonly string _folder;
     private readonly LogCapture _log;
     private readonly LocalServer _probe;
@@ -39,7 +36,7 @@ public sealed class FrontendFixture : IDisposable
         _probe = new LocalServer();
         GameSetup.Configure(World, new GameSettings { DataFolder = _folder, Autopilot = autopilot, ProbeUrl = _probe.Url }, Host.Platform);
         stored?.Invoke(World.Prefs);
-        World.Scenes.Register(GameScenes.GameplayName, GameScenes.GameplayIndex, BuildStandIn);
+        World.Scenes.SceneLoaded += scene => { if (scene.Name == GameScenes.GameplayName) HuntsEntered++; };
     }
 
     public HeadlessHost Host { get; }
@@ -48,14 +45,6 @@ public sealed class FrontendFixture : IDisposable
 
     /// <summary>How often the stand-in hunt scene was built.</summary>
     public int HuntsEntered { get; private set; }
-
-    private void BuildStandIn(World world)
-    {
-        HuntsEntered++;
-        var manager = world.Create("Game_Manager").AddComponent<Game_Manager>();
-        for (int i = 0; i < GameplayLevels; i++) manager.levels_Selected.Add(world.Create("level " + i));
-        world.Create("statement_panel");
-    }
 
     public void Boot() => World.Scenes.LoadScene(StartupScene.Name);
 

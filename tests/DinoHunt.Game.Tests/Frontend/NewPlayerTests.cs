@@ -26,7 +26,7 @@ public class NewPlayerTests
         f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"));
         Assert.Equal(0, vehicles_selection.counter);
         f.Click("select_btn");
-        f.Until("the hunt's statement panel", () => f.IsUp("statement_panel"), 30f);
+        f.Until("the hunt's statement panel", () => f.IsUp("CutScene_panel"), 30f);
         Assert.Equal(GameScenes.GameplayName, f.Scene);
         Assert.Equal((int)GameMode.Dino, MainMenu_Manager.mode_number);
         Assert.Equal(0, level_manager.current_level);
@@ -39,7 +39,7 @@ public class NewPlayerTests
         using var f = new FrontendFixture(p => p.SetInt(PrefKeys.Coins, 5000), AutopilotMode.Play);
         vehicles_selection.counter = 2;
         f.Boot();
-        f.Until("the hunt's statement panel", () => f.IsUp("statement_panel"), 90f);
+        f.Until("the hunt's statement panel", () => f.IsUp("CutScene_panel"), 90f);
         f.Until("the autopilot to hand over", () => f.Get<PlayAutopilot>().Done, 1f);
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
         Assert.Equal(0, vehicles_selection.counter);

@@ -32,7 +32,7 @@ public class SelectionPartsTests : IDisposable
         MainMenu_Manager.mode_number = mode;
         AnimalSelectionManager.counter = 4;
         Data_Handler.set_level(progress);
-        var gm = World.Create("Game_Manager").AddComponent<Game_Manager>();
+        var gm = LevelControllerStandIn.Create(World);
         for (int i = 0; i < levels; i++) gm.levels_Selected.Add(World.Create("level " + i));
         Game_Manager.instance = gm;
         level_manager.current_level = played;

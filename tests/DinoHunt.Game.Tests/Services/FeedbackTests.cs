@@ -1,11 +1,12 @@
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.Tests.Ads;
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.services;
 using DinoHunt.Game.state;
-using DinoHunt.Game.Tests.Ads;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.Tests.Services;
@@ -36,8 +37,7 @@ public class FeedbackTests : IDisposable
 
     private (RateusHandler Rate, Engine.Scene.SceneObject Crosshair, Engine.Scene.SceneObject Complete) RatePanel(CollectionOption option = CollectionOption.sendGFormData)
     {
-        var gm = _f.World.Create("Game_Manager").AddComponent<Game_Manager>();
-        Game_Manager.instance = gm;
+        var gm = LevelControllerStandIn.Create(_f.World);
         gm.crossair = _f.World.Create("crossair");
         gm.current_level = 4;
         var canvas = Ui.Canvas(_f.World, "canvas", 0);

@@ -21,6 +21,7 @@ public static class GameSounds
         Creatures.Register(Add);
         Ambience.Register(Add);
         Interface.Register(Add);
+        Music.Register(Add);
         foreach (var (name, entry) in Table)
         {
             var e = entry;
@@ -96,6 +97,12 @@ public static class GameSounds
     public static AudioClip DramaticSting => Get("dramatic_sting");
 
     public static AudioClip VictoryMusic => Get("victory_music");
+
+    /// <summary>The calm hunt theme (a loop).</summary>
+    public static AudioClip HuntCalm => Get(Music.Calm);
+
+    /// <summary>The tense hunt theme for a charge (a loop).</summary>
+    public static AudioClip HuntTense => Get(Music.Tense);
 
     public static AudioClip BodyHit => Get("hit_flesh");
 }

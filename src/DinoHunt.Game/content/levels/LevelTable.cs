@@ -1,0 +1,69 @@
+using System.Numerics;
+using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.hunt;
+
+namespace DinoHunt.Game.content.levels;
+
+/// <summary>A place on the ground: x and z in metres, the heading in degrees.</summary>
+public readonly record struct Spot(float X, float Z, float Yaw)
+{
+    public Vector2 Flat => new(X, Z);
+}
+
+/// <summary>One animal of a level, as the table gives it.</summary>
+public sealed record AnimalEntry
+{
+    public required LevelHandler.Animals Animal_type { get; init; }
+    public LevelHandler.Animals_WanderType WanderType { get; init; }
+    public required Spot position { get; init; }
+    public required int Health { get; init; }
+    public bool set_health_bar { get; init; }
+    public float Health_y { get; init; }
+    public float Animal_Size { get; init; } = 0.3f;
+}
+
+/// <summary>One level of a table: everything its level object carries.</summary>
+public sealed record LevelEntry
+{
+    public required int Index { get; init; }
+    public required GroundKind ground { get; init; }
+    public bool first_level { get; init; }
+    public float level_time { get; init; }
+    public required int level_Gun { get; init; }
+    public int level_skin { get; init; }
+    public bool Use_Fog { get; init; }
+    public bool run_attack { get; init; }
+    public LevelHandler.Behaviour animal_behaviour { get; init; }
+    public required IReadOnlyList<AnimalEntry> level_Animals { get; init; }
+    public required Spot player_pos { get; init; }
+    public bool simple_level { get; init; }
+    public int level_kill { get; init; }
+    public string animal_name { get; init; } = "";
+    public int animal_sound_index { get; init; }
+    public bool rain { get; init; }
+    public bool snow { get; init; }
+    public LevelHandler.SkYbox sky_box { get; init; }
+}
+
+/// <summary>A table that cannot be played, with the one line that says where and why.</summary>
+public sealed class LevelTableException(string message) : Exception(message);
+
+/// <summary>The two level lists of the game, read from their files.</summary>
+public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<LevelEntry> FlyingDino)
+{
+    public const string DinoFile = "dino_levels.json";
+    public const string FlyingFile = "flying_levels.json";
+
+    /// <summary>The tables' own place: beside the game, so a player can change them.</summary>
+    public static readonly string DefaultFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>Where the tables are read from (a test points it at tables of its own).</summary>
+    public static string Folder { get; set; } = DefaultFolder;
+
+    /// <summary>Reads and checks both tables; a broken one throws <see cref="LevelTableException"/> naming the file, the level and the field.</summary>
+    public static LevelTables Load(string? folder = null)
+    {
+        folder ??= Folder;
+        return new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), LevelReader.ReadFile(Path.Combine(folder, FlyingFile)));
+    }
+}

@@ -1,0 +1,46 @@
+using DinoHunt.Engine.Scene;
+
+namespace DinoHunt.Game.hunt;
+
+/// <summary>
+/// A cut scene's animation: moves that run every frame as functions of the scene's time, and
+/// events that call operations of <see cref="Hunter_cut_scene"/> at their key frames, by name.
+/// Runs from its object's activation on scaled time.
+/// </summary>
+public class cut_scene_timeline : Component
+{
+    /// <summary>A key frame: at <c>At</c> seconds call the operation <c>Call</c>.</summary>
+    public readonly record struct Key(float At, string Call);
+
+    public List<Key> events = new();
+
+    /// <summary>Moves applied every frame with the scene's time in seconds.</summary>
+    public List<Action<float>> moves = new();
+
+    public Hunter_cut_scene target = null!;
+
+    private float _t;
+    private int _next;
+
+    public float SceneTime => _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        _next = 0;
+        foreach (var m in moves) m(0);
+    }
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        foreach (var m in moves) m(_t);
+        while (_next < events.Count && events[_next].At <= _t && Object.ActiveInHierarchy)
+        {
+            var key = events[_next++];
+            var method = target.GetType().GetMethod(key.Call, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"The cut scene has no operation '{key.Call}'.");
+            method.Invoke(target, null);
+        }
+    }
+}

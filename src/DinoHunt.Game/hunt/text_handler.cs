@@ -1,0 +1,57 @@
+using System.Globalization;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Time;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.hunt;
+
+/// <summary>
+/// The statistics of a result panel (kills, time, coins, earned). On the completion panel it pays
+/// the level's 200 coins and moves on to the next level 4.2 s later.
+/// </summary>
+public class text_handler : Component
+{
+    /// <summary>The fixed coin reward of a completed level.</summary>
+    public const int Reward = 200;
+
+    public Text total_earn = null!;
+    public Text total_coins = null!;
+    public Text total_time = null!;
+    public Text total_kills = null!;
+
+    /// <summary>True on the completion panel, false on the failure panel.</summary>
+    public bool win;
+
+    protected override void OnEnable()
+    {
+        TimeController.isGamePaused = true;
+        // Paid before any figure is read, so a fault in the figures cannot lose it.
+        if (win)
+        {
+            Data_Handler.set_coins(Reward);
+            StartRoutine(load_next_level());
+        }
+        var gm = Game_Manager.instance!;
+        var level = gm.levels_Selected[level_manager.current_level].GetComponent<LevelHandler>()!;
+        // A simple level counts its target down to 0, and a failed level did not kill all it spawned:
+        // there the kills made are what the player did.
+        int kills = level.simple_level || !win ? level.kills_made : gm.current_level_objectives;
+        total_kills.Value = kills.ToString(CultureInfo.InvariantCulture);
+        float budget = TimeController.instance!.timeToCompleteLevel;
+        int time = (int)Math.Round(level.level_time - budget, MidpointRounding.ToEven);
+        total_coins.Value = Data_Handler.get_coins().ToString(CultureInfo.InvariantCulture);
+        total_earn.Value = Reward.ToString(CultureInfo.InvariantCulture);
+        total_time.Value = time.ToString(CultureInfo.InvariantCulture) + " /sec";
+    }
+
+    /// <summary>The advance to the next level.</summary>
+    public IEnumerable<Wait> load_next_level()
+    {
+        yield return Wait.Seconds(0.2f);
+        Time.TimeScale = 1f;
+        yield return Wait.Seconds(4f);
+        Game_Manager.instance!.next_btn();
+    }
+}

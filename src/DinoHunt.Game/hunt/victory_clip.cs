@@ -1,0 +1,74 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.creature;
+
+namespace DinoHunt.Game.hunt;
+
+/// <summary>
+/// The victory clip: for its eight seconds a camera circles the last kill under the title, with
+/// the victory music. The level flow switches its object on and off.
+/// </summary>
+public class victory_clip : Component
+{
+    /// <summary>The camera that circles (a child of this object).</summary>
+    public SceneObject clip_camera = null!;
+
+    /// <summary>The title over the clip (a canvas child).</summary>
+    public SceneObject title = null!;
+
+    public AudioSource music = null!;
+
+    public hunt_events events = null!;
+
+    /// <summary>Degrees the camera travels round the animal over the clip.</summary>
+    public float sweepDegrees = 150f;
+
+    private Vector3 _center;
+    private float _radius;
+    private float _height;
+    private float _startYaw;
+    private float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        var target = events.last_kill;
+        var bounds = target != null && !target.IsDestroyed ? BodyBounds(target) : null;
+        _center = bounds?.Center ?? Game_Manager.instance!.player.Position;
+        float size = bounds?.Size.Length() ?? 6f;
+        // Far enough to see the whole animal and a little of the ground round it.
+        _radius = Math.Clamp(size * 1.2f, 8f, 45f);
+        _height = Math.Clamp(size * 0.35f, 2.5f, 16f);
+        var from = Game_Manager.instance!.player.Position - _center;
+        _startYaw = Engine.Scene.MathUtil.Heading(from);
+        music.Play();
+        Place();
+    }
+
+    private static Engine.Rendering.Bounds? BodyBounds(AnimalAgent a)
+    {
+        var parts = a.Object.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.Mesh != null && r.Object.Layer != SceneObject.IgnoreRaycastLayer).ToList();
+        if (parts.Count == 0) return null;
+        var all = parts[0].WorldBounds;
+        foreach (var r in parts) all = all.Encapsulate(r.WorldBounds);
+        return all;
+    }
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        float k = Math.Clamp(_t / Game_Manager.VictorySeconds, 0f, 1f);
+        float yaw = (_startYaw + sweepDegrees * k) * Engine.Scene.MathUtil.Deg2Rad;
+        var at = _center + new Vector3(MathF.Sin(yaw) * _radius, _height * (1.2f - 0.4f * k), MathF.Cos(yaw) * _radius);
+        float ground = Engine.Physics.Physics.GroundHeight(World, at.X, at.Z);
+        if (at.Y < ground + 1.5f) at.Y = ground + 1.5f;
+        clip_camera.Position = at;
+        clip_camera.LookAt(_center);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.content.guns;
+using DinoHunt.Game.content.levels;
+using DinoHunt.Game.content.sounds;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits;
+using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.ui;
+
+namespace DinoHunt.Game.scenes;
+
+public static partial class GameplayScene
+{
+    /// <summary>
+    /// The player's things: the kit's HUD (health, ammunition, scope) with the crosshair and the
+    /// sight overlay moved into the level flow's own switches, and the hunt's line at the top:
+    /// the level number and the objective counter.
+    /// </summary>
+    private static void Hud(World world, Game_Manager gm, ShooterRig rig, ShooterHud hud)
+    {
+        gm.crossair = Ui.Group(hud.Object, "crossair");
+        gm.gun_scope = Ui.Group(hud.Object, "gun_scope");
+        gm.gun_scope.SetActive(false);
+        hud.Object.AddComponent(new hud_binder { hud = hud, crossair = gm.crossair, gun_scope = gm.gun_scope });
+
+        var canvas = Ui.Canvas(world, "hunt_hud", sortOrder: 9);
+        var line = Ui.Row(canvas, "objectives", gap: Theme.Gap * 2, padding: new Padding(Theme.Gap * 1.5f, Theme.Gap / 2), along: LayoutAlign.Center)
+            .Anchored(new Vector2(0.5f, 0), new Vector2(0, Theme.HudMargin * 0.6f), new Vector2(380, Theme.HudLarge.LineHeight + Theme.Gap), new Vector2(0.5f, 0));
+        Ui.Back(line, Theme.HudBack);
+        Ui.Label(line, "level_caption", "LEVEL", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
+        gm.level_number = Ui.Label(line, "level_number", "", Theme.HudLarge.Colored(Theme.Accent), new Vector2(60, Theme.HudLarge.LineHeight));
+        Ui.Label(line, "kills_caption", "KILLS", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
+        var counter = Ui.Label(line, "objective_count", "0 / 0", Theme.HudLarge, new Vector2(110, Theme.HudLarge.LineHeight));
+        canvas.AddComponent(new objective_counter { counter_text = counter });
+        gm.player_things = [hud.Object, canvas];
+    }
+
+    /// <summary>
+    /// The play controls: the player's input object, and on it the pointer's buttons (pause,
+    /// fire, sight), which do what Esc, the left and the right mouse button do.
+    /// </summary>
+    private static void PlayButtons(World world, Game_Manager gm, ShooterRig rig)
+    {
+        var canvas = world.Create("play_buttons", rig.Controls.Object);
+        canvas.AddComponent(new Canvas { SortOrder = 12 });
+        Ui.Button(canvas, "pause_btn", "II", gm.level_pause, new Vector2(64, 56))
+            .Object.Anchored(new Vector2(0, 0), new Vector2(Theme.HudMargin, Theme.HudMargin * 0.6f));
+        var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)
+            .Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin * 5f), new Vector2(Theme.SmallButtonSize.X, Theme.SmallButtonSize.Y * 2 + Theme.Gap));
+        Ui.Button(column, "sight_btn", "SIGHT", () => rig.Weapons.ToggleZoom(), Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
+        Ui.Button(column, "fire_btn", "FIRE", () => rig.Weapons.Fire(), Theme.SmallButtonSize, Theme.Danger);
+    }
+
+    /// <summary>The statement before play: the target typed out, the gun and the ground, and the start button.</summary>
+    private static void StatementPanel(World world, Game_Manager gm, LevelEntry level)
+    {
+        var canvas = Ui.Canvas(world, "statement canvas", sortOrder: 20);
+        var panel = Ui.Group(canvas, "CutScene_panel");
+        var card = Ui.Panel(panel, "card", new Vector2(720, 340)).Object.Anchored(new Vector2(0.5f, 0.62f), pivot: new Vector2(0.5f, 0.5f));
+        var column = Ui.Column(card, "column", gap: Theme.Gap, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center, across: LayoutAlign.Stretch);
+        Ui.Label(column, "title", "YOUR TARGET", Theme.Small.Colored(Theme.Accent) with { Bold = true });
+        gm.CutScene_text = Ui.Label(column, "CutScene_text", "", Theme.Heading);
+        gm.CutScene_text.Object.AddComponent(new AudioSource { Clip = GameSounds.Typing, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        gm.CutScene_text.Object.AddComponent(new statment_typing { TimeToType = 1.6f });
+        string gun = Guns.All[level.level_Gun].Name;
+        Ui.Label(column, "briefing", $"{gun} in hand. {Weather(level)}", Theme.Body);
+        Ui.Label(column, "hint", "Press START or Enter. Esc pauses.", Theme.Small);
+        Ui.Button(column, "start_btn", "START HUNT", gm.cutsceen_hide).Object.AddComponent(new LayoutElement { Across = LayoutAlign.Center });
+        gm.CutScene_panel = panel;
+        panel.SetActive(false);
+    }
+
+    private static string Weather(LevelEntry l)
+    {
+        string when = l.sky_box == LevelHandler.SkYbox.night ? "Night" : "Day";
+        string what = l.rain ? ", rain" : l.snow ? ", snow" : "";
+        string fog = l.Use_Fog ? "" : ", clear air";
+        return $"{when}{what}{fog} over the {l.ground.ToString().ToLowerInvariant()}.";
+    }
+
+    /// <summary>The pause panel: resume, restart and home; sound, music and the look sensitivity; the controls.</summary>
+    private static void PausePanel(World world, Game_Manager gm)
+    {
+        var canvas = Ui.Canvas(world, "pause canvas", sortOrder: 25);
+        var panel = Ui.Scrim(canvas, "pause_panel").Object;
+        var card = Ui.Panel(panel, "card", new Vector2(1040, 470)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
+        var columns = Ui.Row(card, "columns", gap: Theme.PanelPadding * 1.5f, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center);
+        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 420));
+        Ui.Label(menu, "title", "PAUSED", Theme.Title);
+        Ui.Button(menu, "resume_btn", "RESUME", gm.resume_btn);
+        Ui.Button(menu, "restart_btn", "RESTART", gm.restart_btn);
+        Ui.Button(menu, "home_btn", "HOME", gm.home_btn);
+        var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 420));
+        Ui.Label(settings, "settings_title", "SETTINGS", Theme.Heading);
+        var sound = Ui.Toggle(settings, "sound_toggle", "Sound", on: true);
+        sound.OnValueChanged.Add(gm.Sound_);
+        var music = Ui.Toggle(settings, "music_toggle", "Music", on: true);
+        music.OnValueChanged.Add(gm.Music_);
+        Ui.Label(settings, "sensitivity_caption", "Look sensitivity", Theme.Body.Aligned(TextAlign.Left));
+        gm.slider = Ui.Slider(settings, "sensitivity_slider", 2f, 0.5f, 5f);
+        gm.slider.OnValueChanged.Add(_ => gm.change_sendtivity());
+        HuntControls.Block(columns);
+        gm.pause_panel = panel;
+        panel.SetActive(false);
+    }
+}
+
+/// <summary>Moves the kit HUD's crosshair and scope under the level flow's switches once the HUD has made them.</summary>
+internal sealed class hud_binder : Component
+{
+    public ShooterHud hud = null!;
+    public SceneObject crossair = null!;
+    public SceneObject gun_scope = null!;
+
+    protected override void Start()
+    {
+        hud.Crosshair.SetParent(crossair);
+        hud.Scope.SetParent(gun_scope);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Physics;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
+
+namespace DinoHunt.Game.scenes;
+
+/// <summary>
+/// Plays a level as a player would (DINOHUNT_AUTOPILOT=hunt): presses start on the statement,
+/// shoots the feeding animal of the dino-eating scene, walks up to each objective animal, sights
+/// and fires until it drops, and presses next on the completion panel (retry on the failure
+/// panel). It drives the same intent the mouse and keys give, and clicks the same buttons.
+/// </summary>
+public sealed class HuntAutopilot : Component
+{
+    public ShooterRig rig = null!;
+
+    /// <summary>Distance at which it stops walking and starts shooting.</summary>
+    public float shootingRange = 45f;
+
+    private AnimalAgent? _target;
+    private float _timer, _blocked, _cutSceneWait;
+    private bool _pressed;
+    private bool _firstShot;
+
+    /// <summary>"watch": walk at the animals and never shoot (to see a charge, the bites and the failure).</summary>
+    public bool holdFire;
+
+    public string Step { get; private set; } = "statement";
+
+    protected override void Start() => rig.Controls.Script = Drive;
+
+    protected override void Update()
+    {
+        var gm = Game_Manager.instance;
+        if (gm == null) return;
+        _timer += Time.UnscaledDeltaTime;
+        if (gm.DinoEatingCutScene.ActiveInHierarchy) ShootFeeder(gm);
+        else if (gm.CutScene_panel.ActiveInHierarchy && _timer > 2.5f) Press("start_btn", "hunt");
+        else if (gm.complete_panel.ActiveInHierarchy && _timer > 1.5f) Press("next_btn", "next");
+        else if (gm.fail_panel.ActiveInHierarchy && _timer > 1.5f) Press("fail_restart_btn", "retry");
+    }
+
+    private void Press(string button, string next)
+    {
+        if (_pressed) return;
+        _pressed = true;
+        EngineLog.Info($"autopilot: {Step} -> {next}");
+        Step = next;
+        EngineLog.Info($"autopilot: at frame {Time.FrameCount}");
+        World.FindObject(button)?.GetComponent<Button>()?.Click();
+    }
+
+    private void ShootFeeder(Game_Manager gm)
+    {
+        _cutSceneWait += Time.DeltaTime;
+        if (_cutSceneWait < 4f) return;
+        var shot = gm.DinoEatingCutScene.GetComponent<cut_scene_shot>()!;
+        var feeder = gm.DinoEatingCutScene.GetComponentsInChildren<AnimalAgent>().FirstOrDefault(a => !a.IsDead);
+        if (feeder == null) return;
+        var body = feeder.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.Enabled);
+        if (body == null) return;
+        var viewport = shot.view.WorldToViewportPoint(body.WorldBounds.Center);
+        if (Time.FrameCount % 50 == 0) shot.Fire(new Vector2(viewport.X, 1 - viewport.Y) * Input.ScreenSize);
+    }
+
+    private ShooterIntent Drive()
+    {
+        var intent = ShooterIntent.None;
+        var gm = Game_Manager.instance;
+        if (gm == null || !gm.Player_controlls.ActiveInHierarchy) return intent;
+        if (_target is { IsDead: true } || _target is { Object.ActiveInHierarchy: false }) _target = null;
+        _target ??= AnimalAgent.FindAll(World).Where(a => !a.IsDead).OrderBy(Distance).FirstOrDefault();
+        if (_target == null)
+        {
+            if (rig.Weapons.Zoomed) intent.AimPressed = true;
+            return intent;
+        }
+        Look(ref intent, _target);
+        float d = Distance(_target);
+        bool clear = Clear(_target);
+        bool near = d < (holdFire ? 4f : shootingRange) || _target.InCombat && !holdFire;
+        _blocked = clear ? 0 : _blocked + Time.DeltaTime;
+        if (!near || _blocked > 1f)
+        {
+            intent.Move = new Vector2(0, 1);
+            intent.Sprint = d > 70f;
+            if (rig.Weapons.Zoomed) intent.AimPressed = true;
+            return intent;
+        }
+        if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && !rig.Weapons.Switching && Time.FrameCount % 30 == 0) intent.AimPressed = true;
+        if (holdFire) return intent;
+        intent.FirePressed = clear && Time.FrameCount % 20 == 0;
+        intent.Fire = clear && rig.Weapons.Held is { gun.Automatic: true };
+        if (intent.FirePressed && !_firstShot)
+        {
+            _firstShot = true;
+            EngineLog.Info($"autopilot: first shot at frame {Time.FrameCount}");
+        }
+        return intent;
+    }
+
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, rig.Player.Position);
+
+    private bool Clear(AnimalAgent a)
+    {
+        var cam = rig.Camera.Object;
+        return Physics.Raycast(World, new Ray(cam.Position, cam.Forward), 400f, out var hit)
+            && hit.Object.GetComponentInParent<AnimalAgent>() == a;
+    }
+
+    private void Look(ref ShooterIntent intent, AnimalAgent a)
+    {
+        var cam = rig.Camera.Object;
+        var body = a.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null && c.Enabled);
+        var aim = body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0);
+        var dir = Vector3.Normalize(aim - cam.Position);
+        float yaw = MathUtil.Heading(dir);
+        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
+        var turn = new Vector2(-MathUtil.WrapSigned(yaw - rig.Look.Yaw), -(pitch - rig.Look.Pitch));
+        if (turn.Length() > 6f) turn = Vector2.Normalize(turn) * 6f;
+        intent.Look = turn / k;
+    }
+}

@@ -1,0 +1,185 @@
+using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.state;
+
+namespace DinoHunt.Game.Tests.Hunt;
+
+public class ResultTests
+{
+    private static Text Figure(HuntFixture f, string panel, string name) => f.World.FindObject(panel)!.FindDeep(name)!.GetComponent<Text>()!;
+
+    [Fact]
+    public void The_completion_panel_pays_200_coins_shows_the_balance_and_moves_on_4_2_s_later()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 1);
+        f.AllowError("Loading screen");
+        f.World.Prefs.SetInt(PrefKeys.Coins, 50);
+        f.StartHunt();
+        f.Gm.complete_panel.SetActive(true);
+        Assert.Equal(250, f.Coins);
+        Assert.True(TimeController.isGamePaused);
+        Assert.Equal("250", Figure(f, "complete_panel", "total_coins").Value);
+        Assert.Equal("200", Figure(f, "complete_panel", "total_earn").Value);
+        Assert.Equal("2", Figure(f, "complete_panel", "total_kills").Value);
+        Assert.Equal("0 /sec", Figure(f, "complete_panel", "total_time").Value);
+        f.Run(4.1f);
+        Assert.False(f.Gm.next_loading.ActiveSelf);
+        f.Run(0.15f);
+        Assert.True(f.Gm.next_loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_paused_completion_panel_holds_its_advance_after_the_first_wait()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 1);
+        f.World.Time.TimeScale = 0f;
+        f.Gm.complete_panel.SetActive(true);
+        f.Run(10f);
+        Assert.False(f.Gm.next_loading.ActiveSelf);
+        Assert.Equal(200, f.Coins);
+    }
+
+    [Theory]
+    [InlineData(2.5f, "2 /sec")]
+    [InlineData(3.5f, "4 /sec")]
+    [InlineData(-0.4f, "0 /sec")]
+    public void The_time_figure_rounds_halves_to_the_even_neighbour(float difference, string shown)
+    {
+        using var f = new HuntFixture(GameMode.Dino, 1);
+        f.Run(0.1f);
+        TimeController.instance!.timeToCompleteLevel = f.Level.level_time - difference;
+        f.Gm.fail_panel.SetActive(true);
+        Assert.Equal(shown, Figure(f, "fail_panel", "total_time").Value);
+        Assert.Equal(0, f.Coins);
+    }
+
+    [Fact]
+    public void A_simple_level_shows_the_kills_made_not_the_counter_it_ran_down()
+    {
+        // Dino level 3: four Iguanodon stand in the level; three kills complete it.
+        using var f = new HuntFixture(GameMode.Dino, 3);
+        f.AllowError("Loading screen");
+        Assert.True(f.Level.simple_level);
+        Assert.Equal("KILL 3 IGUANODON", f.Gm.CutScene_text.Value);
+        f.StartHunt();
+        var animals = f.Animals;
+        Assert.Equal(4, animals.Count);
+        f.KillAndRemove(animals[0]);
+        f.KillAndRemove(animals[1]);
+        Assert.Equal(0, f.Log.Count("complete final"));
+        f.KillAndRemove(animals[3]);
+        Assert.Equal(0, f.Level.level_kill);
+        f.Until(() => f.Gm.complete_panel.ActiveSelf, 12f, "the completion panel");
+        Assert.Equal("3", Figure(f, "complete_panel", "total_kills").Value);
+    }
+
+    [Fact]
+    public void The_reward_counts_up_linearly_in_two_seconds_and_then_stops()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 1);
+        f.Gm.complete_panel.SetActive(true);
+        var reward = Figure(f, "complete_panel", "reward_count");
+        f.Run(1f);
+        Assert.InRange(int.Parse(reward.Value), 98, 102);
+        f.Run(1.1f);
+        Assert.Equal("200", reward.Value);
+        reward.Value = "kept";
+        f.Run(0.5f);
+        Assert.Equal("kept", reward.Value);
+    }
+
+    [Fact]
+    public void A_counter_with_a_target_below_its_start_counts_down_and_one_at_its_target_never_writes()
+    {
+        var host = new HeadlessHost();
+        var o = host.World.Create("counter");
+        var text = o.AddComponent<Text>();
+        text.Value = "untouched";
+        var still = new NumberCounter { currentNumber = 100, desiredNumber = 100, counter_text = text };
+        o.AddComponent(still);
+        host.Run(1f);
+        Assert.Equal("untouched", text.Value);
+        var down = new NumberCounter { initialNumber = 100, currentNumber = 100, desiredNumber = 0, counter_text = text };
+        still.Enabled = false;
+        o.AddComponent(down);
+        host.Run(1f);
+        Assert.InRange(int.Parse(text.Value), 48, 52);
+        host.Run(1.2f);
+        Assert.Equal("0", text.Value);
+    }
+
+    [Fact]
+    public void The_coin_counter_runs_its_three_stages_in_whole_figures_with_the_coin_sound()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var o = w.Create("cash");
+        Text T(string n) => w.Create(n).AddComponent<Text>();
+        var collect = w.Create("Collect");
+        collect.SetActive(false);
+        var cash = new cashMAnager { coin = w.Create("coin").AddComponent<AudioSource>(), levelcash = T("l"), cashcollect = T("c"), totalcash = T("t"), Collect = collect, successPannel = w.Create("p") };
+        cash.coin.Clip = content.sounds.GameSounds.Coin;
+        cash.coin.Loop = true;
+        o.AddComponent(cash);
+        cash.Startt();
+        Assert.InRange(cash.LevelBonus, 200, 349);
+        Assert.True(cash.coin.IsPlaying);
+        host.Run(1f);
+        Assert.Equal(1, cash.CountStage);
+        Assert.Matches("^[0-9]+$", cash.levelcash.Value);
+        host.Run(1.1f);
+        Assert.Equal(cash.LevelBonus.ToString(), cash.levelcash.Value);
+        Assert.Equal(2, cash.CountStage);
+        Assert.InRange(cash.CollectCoin, 100, 299);
+        host.Run(2.1f);
+        Assert.Equal(cash.CollectCoin.ToString(), cash.cashcollect.Value);
+        Assert.False(collect.ActiveSelf);
+        host.Run(2.1f);
+        Assert.Equal((cash.CollectCoin + cash.LevelBonus).ToString(), cash.totalcash.Value);
+        Assert.True(collect.ActiveSelf);
+        Assert.False(cash.coin.IsPlaying);
+        Assert.Equal(0, cash.CountStage);
+        Assert.Equal(0, w.Prefs.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void The_statement_is_typed_out_after_half_a_second_and_the_typing_sound_stops_after_the_reveal()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 0);
+        var typing = f.Gm.CutScene_text.GetComponent<statment_typing>()!;
+        var sound = f.Gm.CutScene_text.GetComponent<AudioSource>()!;
+        f.Run(0.45f);
+        Assert.Equal("KILL 3 PARASAUROLOPHUS", f.Gm.CutScene_text.Value);
+        Assert.False(typing.type);
+        f.Run(0.1f);
+        Assert.True(typing.type);
+        Assert.Equal("KILL 3 PARASAUROLOPHUS", typing.TextToType);
+        f.Run(typing.TimeToType / 2);
+        Assert.InRange(f.Gm.CutScene_text.Value.Length, 8, 14);
+        Assert.StartsWith(f.Gm.CutScene_text.Value, "KILL 3 PARASAUROLOPHUS");
+        f.Run(typing.TimeToType / 2 + 0.05f);
+        Assert.Equal("KILL 3 PARASAUROLOPHUS", f.Gm.CutScene_text.Value);
+        Assert.True(sound.Enabled);
+        f.Run(0.2f);
+        Assert.False(sound.Enabled);
+        Assert.Same(typing, statment_typing.instance);
+    }
+
+    [Fact]
+    public void An_empty_text_reveals_nothing_and_still_stops_the_sound()
+    {
+        var host = new HeadlessHost();
+        var o = host.World.Create("statement");
+        o.SetActive(false);
+        var text = o.AddComponent<Text>();
+        var sound = o.AddComponent<AudioSource>();
+        o.AddComponent(new statment_typing { TimeToType = 1f });
+        o.SetActive(true);
+        host.Run(1.75f);
+        Assert.Equal("", text.Value);
+        Assert.False(sound.Enabled);
+    }
+}
