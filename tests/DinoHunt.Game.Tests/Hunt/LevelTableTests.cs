@@ -52,6 +52,8 @@ public class LevelTableTests
         {
             Assert.True(g.InPlayableArea(s.X, s.Z), $"{what} at ({s.X}, {s.Z}) is outside the playable square");
             Assert.True(g.Field.SampleHeight(s.X, s.Z) > g.WaterLevel + 0.3f, $"{what} at ({s.X}, {s.Z}) stands in water");
+            var tree = g.Obstacles.FirstOrDefault(o => new System.Numerics.Vector2(o.Position.X - s.X, o.Position.Z - s.Z).Length() < o.Radius + 1f);
+            Assert.True(tree == default, $"{what} at ({s.X}, {s.Z}) stands in a tree or rock at ({tree.Position.X}, {tree.Position.Z})");
         }
         OnDryGround(level.player_pos, "the player");
         for (int i = 0; i < level.level_Animals.Count; i++) OnDryGround(level.level_Animals[i].position, $"animal {i}");
