@@ -2,12 +2,13 @@ using System.Numerics;
 using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.ads;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.hunt;
-using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.kits;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -103,6 +104,7 @@ public static partial class GameplayScene
         gm.slider = Ui.Slider(settings, "sensitivity_slider", 2f, 0.5f, 5f);
         gm.slider.OnValueChanged.Add(_ => gm.change_sendtivity());
         HuntControls.Block(columns);
+        panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;
         panel.SetActive(false);
     }

@@ -3,9 +3,11 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.ads;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.services;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -27,9 +29,10 @@ public static partial class GameplayScene
         Ui.Button(buttons, "complete_home_btn", "HOME", gm.home_btn, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
         Ui.Button(buttons, "complete_restart_btn", "AGAIN", gm.restart_btn, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
         Ui.Button(buttons, "next_btn", "NEXT", gm.next_btn, Theme.SmallButtonSize);
-        // The progress step of a completed level sits here; its component comes with the level selection.
-        Ui.Group(complete, "level_unlocking", Vector2.Zero);
+        // The progress step of a completed level: moves on to the next level and opens one more.
+        Ui.Group(complete, "level_unlocking", Vector2.Zero).AddComponent<level_unlocking>();
         complete.AddComponent(new AudioSource { Clip = GameSounds.Coin, PlayOnAwake = true, Volume = 0.7f });
+        Placements(complete, "level_complete_");
         gm.complete_panel = complete;
         complete.SetActive(false);
 
@@ -40,8 +43,23 @@ public static partial class GameplayScene
         var failButtons = ButtonRow(failCard);
         Ui.Button(failButtons, "fail_home_btn", "HOME", gm.home_btn, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
         Ui.Button(failButtons, "fail_restart_btn", "RETRY", gm.restart_btn, Theme.SmallButtonSize);
+        Placements(fail, "level_fail_");
         gm.fail_panel = fail;
         fail.SetActive(false);
+    }
+
+    /// <summary>
+    /// A result panel's ads: the held interstitial and the big banner when it opens, a design event
+    /// named after the level, and a fresh interstitial asked for, to be held for the next result.
+    /// </summary>
+    private static void Placements(SceneObject panel, string eventPrefix)
+    {
+        panel.AddComponent(new ShowAds
+        {
+            banner = true, big_banner = true, interstitial = true, hide_big_banner = true,
+            firebase = true, firebase_type = ShowAds.event_type.level, fire_base_ = eventPrefix,
+        });
+        panel.AddComponent(new Shop_Manager { load_ad_OnStart = true });
     }
 
     private static SceneObject ResultCard(SceneObject panel, string title, Color accent)
@@ -82,39 +100,15 @@ public static partial class GameplayScene
         return row;
     }
 
-    /// <summary>The rate-us panel after the fifth level: five stars, rate, feedback and close, and the feedback form beside it. Its behaviour comes with the rating services.</summary>
+    /// <summary>
+    /// The rate-us panel after the fifth level: five stars, rate, feedback and close, and the
+    /// feedback form. It stands in for the completion panel, so closing it opens that panel.
+    /// </summary>
     private static void RateUsPanel(World world, Game_Manager gm)
     {
         var canvas = Ui.Canvas(world, "rate canvas", sortOrder: 27);
-        var panel = Ui.Scrim(canvas, "RateUs_panel").Object;
-        var card = Ui.Panel(panel, "card", new Vector2(600, 380)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
-        var column = Ui.Column(card, "column", gap: Theme.Gap, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center, across: LayoutAlign.Stretch);
-        Ui.Label(column, "title", "ENJOYING THE HUNT?", Theme.Heading);
-        Ui.Label(column, "subtitle", "Tap a star to rate Dino Hunt.", Theme.Body);
-        var stars = Ui.Row(column, "stars", gap: Theme.Gap, along: LayoutAlign.Center, size: new Vector2(0, 64));
-        stars.AddComponent(new LayoutElement { Across = LayoutAlign.Stretch });
-        for (int i = 1; i <= 5; i++)
-        {
-            var star = Ui.Button(stars, "star_" + i, "★", null, new Vector2(64, 64), Theme.Inset, Theme.Heading.Colored(Theme.TextMuted));
-            Ui.Label(star.Object, "lit", "★", Theme.Heading.Colored(Theme.Accent)).Object.Filling().SetActive(false);
-        }
-        var buttons = ButtonRow(column);
-        Ui.Button(buttons, "rateus_btn", "RATE US", null, Theme.SmallButtonSize);
-        Ui.Button(buttons, "feedbact_btn", "FEEDBACK", null, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
-        Ui.Button(buttons, "cross_btn", "CLOSE", null, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
-
-        var form = Ui.Panel(panel, "feedbact_panel", new Vector2(600, 380)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
-        var formColumn = Ui.Column(form, "column", gap: Theme.Gap, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center, across: LayoutAlign.Stretch);
-        Ui.Label(formColumn, "title", "TELL US MORE", Theme.Heading);
-        var field = Ui.Panel(formColumn, "txtData", new Vector2(0, 150), Theme.Field, Theme.SmallRadius);
-        var typed = Ui.Label(field.Object, "text", "", Theme.FieldText, wrap: true);
-        typed.Object.Filling(Theme.Gap, Theme.Gap, Theme.Gap, Theme.Gap);
-        field.Object.AddComponent(new InputField { TextComponent = typed, TargetGraphic = field });
-        Ui.Button(formColumn, "btnSubmit", "SEND", null).Object.AddComponent(new LayoutElement { Across = LayoutAlign.Center });
-        form.SetActive(false);
-
-        gm.RateUs_panel = panel;
-        panel.SetActive(false);
+        var rate = ServicePanels.RatePanel(canvas, ServiceSettings.Current.StorePage, gm.complete_panel);
+        gm.RateUs_panel = rate.Object;
     }
 
     /// <summary>The four loading screens: scene loadings into the menu (home, animal choice) or the hunt (restart, next).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.frontend;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
 
@@ -55,6 +56,9 @@ public class PlayThroughTests
         Assert.True(f.Weapons.ShotsFired > 0);
         Assert.Equal(200, f.Coins);
         Assert.Equal("3", f.World.FindObject("complete_panel")!.FindDeep("total_kills")!.GetComponent<Engine.UI.Text>()!.Value);
+        // The completion opened the next level and moved on to it.
+        Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.DinoLevels));
+        Assert.Equal(1, level_manager.current_level);
         f.Until(() => f.Gm.next_loading.ActiveSelf, 5f, "the next level's loading");
     }
 }
