@@ -24,6 +24,9 @@ public class victory_clip : Component
     /// <summary>Degrees the camera travels round the animal over the clip.</summary>
     public float sweepDegrees = 150f;
 
+    /// <summary>Metres above the ground the camera circles at.</summary>
+    public const float CameraHeight = 2.2f;
+
     private Vector3 _center;
     private float _radius;
     private float _height;
@@ -39,7 +42,9 @@ public class victory_clip : Component
         float size = bounds?.Size.Length() ?? 6f;
         // Far enough to see the whole animal and a little of the ground round it.
         _radius = Math.Clamp(size * 1.2f, 8f, 45f);
-        _height = Math.Clamp(size * 0.35f, 2.5f, 16f);
+        // Below the trees' crowns, which start above a jumping hunter's reach: the circling
+        // camera then never flies through foliage.
+        _height = CameraHeight;
         var from = Game_Manager.instance!.player.Position - _center;
         _startYaw = Engine.Scene.MathUtil.Heading(from);
         music.Play();
@@ -65,9 +70,8 @@ public class victory_clip : Component
     {
         float k = Math.Clamp(_t / Game_Manager.VictorySeconds, 0f, 1f);
         float yaw = (_startYaw + sweepDegrees * k) * Engine.Scene.MathUtil.Deg2Rad;
-        var at = _center + new Vector3(MathF.Sin(yaw) * _radius, _height * (1.2f - 0.4f * k), MathF.Cos(yaw) * _radius);
-        float ground = Engine.Physics.Physics.GroundHeight(World, at.X, at.Z);
-        if (at.Y < ground + 1.5f) at.Y = ground + 1.5f;
+        var at = _center + new Vector3(MathF.Sin(yaw) * _radius, 0, MathF.Cos(yaw) * _radius);
+        at.Y = Engine.Physics.Physics.GroundHeight(World, at.X, at.Z) + _height;
         clip_camera.Position = at;
         clip_camera.LookAt(_center);
     }

@@ -35,6 +35,9 @@ public class PresentationTests
         Assert.Equal(d0, d1, 2f);
         Assert.True(Vector3.Distance(at, Flat(clip.clip_camera.Position)) > 5f, "the camera did not travel round the animal");
         Assert.True(Vector3.Dot(clip.clip_camera.Forward, Vector3.Normalize(body.Center - clip.clip_camera.Position)) > 0.95f);
+        // Under the trees' crowns all the way round, so the view never passes through foliage.
+        var cam = clip.clip_camera.Position;
+        Assert.InRange(cam.Y - Engine.Physics.Physics.GroundHeight(f.World, cam.X, cam.Z), 1.5f, content.grounds.Flora.HeadRoom - 0.5f);
     }
 
     [Fact]
