@@ -46,7 +46,7 @@ internal static class MergedMesh
             int count = p.Vertices.Length;
             p.Vertices.AsSpan().CopyTo(v.AsSpan(at));
             if (p.Normals.Length == count) p.Normals.AsSpan().CopyTo(n.AsSpan(at));
-            else SmoothNormals(p, n.AsSpan(at, count));
+            else RaylibMeshUploader.SmoothNormals(p, n.AsSpan(at, count));
             if (colors)
             {
                 if (p.Colors.Length == count) p.Colors.AsSpan().CopyTo(c.AsSpan(at));
@@ -91,26 +91,6 @@ internal static class MergedMesh
         }
         return h;
     }
-
-    private static void SmoothNormals(CoreMesh m, Span<Vector3> normals)
-    {
-        normals.Clear();
-        var v = m.Vertices;
-        var ind = m.Indices;
-        int triangles = ind.Length > 0 ? ind.Length / 3 : v.Length / 3;
-        for (int t = 0; t < triangles; t++)
-        {
-            int a = ind.Length > 0 ? ind[t * 3] : t * 3;
-            int b = ind.Length > 0 ? ind[t * 3 + 1] : t * 3 + 1;
-            int c = ind.Length > 0 ? ind[t * 3 + 2] : t * 3 + 2;
-            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-        for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-    }
 }
 
 /// <summary>GPU copies of merged meshes by the list of parts they hold; unused ones go after a grace period.</summary>
@@ -153,19 +133,9 @@ internal sealed unsafe class MergedMeshCache : IDisposable
         r.AllocTexCoords2();
         r.AllocColors();
         r.AllocIndices();
-        m.Vertices.AsSpan().CopyTo(r.VerticesAs<Vector3>());
-        m.Normals.AsSpan().CopyTo(r.NormalsAs<Vector3>());
-        var uvs = r.TexCoordsAs<Vector2>();
-        if (m.UVs.Length == m.Vertices.Length) m.UVs.AsSpan().CopyTo(uvs);
-        else uvs.Clear();
+        RaylibMeshUploader.Fill(m, ref r);
         var second = r.TexCoords2As<Vector2>();
         for (int i = 0; i < part.Length; i++) second[i] = new Vector2(part[i], 0);
-        var colors = r.ColorsAs<Raylib_cs.Color>();
-        if (m.Colors.Length == m.Vertices.Length)
-            for (int i = 0; i < colors.Length; i++) colors[i] = Convert.ToRaylib(m.Colors[i]);
-        else colors.Fill(Raylib_cs.Color.White);
-        var idx = r.IndicesAs<ushort>();
-        for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
         Raylib.UploadMesh(&r, false);
         return r;
     }

@@ -46,14 +46,15 @@ internal sealed unsafe class RaylibMeshUploader : IGpuUploader<CoreMesh, RMesh>
 
     public void Release(RMesh gpu) => Raylib.UnloadMesh(gpu);
 
-    private static void Fill(CoreMesh m, ref RMesh r)
+    /// <summary>Copies the core mesh into raylib's arrays, already allocated to its size.</summary>
+    internal static void Fill(CoreMesh m, ref RMesh r)
     {
         int n = m.Vertices.Length;
         m.Vertices.AsSpan().CopyTo(r.VerticesAs<Vector3>());
 
         var normals = r.NormalsAs<Vector3>();
         if (m.Normals.Length == n) m.Normals.AsSpan().CopyTo(normals);
-        else FaceNormals(m, normals);
+        else SmoothNormals(m, normals);
 
         var uvs = r.TexCoordsAs<Vector2>();
         if (m.UVs.Length == n) m.UVs.AsSpan().CopyTo(uvs);
@@ -73,7 +74,7 @@ internal sealed unsafe class RaylibMeshUploader : IGpuUploader<CoreMesh, RMesh>
     }
 
     /// <summary>Smooth normals for a mesh that brought none, without touching the core data.</summary>
-    private static void FaceNormals(CoreMesh m, Span<Vector3> normals)
+    internal static void SmoothNormals(CoreMesh m, Span<Vector3> normals)
     {
         normals.Clear();
         var v = m.Vertices;
