@@ -1,12 +1,8 @@
 using System.Numerics;
-using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
-using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits.creature;
-using DinoHunt.Game.kits.minimap;
-using DinoHunt.Game.kits.shooter;
 
 namespace DinoHunt.Game.scenes;
 
@@ -30,19 +26,7 @@ public static class CrowdScene
 
     public static void Build(World world)
     {
-        world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Plains, Trees));
-        ground.ApplyDay(true);
-        var area = GroundData.PlayableHalf - 5f;
-        world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
-
-        var rig = ShooterRig.Build(world, ground.GroundPoint(Start.X, Start.Y), 0f, Guns.All);
-        rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
-        var hud = rig.AddHud();
-        hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
-        SandboxScene.PrepareScopes(world);
-        rig.AddMinimap();
-
+        var (ground, rig) = SandboxScene.BuildRange(world, GroundKind.Plains, Trees, Start);
         Populate(world, ground, Count, seed: 14);
         world.Create("crowd").AddComponent(new SandboxPause { Rig = rig });
     }

@@ -32,19 +32,7 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, ScenePreparation.Ground(GroundKind.Forest, Trees));
-        ground.ApplyDay(true);
-        var area = GroundData.PlayableHalf - 5f;
-        world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
-
-        var rig = ShooterRig.Build(world, ground.GroundPoint(Start.X, Start.Y), 0f, Guns.All);
-        rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
-        var hud = rig.AddHud();
-        hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
-        SandboxScene.PrepareScopes(world);
-        rig.AddMinimap();
-
+        var (ground, rig) = BuildRange(world, GroundKind.Forest, Trees, Start);
         SpawnAnimals(world, ground);
 
         var hunt = world.Create("sandbox hunt");
@@ -53,6 +41,28 @@ public static class SandboxScene
         var autopilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
         if (autopilot is AutopilotMode.Hunt or AutopilotMode.Watch)
             hunt.AddComponent(new SandboxAutopilot { Rig = rig, HoldFire = autopilot == AutopilotMode.Watch });
+    }
+
+    /// <summary>
+    /// A developer's range: the ground by day with its playable area for the animals, and the
+    /// hunter at <paramref name="start"/> facing north with every gun (the hunting rifle in hand),
+    /// the HUD with its scopes, and the minimap.
+    /// </summary>
+    internal static (HuntingGround Ground, ShooterRig Rig) BuildRange(World world, GroundKind kind, int trees, Vector2 start)
+    {
+        world.Time.TimeScale = 1f;
+        var ground = Grounds.Build(world, ScenePreparation.Ground(kind, trees));
+        ground.ApplyDay(true);
+        var area = GroundData.PlayableHalf - 5f;
+        world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
+
+        var rig = ShooterRig.Build(world, ground.GroundPoint(start.X, start.Y), 0f, Guns.All);
+        rig.Weapons.firstWeapon = (int)GunKind.HuntingRifle;
+        var hud = rig.AddHud();
+        hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
+        PrepareScopes(world);
+        rig.AddMinimap();
+        return (ground, rig);
     }
 
     /// <summary>
