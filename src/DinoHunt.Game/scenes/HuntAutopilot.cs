@@ -104,26 +104,13 @@ public sealed class HuntAutopilot : Component
         return intent;
     }
 
-    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, rig.Player.Position);
+    private float Distance(AnimalAgent a) => AutopilotAim.Distance(rig, a);
 
-    private bool Clear(AnimalAgent a)
-    {
-        var cam = rig.Camera.Object;
-        return Physics.Raycast(World, new Ray(cam.Position, cam.Forward), 400f, out var hit)
-            && hit.Object.GetComponentInParent<AnimalAgent>() == a;
-    }
+    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, rig, a, 400f);
 
     private void Look(ref ShooterIntent intent, AnimalAgent a)
     {
-        var cam = rig.Camera.Object;
         var body = a.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null && c.Enabled);
-        var aim = body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0);
-        var dir = Vector3.Normalize(aim - cam.Position);
-        float yaw = MathUtil.Heading(dir);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
-        var turn = new Vector2(-MathUtil.WrapSigned(yaw - rig.Look.Yaw), -(pitch - rig.Look.Pitch));
-        if (turn.Length() > 6f) turn = Vector2.Normalize(turn) * 6f;
-        intent.Look = turn / k;
+        intent.Look = AutopilotAim.TurnTowards(rig, body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0));
     }
 }

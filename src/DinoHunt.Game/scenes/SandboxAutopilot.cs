@@ -114,30 +114,17 @@ internal sealed class SandboxAutopilot : Component
     private AnimalAgent? Nearest(Func<AnimalAgent, bool> which) =>
         AnimalAgent.FindAll(World).Where(a => !a.IsDead && which(a)).OrderBy(Distance).FirstOrDefault();
 
-    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
+    private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
 
-    private bool Clear(AnimalAgent a)
-    {
-        var cam = Rig.Camera.Object;
-        return Physics.Raycast(World, new Ray(cam.Position, cam.Forward), 300f, out var hit)
-            && hit.Object.GetComponentInParent<AnimalAgent>() == a;
-    }
+    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 300f);
 
     /// <summary>Turns the view towards the middle of the animal's body (<paramref name="height"/> is a share of its flesh's height).</summary>
     private void Look(ref ShooterIntent intent, AnimalAgent a, float height, bool head = false)
     {
-        var cam = Rig.Camera.Object;
         var colliders = a.Object.GetComponentsInChildren<Collider>();
         var body = colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
             ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
         var aim = body == null ? a.Position + new Vector3(0, 1.2f, 0) : body.WorldBounds.Center with { Y = body.WorldBounds.Min.Y + body.WorldBounds.Size.Y * 0.5f * height };
-        var dir = Vector3.Normalize(aim - cam.Position);
-        float yaw = MathUtil.Heading(dir);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        float k = Rig.Look.sensitivity * Rig.Look.ZoomFactor;
-        // Turns at most 6 degrees a frame, like a steady hand.
-        var turn = new Vector2(-MathUtil.WrapSigned(yaw - Rig.Look.Yaw), -(pitch - Rig.Look.Pitch));
-        if (turn.Length() > 6f) turn = Vector2.Normalize(turn) * 6f;
-        intent.Look = turn / k;
+        intent.Look = AutopilotAim.TurnTowards(Rig, aim);
     }
 }
