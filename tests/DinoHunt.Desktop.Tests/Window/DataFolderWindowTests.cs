@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using DinoHunt.Engine.Store;
 
 namespace DinoHunt.Desktop.Tests.Window;
@@ -35,20 +34,7 @@ public sealed class DataFolderWindowTests : IDisposable
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         foreach (var a in new[] { game, "--scene", "testbed", "--frames", "5", "--screenshot", screenshot }) info.ArgumentList.Add(a);
         info.Environment["DINOHUNT_DATA_DIR"] = dataFolder;
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = info };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within two minutes:\n" + output);
-        }
-        p.WaitForExit();
-        lock (output) return (p.ExitCode, output.ToString());
+        return GameProcess.Complete(info);
     }
 
     [WindowFact]

@@ -105,6 +105,31 @@ public static class GameProcess
             info.Environment["HOME"] = home;
         }
 
+        var (exitCode, output) = Complete(info);
+        var logFile = Path.Combine(folder, "data", "dinohunt.log");
+        var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        if (mayFail && (exitCode != 0 || !File.Exists(shot)))
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            return new Result(exitCode, output, "", log);
+        }
+        if (exitCode != 0 || !File.Exists(shot))
+            throw new InvalidOperationException($"The game exited with {exitCode} and {(File.Exists(shot) ? "a" : "no")} screenshot:\n{output}");
+        // Keep the picture beside the test results for people to look at; drop the rest.
+        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", Name(args) + (input != null ? "-input" : "") + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.Copy(shot, kept, overwrite: true);
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        return new Result(exitCode, output, kept, log);
+    }
+
+    /// <summary>
+    /// Runs the game's process to its end, two minutes at the most (then it and its children are
+    /// killed and the wait fails with what they printed); hands back the exit code and the
+    /// standard output and error as one text, in the order the lines came.
+    /// </summary>
+    public static (int ExitCode, string Output) Complete(ProcessStartInfo info)
+    {
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -118,21 +143,7 @@ public static class GameProcess
             throw new TimeoutException("The game did not finish within two minutes:\n" + output);
         }
         p.WaitForExit();
-        var logFile = Path.Combine(folder, "data", "dinohunt.log");
-        var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
-        if (mayFail && (p.ExitCode != 0 || !File.Exists(shot)))
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-            return new Result(p.ExitCode, output.ToString(), "", log);
-        }
-        if (p.ExitCode != 0 || !File.Exists(shot))
-            throw new InvalidOperationException($"The game exited with {p.ExitCode} and {(File.Exists(shot) ? "a" : "no")} screenshot:\n{output}");
-        // Keep the picture beside the test results for people to look at; drop the rest.
-        var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", Name(args) + (input != null ? "-input" : "") + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
-        File.Copy(shot, kept, overwrite: true);
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        return new Result(p.ExitCode, output.ToString(), kept, log);
+        lock (output) return (p.ExitCode, output.ToString());
     }
 }
 
