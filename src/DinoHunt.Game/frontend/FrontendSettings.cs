@@ -32,5 +32,4 @@ public static class FrontendSettings
 
     public const string MoreGamesLink = "https://example.com/dinohunt/games";
     public const string PrivacyLink = "https://example.com/dinohunt/privacy";
-    public const string RateLink = "https://example.com/dinohunt/rate";
 }
