@@ -25,7 +25,7 @@ public static partial class GameplayScene
         gm.crossair = Ui.Group(hud.Object, "crossair");
         gm.gun_scope = Ui.Group(hud.Object, "gun_scope");
         gm.gun_scope.SetActive(false);
-        hud.Object.AddComponent(new hud_binder { hud = hud, crossair = gm.crossair, gun_scope = gm.gun_scope });
+        hud.Object.AddComponent(new HudBinder { Hud = hud, Crosshair = gm.crossair, GunScope = gm.gun_scope });
 
         var canvas = Ui.Canvas(world, "hunt_hud", sortOrder: 9);
         var line = Ui.Row(canvas, "objectives", gap: Theme.Gap * 2, padding: new Padding(Theme.Gap * 1.5f, Theme.Gap / 2), along: LayoutAlign.Center)
@@ -111,15 +111,15 @@ public static partial class GameplayScene
 }
 
 /// <summary>Moves the kit HUD's crosshair and scope under the level flow's switches once the HUD has made them.</summary>
-internal sealed class hud_binder : Component
+internal sealed class HudBinder : Component
 {
-    public ShooterHud hud = null!;
-    public SceneObject crossair = null!;
-    public SceneObject gun_scope = null!;
+    public ShooterHud Hud = null!;
+    public SceneObject Crosshair = null!;
+    public SceneObject GunScope = null!;
 
     protected override void Start()
     {
-        hud.Crosshair.SetParent(crossair);
-        hud.Scope.SetParent(gun_scope);
+        Hud.Crosshair.SetParent(Crosshair);
+        Hud.Scope.SetParent(GunScope);
     }
 }

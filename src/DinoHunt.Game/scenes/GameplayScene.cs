@@ -138,7 +138,7 @@ public static partial class GameplayScene
         // "play" brings a new player here through the menus; from here on the hunt's autopilot plays.
         var pilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
         if (pilot is AutopilotMode.Hunt or AutopilotMode.Watch or AutopilotMode.Play)
-            world.Create("hunt autopilot").AddComponent(new HuntAutopilot { rig = rig, holdFire = pilot == AutopilotMode.Watch });
+            world.Create("hunt autopilot").AddComponent(new HuntAutopilot { Rig = rig, HoldFire = pilot == AutopilotMode.Watch });
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);

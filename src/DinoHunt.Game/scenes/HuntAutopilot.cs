@@ -17,10 +17,10 @@ namespace DinoHunt.Game.scenes;
 /// </summary>
 public sealed class HuntAutopilot : Component
 {
-    public ShooterRig rig = null!;
+    public ShooterRig Rig = null!;
 
     /// <summary>Distance at which it stops walking and starts shooting.</summary>
-    public float shootingRange = 45f;
+    public float ShootingRange = 45f;
 
     private AnimalAgent? _target;
     private float _timer, _blocked, _cutSceneWait;
@@ -28,11 +28,11 @@ public sealed class HuntAutopilot : Component
     private bool _firstShot;
 
     /// <summary>"watch": walk at the animals and never shoot (to see a charge, the bites and the failure).</summary>
-    public bool holdFire;
+    public bool HoldFire;
 
     public string Step { get; private set; } = "statement";
 
-    protected override void Start() => rig.Controls.Script = Drive;
+    protected override void Start() => Rig.Controls.Script = Drive;
 
     protected override void Update()
     {
@@ -77,25 +77,25 @@ public sealed class HuntAutopilot : Component
         _target ??= AnimalAgent.FindAll(World).Where(a => !a.IsDead).OrderBy(Distance).FirstOrDefault();
         if (_target == null)
         {
-            if (rig.Weapons.Zoomed) intent.AimPressed = true;
+            if (Rig.Weapons.Zoomed) intent.AimPressed = true;
             return intent;
         }
         Look(ref intent, _target);
         float d = Distance(_target);
         bool clear = Clear(_target);
-        bool near = d < (holdFire ? 4f : shootingRange) || _target.InCombat && !holdFire;
+        bool near = d < (HoldFire ? 4f : ShootingRange) || _target.InCombat && !HoldFire;
         _blocked = clear ? 0 : _blocked + Time.DeltaTime;
         if (!near || _blocked > 1f)
         {
             intent.Move = new Vector2(0, 1);
             intent.Sprint = d > 70f;
-            if (rig.Weapons.Zoomed) intent.AimPressed = true;
+            if (Rig.Weapons.Zoomed) intent.AimPressed = true;
             return intent;
         }
-        if (!rig.Weapons.Zoomed && !rig.Weapons.Reloading && !rig.Weapons.Switching && Time.FrameCount % 30 == 0) intent.AimPressed = true;
-        if (holdFire) return intent;
+        if (!Rig.Weapons.Zoomed && !Rig.Weapons.Reloading && !Rig.Weapons.Switching && Time.FrameCount % 30 == 0) intent.AimPressed = true;
+        if (HoldFire) return intent;
         intent.FirePressed = clear && Time.FrameCount % 20 == 0;
-        intent.Fire = clear && rig.Weapons.Held is { gun.Automatic: true };
+        intent.Fire = clear && Rig.Weapons.Held is { gun.Automatic: true };
         if (intent.FirePressed && !_firstShot)
         {
             _firstShot = true;
@@ -104,13 +104,13 @@ public sealed class HuntAutopilot : Component
         return intent;
     }
 
-    private float Distance(AnimalAgent a) => AutopilotAim.Distance(rig, a);
+    private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
 
-    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, rig, a, 400f);
+    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 400f);
 
     private void Look(ref ShooterIntent intent, AnimalAgent a)
     {
         var body = a.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null && c.Enabled);
-        intent.Look = AutopilotAim.TurnTowards(rig, body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0));
+        intent.Look = AutopilotAim.TurnTowards(Rig, body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0));
     }
 }

@@ -51,7 +51,7 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_inside_is_caught_and_logged_and_the_check_reports_it_from_its_worker()
+    public async Task A_failure_inside_is_caught_and_logged_and_the_check_reports_it_from_its_worker()
     {
         Directory.CreateDirectory(EventFile);
         CustomAnalytics.logDesignEvent("menu");
@@ -60,18 +60,18 @@ public class AnalyticsTests : IDisposable
 
         var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
         _f.Host.Step();
-        Assert.Equal(DependencyStatus.UnavailableInvalid, check.Check!.Result);
+        Assert.Equal(DependencyStatus.UnavailableInvalid, await check.Check!);
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (!_f.Log.Contains("Could not resolve all Firebase dependencies: UnavailableInvalid", LogLevel.Error) && DateTime.UtcNow < deadline) Thread.Sleep(5);
         Assert.True(_f.Log.Contains("Could not resolve all Firebase dependencies: UnavailableInvalid", LogLevel.Error));
     }
 
     [Fact]
-    public void A_writable_data_folder_passes_the_check_quietly()
+    public async Task A_writable_data_folder_passes_the_check_quietly()
     {
         var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
         _f.Host.Step();
-        Assert.Equal(DependencyStatus.Available, check.Check!.Result);
+        Assert.Equal(DependencyStatus.Available, await check.Check!);
         Thread.Sleep(50);
         Assert.Empty(_f.Log.Messages(LogLevel.Error));
     }
