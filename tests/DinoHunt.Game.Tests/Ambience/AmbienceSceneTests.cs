@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Audio;
+using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -160,5 +161,43 @@ public class AmbienceSceneTests
         f.Step();
         Assert.Equal(White, image.Color);
         Assert.False(spin.Enabled);
+    }
+
+    [Fact]
+    public void F3_shows_and_hides_the_frame_rate_readout_which_reads_60_at_60_frames()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 0);
+        var readout = f.World.FindObject("fps_text")!;
+        Assert.False(readout.ActiveSelf);
+        void PressF3()
+        {
+            f.World.Input.SetKey(Key.F3, true);
+            f.Step();
+            f.World.Input.SetKey(Key.F3, false);
+            f.Step();
+        }
+        PressF3();
+        Assert.True(readout.ActiveInHierarchy);
+        f.Run(2f);
+        Assert.Equal("(60 fps)", readout.GetComponent<Text>()!.Value);
+        Assert.Equal(60, f.World.Time.TargetFrameRate);
+        Assert.Equal(0, f.World.Time.VSyncCount);
+        PressF3();
+        Assert.False(readout.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_spot_beyond_the_edge_shows_one_animal_that_is_scenery_not_a_target()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 0);
+        var spots = f.World.FindFirst<RandomAnimal>(includeInactive: true)!.Object.Parent!;
+        Assert.Equal(3, spots.ChildCount);
+        for (int i = 0; i < spots.ChildCount; i++)
+        {
+            var spot = spots.GetChild(i);
+            Assert.False(f.World.Services.Find<Engine.Navigation.NavArea>()!.Contains(spot.Position), $"{spot.Name} stands in the hunt");
+            Assert.Single(Enumerable.Range(0, spot.ChildCount).Where(k => spot.GetChild(k).ActiveSelf));
+            Assert.All(spot.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.False(c.Enabled));
+        }
     }
 }
