@@ -54,7 +54,7 @@ public static partial class GameplayScene
         });
         env.SetActive(true);
 
-        AmbientSounds(world, ground.Kind, night);
+        AmbientSounds(world, gm.Animal_sounds, ground.Kind, night);
         Decorations(world, ground);
         CrosshairSign(world);
         FrameRate(world);
@@ -69,10 +69,13 @@ public static partial class GameplayScene
             sky_box = l.sky_box == LevelHandler.SkYbox.night ? DayAndNightControl.SkYbox.night : DayAndNightControl.SkYbox.simple,
         }).ToList();
 
-    /// <summary>The ground's ambience: one child per sound of its set, played one after another at random.</summary>
-    private static SceneObject AmbientSounds(World world, GroundKind kind, bool night)
+    /// <summary>
+    /// The ground's ambience: one child per sound of its set, played one after another at random.
+    /// It sits after the animal calls, so the sound switch silences it with them.
+    /// </summary>
+    private static SceneObject AmbientSounds(World world, SceneObject calls, GroundKind kind, bool night)
     {
-        var root = world.Create("ambience");
+        var root = world.Create("ambience", calls);
         root.SetActive(false);
         root.AddComponent(new random_sounds { delay_time = night ? NightAmbienceDelay : DayAmbienceDelay });
         var set = GameSounds.AmbientSet(kind, night);

@@ -79,6 +79,9 @@ public class AmbienceSceneTests
         int plays = sources.Sum(s => s.PlayId);
         f.Run(20f);
         Assert.True(sources.Sum(s => s.PlayId) >= plays + 2, "the ambience stopped in the pause");
+        f.ClickToggle("sound_toggle");
+        Assert.False(ambience.Object.ActiveInHierarchy);
+        Assert.DoesNotContain(sources, s => s.IsPlaying);
     }
 
     private static (Image Image, ConstantRotation Spin) Crosshair(HuntFixture f) =>
