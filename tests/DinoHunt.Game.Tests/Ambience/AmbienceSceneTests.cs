@@ -199,7 +199,7 @@ public class AmbienceSceneTests
         {
             var spot = spots.GetChild(i);
             Assert.False(f.World.Services.Find<Engine.Navigation.NavArea>()!.Contains(spot.Position), $"{spot.Name} stands in the hunt");
-            Assert.Single(Enumerable.Range(0, spot.ChildCount).Where(k => spot.GetChild(k).ActiveSelf));
+            Assert.Single(Enumerable.Range(0, spot.ChildCount), k => spot.GetChild(k).ActiveSelf);
             Assert.All(spot.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.False(c.Enabled));
         }
     }
