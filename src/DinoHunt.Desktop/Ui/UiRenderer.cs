@@ -139,6 +139,15 @@ public sealed class UiRenderer : IDisposable
             // A partial fill shows the matching part of the picture rather than squeezing all of it.
             float u0 = (filled.X - rect.X) / rect.Width, v0 = (filled.Y - rect.Y) / rect.Height;
             var source = new Rectangle(u0 * tex.Width, v0 * tex.Height, filled.Width / rect.Width * tex.Width, filled.Height / rect.Height * tex.Height);
+            float turn = TurnDegrees(image.Object.LocalRotation);
+            if (turn != 0 && image.FillMethod == FillMethod.None)
+            {
+                // A turning picture (the crosshair on a target) spins about its centre.
+                var c = new Vector2(filled.Width / 2, filled.Height / 2);
+                var at = new Rectangle(filled.X + c.X, filled.Y + c.Y, filled.Width, filled.Height);
+                Raylib.DrawTexturePro(tex, source, at, c, turn, tint);
+                return;
+            }
             Raylib.DrawTexturePro(tex, source, ToRaylib(filled), Vector2.Zero, 0, tint);
             return;
         }
@@ -152,6 +161,10 @@ public sealed class UiRenderer : IDisposable
         }
         else Raylib.DrawRectangleRec(ToRaylib(filled), tint);
     }
+
+    /// <summary>The turn of a widget about the screen's axis, in degrees (0 for an unturned one).</summary>
+    private static float TurnDegrees(Quaternion q) =>
+        q == Quaternion.Identity ? 0f : 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
 
     private void DrawText(Text text, in UiDrawItem item)
     {

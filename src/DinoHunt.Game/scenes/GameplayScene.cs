@@ -142,6 +142,7 @@ public static partial class GameplayScene
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
+        Ambience(world, gm, ground, level, data.Tables!);
         _ = timer;
     }
 

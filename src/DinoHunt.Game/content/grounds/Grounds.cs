@@ -17,6 +17,9 @@ public static class Grounds
 {
     public const int DefaultTrees = 300;
 
+    /// <summary>How much the night sky's colours are lifted as ambient light.</summary>
+    public const float NightSkyLight = 3.4f;
+
     /// <summary>Within this distance trees and rocks show in full and bushes appear; beyond it the far versions draw.</summary>
     public const float SceneryNear = 110f;
 
@@ -117,11 +120,12 @@ public static class Grounds
         var snow = world.Create("snow", root);
         snow.AddComponent(new ParticleEmitter
         {
-            Kind = ParticleKind.Snow, MaxParticles = 2500, Rate = 220f, AreaSize = new Vector3(50, 4, 50),
-            StartVelocity = new Vector3(0.4f, -1.6f, 0.2f), VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f), Lifetime = 11f,
-            Color = new Color(1f, 1f, 1f, 0.9f), Size = 0.12f,
+            // Flakes are born anywhere from the eye to 24 m up, so the air is full from the first second.
+            Kind = ParticleKind.Snow, MaxParticles = 3400, Rate = 420f, AreaSize = new Vector3(44, 24, 44),
+            StartVelocity = new Vector3(0.4f, -1.8f, 0.2f), VelocitySpread = new Vector3(0.6f, 0.4f, 0.6f), Lifetime = 8f,
+            Color = new Color(1f, 1f, 1f, 0.95f), Size = 0.18f,
         });
-        snow.AddComponent(new FollowCamera { Offset = new Vector3(0, 14, 0) });
+        snow.AddComponent(new FollowCamera { Offset = new Vector3(0, 12, 0) });
         snow.SetActive(false);
 
         var env = data.Environment;
@@ -129,7 +133,7 @@ public static class Grounds
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = env.SunColor, Intensity = 1.1f });
         sun.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.75f, 0.5f)), Vector3.UnitY);
         var moon = world.Create("night_light", root);
-        moon.AddComponent(new Light { Kind = LightKind.Directional, Color = env.MoonColor, Intensity = 0.35f });
+        moon.AddComponent(new Light { Kind = LightKind.Directional, Color = env.MoonColor, Intensity = 0.75f });
         moon.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.5f, -0.6f, -0.4f)), Vector3.UnitY);
         moon.SetActive(false);
 
@@ -149,6 +153,8 @@ public static class Grounds
         Sky = day ? env.DaySky : env.NightSky,
         AmbientSource = AmbientSource.Flat,
         AmbientColor = day ? env.DayAmbient : env.NightAmbient,
+        // At night the dark sky lights the scene; lifted so a night hunt stays playable.
+        AmbientIntensity = day ? 1f : NightSkyLight,
         HasFog = true,
         FogColor = day ? env.DayFog : env.NightFog,
         FogStart = env.FogStart,

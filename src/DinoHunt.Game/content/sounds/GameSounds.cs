@@ -82,6 +82,18 @@ public static class GameSounds
 
     public static AudioClip Rain => Get("ambient_rain");
 
+    /// <summary>
+    /// The sounds a ground's ambience picks from: birds and insects by day, crickets and an owl by
+    /// night, gusts of wind (and at night an owl) in the snow.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> AmbientSet(grounds.GroundKind ground, bool night) => (ground == grounds.GroundKind.Snow, night) switch
+    {
+        (true, false) => [Get("amb_wind_gust"), Get("amb_songbird")],
+        (true, true) => [Get("amb_wind_gust"), Get("amb_owl")],
+        (false, true) => [Get("amb_crickets"), Get("amb_owl"), Get("amb_crickets")],
+        _ => [Get("amb_songbird"), Get("amb_insect_buzz"), Get("amb_woodpecker"), Get("amb_songbird")],
+    };
+
     public static AudioClip Coin => Get("coin");
 
     public static AudioClip Typing => Get("typing");
