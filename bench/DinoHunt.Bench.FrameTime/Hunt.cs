@@ -13,8 +13,6 @@ internal static class Hunt
 {
     public static int Run(DesktopHost host, int seconds)
     {
-        Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
-        SceneCatalog.RegisterAll(host.World);
         host.World.Scenes.LoadScene("sandbox");
         host.RunFrame(1f / 60f);
         var weapons = host.World.FindFirst<WeaponInventory>()!;

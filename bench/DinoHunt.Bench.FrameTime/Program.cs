@@ -30,6 +30,8 @@ public static class Program
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true };
+        // The settings read the autopilot as the window opens.
+        if (args.Contains("--hunt")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
         host.World.Scenes.LoadScene("testbed");

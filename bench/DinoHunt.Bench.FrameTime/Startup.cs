@@ -35,7 +35,6 @@ internal static class Startup
         if (prepare) ScenePreparation.Begin(what);
         using var host = DesktopHost.Open(new DesktopOptions { Audio = false, FixedStep = true });
         double opened = Since();
-        SceneCatalog.RegisterAll(host.World);
         host.World.Scenes.LoadScene(what);
         host.RunFrame(1f / 60f);
         Console.WriteLine(string.Format(inv, "startup {0}{1} main={2:0} window={3:0} first-frame={4:0}", what, prepare ? "" : " unprepared", atMain, opened, Since()));

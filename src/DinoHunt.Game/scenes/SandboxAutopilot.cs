@@ -25,6 +25,9 @@ internal sealed class SandboxAutopilot : Component
     private float _blocked;
     private bool _aimToggled;
 
+    /// <summary>Both kills are made (or there was nothing left to hunt).</summary>
+    public bool Finished => _step == Step.Done;
+
     /// <summary>"watch": go straight for a predator and never shoot (to see a charge, the bites and the death fade).</summary>
     public bool HoldFire;
 
@@ -99,7 +102,10 @@ internal sealed class SandboxAutopilot : Component
     /// <summary>Switches to the first gun that fits, if another is in hand.</summary>
     private void Take(ref ShooterIntent intent, Func<GunSpec, bool> fits)
     {
-        int i = Rig.Weapons.weapons.FindIndex(w => fits(w.gun));
+        var weapons = Rig.Weapons.weapons;
+        int i = -1;
+        for (int w = 0; w < weapons.Count && i < 0; w++)
+            if (fits(weapons[w].gun)) i = w;
         if (i >= 0 && i != Rig.Weapons.Current && !Rig.Weapons.Switching) intent.SwitchTo = i;
     }
 
@@ -118,12 +124,30 @@ internal sealed class SandboxAutopilot : Component
 
     private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 300f);
 
+    private AnimalAgent? _aimAgent;
+    private bool _aimHead;
+    private Collider? _aimBody;
+
+    /// <summary>The flesh collider to aim at (a head zone or the body), looked up once per animal and choice.</summary>
+    private Collider? AimCollider(AnimalAgent a, bool head)
+    {
+        if (_aimAgent == a && _aimHead == head && _aimBody is not { IsDestroyed: true }) return _aimBody;
+        (_aimAgent, _aimHead, _aimBody) = (a, head, FindAimCollider(a, head));
+        return _aimBody;
+    }
+
+    // Apart from the cached path above, whose closure would otherwise be made on every call.
+    private static Collider? FindAimCollider(AnimalAgent a, bool head)
+    {
+        var colliders = a.Object.GetComponentsInChildren<Collider>();
+        return colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
+            ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
+    }
+
     /// <summary>Turns the view towards the middle of the animal's body (<paramref name="height"/> is a share of its flesh's height).</summary>
     private void Look(ref ShooterIntent intent, AnimalAgent a, float height, bool head = false)
     {
-        var colliders = a.Object.GetComponentsInChildren<Collider>();
-        var body = colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
-            ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
+        var body = AimCollider(a, head);
         var aim = body == null ? a.Position + new Vector3(0, 1.2f, 0) : body.WorldBounds.Center with { Y = body.WorldBounds.Min.Y + body.WorldBounds.Size.Y * 0.5f * height };
         intent.Look = AutopilotAim.TurnTowards(Rig, aim);
     }

@@ -107,10 +107,10 @@ public sealed class MinimapOverlay : Component
         var north = MapOffset(Object.Position + new Vector3(0, 0, 1000f));
         _north.AnchoredPosition = north.LengthSquared() > 1e-6f ? Vector2.Normalize(north) * (radius - 13f) : new Vector2(0, -radius + 13f);
         int degrees = (int)MathF.Round(CompassHeading) % 360;
-        // Rebuilt only when the heading changes, so a steady view makes no garbage.
         if (degrees == _shownDegrees) return;
         _shownDegrees = degrees;
-        _headingText.Value = $"{CompassPoint(degrees)} {degrees}°";
+        // Each degree's text is made once, so turning makes no garbage.
+        _headingText.Value = HeadingTexts[degrees] ??= $"{CompassPoint(degrees)} {degrees}°";
     }
 
     private (RectTransform, Image) Dot(int index)
@@ -149,6 +149,7 @@ public sealed class MinimapOverlay : Component
         _headingText.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, Theme.Gap / 2), new Vector2(size, Theme.HudSmall.LineHeight), new Vector2(0.5f, 0f));
     }
 
+    private static readonly string?[] HeadingTexts = new string?[360];
     private static readonly Color MapColor = new(0.1f, 0.2f, 0.12f, 0.72f);
     private static readonly Color RingColor = Color.White.WithAlpha(0.16f);
     private static readonly Color RimColor = new(0.9f, 0.85f, 0.65f, 0.9f);

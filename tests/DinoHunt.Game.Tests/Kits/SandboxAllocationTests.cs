@@ -1,0 +1,68 @@
+using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.Tests.Hosting;
+
+namespace DinoHunt.Game.Tests.Kits;
+
+/// <summary>
+/// The sandbox hunt played by its autopilot makes no garbage frame by frame once the first shot
+/// is fired: only the moments something happens (a shot, a death, a log line) may allocate, and
+/// a quiet stretch with the herd walking allocates nothing at all.
+/// </summary>
+public sealed class SandboxAllocationTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public SandboxAllocationTests() => _host.Boot(SandboxScene.Name);
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void After_the_first_shot_frames_allocate_only_when_something_happens_and_a_quiet_stretch_allocates_nothing()
+    {
+        _host.Run(0.2f);
+        var hunt = _host.World.FindObject("sandbox hunt")!;
+        var pilot = new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig };
+        hunt.AddComponent(pilot);
+        var weapons = _host.World.FindFirst<WeaponInventory>()!;
+        _host.RunUntil(() => weapons.ShotsFired > 0, 60f, "the first shot");
+
+        // Stalking, sighting, shooting, the predator's charge: 25 s of the hunt.
+        int frames = 1500, allocating = 0;
+        for (int i = 0; i < frames; i++)
+            if (StepBytes() > 0) allocating++;
+        Assert.True(weapons.ShotsFired >= 2, $"the hunt went on shooting ({weapons.ShotsFired} shots)");
+        Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
+
+        // Both kills made: the herd roams, bodies lie, the hunter stands with the scope down.
+        _host.RunUntil(() => pilot.Finished, 60f, "the autopilot to finish");
+        _host.Run(2f);
+        long quiet = 0;
+        for (int i = 0; i < 300; i++) quiet += StepBytes();
+        Assert.Equal(0, quiet);
+    }
+
+    [Fact]
+    public void Turning_on_the_spot_allocates_nothing_once_each_heading_has_been_shown()
+    {
+        _host.Run(0.5f);
+        var rig = _host.World.FindObject("sandbox hunt")!.GetComponent<SandboxHunt>()!.Rig;
+        // Half a degree a frame: a full turn takes 720 frames and shows every compass heading.
+        rig.Controls.Script = static () => ShooterIntent.None with { Look = new System.Numerics.Vector2(0.25f, 0) };
+        for (int i = 0; i < 760; i++) _host.Step();
+        var minimap = rig.Minimap!;
+        float from = minimap.CompassHeading;
+        long turning = 0;
+        for (int i = 0; i < 720; i++) turning += StepBytes();
+        Assert.True(Math.Abs(MathUtil.WrapSigned(minimap.CompassHeading - from)) < 5f, "a whole turn was made");
+        Assert.Equal(0, turning);
+    }
+
+    private long StepBytes()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
