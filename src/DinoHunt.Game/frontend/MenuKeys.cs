@@ -59,9 +59,25 @@ public sealed class MenuKeys : Component
     private void Collect()
     {
         _buttons.Clear();
+        var ui = UiSystem.Of(World);
         foreach (var o in World.AllObjects())
-            if (o.GetComponent<Button>() is { } b && Usable(b)) _buttons.Add(b);
+        {
+            if (o.GetComponent<Button>() is { } b && Usable(b) && !UnderDialog(ui, b)) _buttons.Add(b);
+        }
     }
+
+    /// <summary>
+    /// True when a canvas drawn above the button's own covers it (a dialog over the menu), so the
+    /// focus stays in the dialog. A list entry scrolled out of view stays reachable: its own canvas
+    /// is not above it.
+    /// </summary>
+    private static bool UnderDialog(UiSystem ui, Button b)
+    {
+        var hit = ui.GraphicAt(UiLayout.ScreenRectOf(b.Object).Center);
+        return hit != null && SortOrder(hit.Object) > SortOrder(b.Object);
+    }
+
+    private static int SortOrder(SceneObject o) => o.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
 
     private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable && !b.Object.IsDestroyed;
 

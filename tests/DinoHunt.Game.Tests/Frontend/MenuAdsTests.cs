@@ -1,4 +1,5 @@
 using DinoHunt.Game.ads;
+using DinoHunt.Game.frontend;
 using DinoHunt.Game.services.analytics;
 
 namespace DinoHunt.Game.Tests.Frontend;
@@ -18,5 +19,22 @@ public class MenuAdsTests
         Assert.Contains("mode_selection", AnalyticsSdk.Sent);
         Assert.Contains("level_selection", AnalyticsSdk.Sent);
         f.Until("the big banner", () => AdsControl.Instance?.adsBigBanner?.IsDrawn == true);
+    }
+
+    [Fact]
+    public void The_ads_question_over_the_menu_keeps_the_keyboard_to_itself()
+    {
+        using var f = new FrontendFixture();
+        f.ToMainMenu();
+        Assert.True(f.IsUp("consent panel"), "the question is still open on the menu");
+        var keys = f.Get<MenuKeys>();
+        foreach (var _ in Enumerable.Range(0, 4))
+        {
+            f.Press(Engine.Input.Key.Down);
+            Assert.StartsWith("consent_", keys.Focused!.Name);
+        }
+        f.Press(Engine.Input.Key.Enter);
+        Assert.False(f.IsUp("consent panel"));
+        Assert.True(f.IsUp("mainmenu_panel"));
     }
 }
