@@ -29,9 +29,15 @@ public class FPSDisplay : Component
 
     protected override void OnGUI()
     {
-        if (deltaTime <= 0) return;
+        // A hidden readout, or one whose figure has not changed, builds no text: a steady frame allocates nothing.
+        if (deltaTime <= 0 || !display_Text.Object.ActiveInHierarchy) return;
+        int shown = (int)MathF.Round(1f / deltaTime, MidpointRounding.AwayFromZero);
+        if (shown == _shown) return;
+        _shown = shown;
         display_Text.Value = Readout(deltaTime);
     }
+
+    private int _shown = -1;
 
     /// <summary>The readout for a frame time: "(60 fps)" for 1/60 s.</summary>
     public static string Readout(float frameTime) =>

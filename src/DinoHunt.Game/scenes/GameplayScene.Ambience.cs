@@ -114,7 +114,7 @@ public static partial class GameplayScene
     private static void CrosshairSign(World world) => world.Create("crosshair_sign").AddComponent<AutoFire>();
 
     /// <summary>The frame-rate readout in the top right corner, shown and hidden with F3.</summary>
-    private static void FrameRate(World world)
+    internal static void FrameRate(World world)
     {
         var canvas = Ui.Canvas(world, "fps_canvas", sortOrder: 30);
         var label = Ui.Label(canvas, "fps_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(140, Theme.HudSmall.LineHeight));

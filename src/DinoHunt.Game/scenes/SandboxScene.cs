@@ -46,7 +46,7 @@ public static class SandboxScene
     /// <summary>
     /// A developer's range: the ground by day with its playable area for the animals, and the
     /// hunter at <paramref name="start"/> facing north with every gun (the hunting rifle in hand),
-    /// the HUD with its scopes, and the minimap.
+    /// the HUD with its scopes, the minimap and the frame-rate readout (F3).
     /// </summary>
     internal static (HuntingGround Ground, ShooterRig Rig) BuildRange(World world, GroundKind kind, int trees, Vector2 start)
     {
@@ -62,6 +62,7 @@ public static class SandboxScene
         hud.scopeFor = gun => Guns.Scope(gun) is { } s ? (s.Reticle, s.LensFraction) : null;
         PrepareScopes(world);
         rig.AddMinimap();
+        GameplayScene.FrameRate(world);
         return (ground, rig);
     }
 

@@ -18,6 +18,7 @@ public static class HuntControls
         ("1-9 / wheel", "switch gun"),
         ("Esc", "pause"),
         ("F2", "screenshot"),
+        ("F3", "frame rate"),
         ("F11 / Alt+Enter", "full screen"),
     ];
 
