@@ -7,9 +7,10 @@ public static partial class MenuScene
     private sealed partial class Menu
     {
         /// <summary>
-        /// The menu's ad placements: the small banner over the main menu, the big one beside the
-        /// mode, level and animal lists, a fresh interstitial held while the vehicle screen is up,
-        /// and a design event for each screen the player opens.
+        /// The menu's ad placements: the small banner over the main menu and the vehicle screen,
+        /// a fresh interstitial held while the vehicle screen is up, and a design event for each
+        /// screen the player opens. The mode, level and animal screens carry no banner: their cards
+        /// fill the window, and the big banner would cover the first of them.
         /// </summary>
         public void PlaceAds()
         {
@@ -22,6 +23,6 @@ public static partial class MenuScene
         }
 
         private static void Lists(Engine.Scene.SceneObject panel, string screen) =>
-            panel.AddComponent(new ShowAds { banner = true, big_banner = true, hide_big_banner = true, firebase = true, firebase_type = ShowAds.event_type.simple, fire_base_ = screen });
+            panel.AddComponent(new ShowAds { firebase = true, firebase_type = ShowAds.event_type.simple, fire_base_ = screen });
     }
 }

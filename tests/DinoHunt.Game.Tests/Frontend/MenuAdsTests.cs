@@ -7,7 +7,7 @@ namespace DinoHunt.Game.Tests.Frontend;
 public class MenuAdsTests
 {
     [Fact]
-    public void The_menu_screens_send_their_events_and_show_the_small_then_the_big_banner()
+    public void The_menu_screens_send_their_events_and_only_the_main_menu_shows_a_banner()
     {
         using var f = new FrontendFixture();
         f.ToMainMenu();
@@ -18,7 +18,9 @@ public class MenuAdsTests
         f.ToLevels(0);
         Assert.Contains("mode_selection", AnalyticsSdk.Sent);
         Assert.Contains("level_selection", AnalyticsSdk.Sent);
-        f.Until("the big banner", () => AdsControl.Instance?.adsBigBanner?.IsDrawn == true);
+        // The main menu's banner goes with it, and the lists, whose cards fill the window, show none.
+        Assert.False(AdsControl.Instance!.adsBanner!.IsDrawn);
+        Assert.False(AdsControl.Instance.adsBigBanner?.IsDrawn ?? false);
     }
 
     [Fact]
