@@ -7,10 +7,10 @@ public static partial class MenuScene
     private sealed partial class Menu
     {
         /// <summary>
-        /// The menu's ad placements: the small banner over the main menu and the vehicle screen,
-        /// a fresh interstitial held while the vehicle screen is up, and a design event for each
-        /// screen the player opens. The mode, level and animal screens carry no banner: their cards
-        /// fill the window, and the big banner would cover the first of them.
+        /// The menu's ad placements: the small banner over the main menu, a fresh interstitial held
+        /// while the vehicle screen is up, and a design event for each screen the player opens. The
+        /// other screens carry no banner: their cards and titles fill the window, and a banner
+        /// would cover the first card or the title.
         /// </summary>
         public void PlaceAds()
         {
@@ -19,7 +19,7 @@ public static partial class MenuScene
             Lists(_levelCanvas, "level_selection");
             Lists(_animalPanel, "animal_selection");
             _vehiclePanel.AddComponent(new Shop_Manager { load_ad_OnStart = true });
-            _vehiclePanel.AddComponent(new ShowAds { banner = true, hide_small_banner = true, firebase = true, firebase_type = ShowAds.event_type.simple, fire_base_ = "vehicle_selection" });
+            Lists(_vehiclePanel, "vehicle_selection");
         }
 
         private static void Lists(Engine.Scene.SceneObject panel, string screen) =>
