@@ -55,25 +55,27 @@ public static class UiBuild
     }
 
     /// <summary>
-    /// A vertical scroll view (name) with a clipping "viewport" and a "content" column whose height
-    /// follows its children: add the rows to the content.
+    /// A scroll view whose "content" grows with what is added to it: a column of rows that scrolls
+    /// up and down, or with <paramref name="axis"/> horizontal a row of entries that scrolls sideways.
     /// </summary>
     public static (ScrollView View, SceneObject Content) ScrollList(SceneObject parent, string name, float gap = 0, Padding padding = default,
-        Vector2? size = null)
+        Vector2? size = null, LayoutAxis axis = LayoutAxis.Vertical)
     {
+        bool across = axis == LayoutAxis.Horizontal;
         var view = Node(parent, name, size);
         var viewport = Node(view, "viewport");
         viewport.AddComponent<RectMask>();
         var content = viewport.World.Create("content", viewport);
         var rt = content.AddComponent<RectTransform>();
-        // Full width, hanging from the viewport's top; the sizer gives it its height.
+        // Hanging from the viewport's top (a column, full width) or its left (a row); the sizer
+        // gives it its length (and a row its entries' height).
         rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1, 0);
+        rt.AnchorMax = across ? new Vector2(0, 1) : new Vector2(1, 0);
         rt.Pivot = Vector2.Zero;
         rt.SizeDelta = Vector2.Zero;
-        content.AddComponent(new StackLayout { Axis = LayoutAxis.Vertical, Gap = gap, Padding = padding, Across = LayoutAlign.Stretch });
-        content.AddComponent(new ContentSizer { FitHeight = true });
-        var scroll = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = false };
+        content.AddComponent(new StackLayout { Axis = axis, Gap = gap, Padding = padding, Across = across ? LayoutAlign.Center : LayoutAlign.Stretch });
+        content.AddComponent(across ? new ContentSizer { FitWidth = true } : new ContentSizer { FitHeight = true });
+        var scroll = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = across, Vertical = !across };
         view.AddComponent(scroll);
         return (scroll, content);
     }

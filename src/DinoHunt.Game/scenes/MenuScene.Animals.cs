@@ -98,20 +98,15 @@ public static partial class MenuScene
         /// <summary>The cards in a sideways strip moved by a scrollbar below it; the strip snaps to a card and shows it.</summary>
         private void BuildCardList()
         {
-            var strip = UiBuild.Node(_animalPanel, "animal_cards", new Vector2(1180, 190));
-            strip.Anchored(new Vector2(0.5f, 1), new Vector2(0, -56), pivot: new Vector2(0.5f, 1));
-            Ui.Back(strip, Theme.HudBack, Theme.CornerRadius, blocks: true);
-            var viewport = UiBuild.Node(strip, "viewport");
-            viewport.AddComponent<RectMask>();
-            var content = _world.Create("cards", viewport);
-            var rt = content.AddComponent<RectTransform>();
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = new Vector2(0, 1);
-            rt.Pivot = Vector2.Zero;
             // Half a viewport of room at both ends, so the first and the last card can stand in the middle.
             float side = (1180 - AnimalCardSize.X) / 2;
-            content.AddComponent(new StackLayout { Axis = LayoutAxis.Horizontal, Gap = CardGap, Padding = new Padding(side, 20), Across = LayoutAlign.Center });
-            content.AddComponent(new ContentSizer { FitWidth = true });
+            var (view, content) = UiBuild.ScrollList(_animalPanel, "animal_cards", CardGap, new Padding(side, 20), new Vector2(1180, 190), LayoutAxis.Horizontal);
+            // The scrollbar alone moves the strip (its handle keeps its size; the strip does not drag by itself).
+            view.Horizontal = false;
+            view.Vertical = false;
+            var strip = view.Object;
+            strip.Anchored(new Vector2(0.5f, 1), new Vector2(0, -56), pivot: new Vector2(0.5f, 1));
+            Ui.Back(strip, Theme.HudBack, Theme.CornerRadius, blocks: true);
 
             var barObject = UiBuild.Node(_animalPanel, "animal_scrollbar", new Vector2(1180, 14));
             barObject.Anchored(new Vector2(0.5f, 1), new Vector2(0, -30), pivot: new Vector2(0.5f, 1));
@@ -120,9 +115,6 @@ public static partial class MenuScene
             Ui.Back(handle, Theme.Info, Theme.SmallRadius);
             _cardBar = new Scrollbar { HandleRect = RectTransform.Of(handle), Size = 1f / AnimalScreen.Count, Colors = Theme.Tints(Theme.Inset) };
             barObject.AddComponent(_cardBar);
-            // The scrollbar alone moves the strip (its handle keeps its size; the strip does not drag by itself).
-            var view = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = false, Vertical = false };
-            strip.AddComponent(view);
             _cardBar.OnValueChanged.Add(v => view.HorizontalNormalizedPosition = v);
 
             _cards = new swipe { scrollbar = barObject };

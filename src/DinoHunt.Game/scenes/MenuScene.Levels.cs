@@ -76,21 +76,11 @@ public static partial class MenuScene
         private (SceneObject Parent, SceneObject[] Entries) LevelList(string name, string entryPrefix, int count, Func<int, ModelPicture?> picture,
             List<Images_handler.Target_levels>? targets = null)
         {
-            var view = UiBuild.Node(_levelCanvas, name, ListSize);
+            var padding = new Padding(EntryGap, 20);
+            var (scroll, content) = UiBuild.ScrollList(_levelCanvas, name, EntryGap, padding, ListSize, LayoutAxis.Horizontal);
+            var view = scroll.Object;
             view.Anchored(new Vector2(0.5f, 0.52f));
             Ui.Back(view, Theme.HudBack, Theme.CornerRadius, blocks: true);
-            var viewport = UiBuild.Node(view, "viewport");
-            viewport.AddComponent<RectMask>();
-            var content = _world.Create("content", viewport);
-            var rt = content.AddComponent<RectTransform>();
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = new Vector2(0, 1);
-            rt.Pivot = Vector2.Zero;
-            var padding = new Padding(EntryGap, 20);
-            content.AddComponent(new StackLayout { Axis = LayoutAxis.Horizontal, Gap = EntryGap, Padding = padding, Across = LayoutAlign.Center });
-            content.AddComponent(new ContentSizer { FitWidth = true });
-            var scroll = new ScrollView { Content = rt, Viewport = viewport.GetComponent<RectTransform>(), Horizontal = true, Vertical = false };
-            view.AddComponent(scroll);
 
             var entries = new SceneObject[count];
             for (int i = 0; i < count; i++)

@@ -131,6 +131,29 @@ public class LayoutKitTests
         Assert.Equal(6 * 18 + 30 + 6 * 2 + 8, contentRt.ScreenRect.Height / k, 2);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_sideways_scroll_list_is_as_wide_as_its_entries_and_scrolls_to_its_end(float w, float h)
+    {
+        var (f, panel) = Fixture(w, h);
+        var (view, content) = UiBuild.ScrollList(panel, "strip", gap: 5, padding: new Padding(10, 4), size: new Vector2(120, 60), axis: LayoutAxis.Horizontal);
+        var entries = Enumerable.Range(0, 6).Select(i => UiBuild.Node(content, $"entry {i}", new Vector2(30, 20))).ToList();
+        f.Step();
+        float k = f.Canvas.Scale;
+        var contentRt = content.GetComponent<RectTransform>()!;
+        Assert.Equal(6 * 30 + 5 * 5 + 20, contentRt.ScreenRect.Width / k, 2);
+        Assert.True(view.Horizontal && !view.Vertical);
+        // Entries keep their own size, one after the other inside the padding.
+        var viewport = UiLayout.ScreenRectOf(content.Parent!);
+        var entry = entries[2].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(new Vector2(30, 20), entry.Size / k);
+        Assert.Equal(10 + 2 * (30 + 5), (entry.X - contentRt.ScreenRect.X) / k, 2);
+
+        view.HorizontalNormalizedPosition = 1;
+        Assert.Equal(viewport.Right, contentRt.ScreenRect.Right, 1);
+    }
+
     [Fact]
     public void Layout_runs_only_after_something_that_matters_changed()
     {
