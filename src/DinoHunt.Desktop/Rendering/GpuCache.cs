@@ -18,7 +18,9 @@ public interface IGpuUploader<TSource, TGpu>
 /// <summary>
 /// GPU copies of core data, keyed by the data's id and refreshed when its version moves on.
 /// A sweep releases what the scene no longer references (mark, then sweep) once it has gone
-/// undrawn for a grace period; a scene load sweeps with no grace.
+/// undrawn for a grace period; a scene load sweeps with no grace. A sweep also readies room
+/// for everything the scene references but has not drawn yet, so the first sight of a far hill
+/// in the middle of a hunt uploads it without making garbage.
 /// </summary>
 public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
 {
@@ -33,6 +35,8 @@ public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
 
     private readonly IGpuUploader<TSource, TGpu> _uploader;
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly HashSet<int> _referenced = new();
+    private readonly Stack<Entry> _spare = new();
 
     public GpuCache(IGpuUploader<TSource, TGpu> uploader) => _uploader = uploader;
 
@@ -55,7 +59,11 @@ public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
         int version = _uploader.VersionOf(source);
         if (!_entries.TryGetValue(id, out var e))
         {
-            e = new Entry { Source = source, Gpu = _uploader.Upload(source), Version = version };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry { Source = source };
+            e.Source = source;
+            e.Gpu = _uploader.Upload(source);
+            e.Version = version;
+            e.Marked = false;
             _entries[id] = e;
             Uploads++;
         }
@@ -83,12 +91,15 @@ public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
     public void BeginMark()
     {
         foreach (var e in _entries.Values) e.Marked = false;
+        _referenced.Clear();
     }
 
     /// <summary>Notes that the scene still references <paramref name="source"/>.</summary>
     public void Mark(TSource source)
     {
-        if (_entries.TryGetValue(_uploader.IdOf(source), out var e) && ReferenceEquals(e.Source, source)) e.Marked = true;
+        int id = _uploader.IdOf(source);
+        _referenced.Add(id);
+        if (_entries.TryGetValue(id, out var e) && ReferenceEquals(e.Source, source)) e.Marked = true;
     }
 
     /// <summary>Releases unmarked entries not drawn in the last <paramref name="graceFrames"/> frames; returns how many went.</summary>
@@ -100,10 +111,29 @@ public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
             if (e.Marked || frame - e.LastUsed < graceFrames) continue;
             _uploader.Release(e.Gpu);
             _entries.Remove(id);
+            Recycle(e);
             released++;
         }
         Releases += released;
+        ReserveForReferenced();
         return released;
+    }
+
+    /// <summary>Room in the table and spare entries for each marked source that has no GPU copy yet.</summary>
+    private void ReserveForReferenced()
+    {
+        int missing = 0;
+        foreach (int id in _referenced)
+            if (!_entries.ContainsKey(id)) missing++;
+        _entries.EnsureCapacity(_entries.Count + missing);
+        while (_spare.Count < missing) _spare.Push(new Entry { Source = null! });
+    }
+
+    private void Recycle(Entry e)
+    {
+        e.Source = null!;
+        e.Gpu = default!;
+        _spare.Push(e);
     }
 
     public void Clear()
@@ -111,6 +141,7 @@ public sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : class
         foreach (var e in _entries.Values) _uploader.Release(e.Gpu);
         Releases += _entries.Count;
         _entries.Clear();
+        _spare.Clear();
     }
 
     public void Dispose() => Clear();

@@ -119,4 +119,41 @@ public class GpuCacheTests
         Assert.NotEqual(a, b);
         Assert.Single(gpu.Live);
     }
+
+    /// <summary>Hands out numbered handles without keeping any books, so it makes no garbage itself.</summary>
+    private sealed class QuietGpu : IGpuUploader<Data, int>
+    {
+        private int _next;
+        public int IdOf(Data source) => source.Id;
+        public int VersionOf(Data source) => source.Version;
+        public int Upload(Data source) => ++_next;
+        public bool TryUpdate(Data source, ref int gpu) => false;
+        public void Release(int gpu) { }
+    }
+
+    [Fact]
+    public void What_a_sweep_saw_referenced_is_uploaded_on_first_sight_without_garbage()
+    {
+        var cache = new GpuCache<Data, int>(new QuietGpu());
+        var earlier = Enumerable.Range(1, 40).Select(i => new Data(i)).ToArray();
+        var next = Enumerable.Range(100, 60).Select(i => new Data(i)).ToArray();
+        foreach (var d in earlier) cache.Get(d, 1);
+
+        // A scene load: the earlier scene's copies go, the new scene's hills are known but not yet seen.
+        cache.BeginMark();
+        foreach (var d in next) cache.Mark(d);
+        Assert.Equal(40, cache.Sweep(frame: 2, graceFrames: 0));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int handles = 0;
+        foreach (var d in next) handles += cache.Get(d, 3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(100, cache.Uploads);
+        Assert.Equal(60, cache.Count);
+        Assert.True(next.All(cache.Contains));
+        // Each came back with its own fresh handle, not a recycled entry's old one.
+        Assert.Equal(Enumerable.Range(41, 60).Sum(), handles);
+    }
 }
