@@ -16,12 +16,14 @@ internal sealed class ColliderRegistry
 
     private Collider[] _items = new Collider[64];
     private Bounds[] _bounds = new Bounds[64];
-    private readonly List<Collider> _stale = new();
+    // Both lists start with room for a crowd, so a herd bunching up against the rocks for the
+    // first time in the middle of a hunt grows nothing.
+    private readonly List<Collider> _stale = new(64);
 
     public readonly List<HeightFieldCollider> Grounds = new();
 
     /// <summary>Reused by the mover for its candidate list; queries run on the main thread only.</summary>
-    public readonly List<Collider> Scratch = new();
+    public readonly List<Collider> Scratch = new(64);
 
     public int Count { get; private set; }
 

@@ -44,13 +44,14 @@ public sealed class SandboxAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Turning_on_the_spot_allocates_nothing_once_each_heading_has_been_shown()
+    public void Turning_on_the_spot_allocates_nothing_even_at_headings_never_shown_before()
     {
         _host.Run(0.5f);
         var rig = _host.World.FindObject("sandbox hunt")!.GetComponent<SandboxHunt>()!.Rig;
         // Half a degree a frame: a full turn takes 720 frames and shows every compass heading.
         rig.Controls.Script = static () => ShooterIntent.None with { Look = new System.Numerics.Vector2(0.25f, 0) };
-        for (int i = 0; i < 760; i++) _host.Step();
+        // A few frames into the turn, then a whole turn measured: most headings show for the first time in it.
+        for (int i = 0; i < 40; i++) _host.Step();
         var minimap = rig.Minimap!;
         float from = minimap.CompassHeading;
         long turning = 0;

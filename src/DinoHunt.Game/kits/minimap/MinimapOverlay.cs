@@ -109,8 +109,7 @@ public sealed class MinimapOverlay : Component
         int degrees = (int)MathF.Round(CompassHeading) % 360;
         if (degrees == _shownDegrees) return;
         _shownDegrees = degrees;
-        // Each degree's text is made once, so turning makes no garbage.
-        _headingText.Value = HeadingTexts[degrees] ??= $"{CompassPoint(degrees)} {degrees}°";
+        _headingText.Value = HeadingTexts[degrees];
     }
 
     private (RectTransform, Image) Dot(int index)
@@ -149,7 +148,11 @@ public sealed class MinimapOverlay : Component
         _headingText.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, Theme.Gap / 2), new Vector2(size, Theme.HudSmall.LineHeight), new Vector2(0.5f, 0f));
     }
 
-    private static readonly string?[] HeadingTexts = new string?[360];
+    private static readonly string[] CompassPoints = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
+
+    // Every degree's text is made with the type, so neither turning nor a first look at a new
+    // heading in the middle of a hunt makes garbage.
+    private static readonly string[] HeadingTexts = Enumerable.Range(0, 360).Select(d => $"{CompassPoint(d)} {d}°").ToArray();
     private static readonly Color MapColor = new(0.1f, 0.2f, 0.12f, 0.72f);
     private static readonly Color RingColor = Color.White.WithAlpha(0.16f);
     private static readonly Color RimColor = new(0.9f, 0.85f, 0.65f, 0.9f);
@@ -158,11 +161,7 @@ public sealed class MinimapOverlay : Component
     private static readonly Vector2 NorthSize = new(22, 22);
     private static readonly Vector2 DotSize = new(10, 10);
 
-    private static string CompassPoint(float heading)
-    {
-        string[] names = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
-        return names[(int)MathF.Round(heading / 45f) % 8];
-    }
+    private static string CompassPoint(float heading) => CompassPoints[(int)MathF.Round(heading / 45f) % 8];
 
     private static Vector3 Flat(Vector3 v)
     {
