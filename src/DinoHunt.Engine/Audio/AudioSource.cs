@@ -43,12 +43,15 @@ public sealed class AudioSource : Component
         }
     }
 
+    private const int MaxOneShots = 16;
+
     /// <summary>
-    /// One-shot clips played over the source's own clip, the latest 16, each with a rising id; the
+    /// One-shot clips played over the source's own clip, the latest 16 (room for them is made
+    /// with the source, so a shot in the middle of a hunt grows nothing), each with a rising id; the
     /// backend plays those with ids it has not seen. A source that is disabled forgets them, so
     /// nothing old sounds when it comes back.
     /// </summary>
-    public List<(AudioClip Clip, float Volume, int Id)> OneShots { get; } = new();
+    public List<(AudioClip Clip, float Volume, int Id)> OneShots { get; } = new(MaxOneShots + 1);
 
     private int _oneShotId;
 
@@ -68,7 +71,7 @@ public sealed class AudioSource : Component
         // A disabled or inactive source is silent: the shot is not kept for later.
         if (!IsActiveAndEnabled) return;
         OneShots.Add((clip, volume, ++_oneShotId));
-        if (OneShots.Count > 16) OneShots.RemoveAt(0);
+        if (OneShots.Count > MaxOneShots) OneShots.RemoveAt(0);
     }
 
     protected internal override void OnEnable()

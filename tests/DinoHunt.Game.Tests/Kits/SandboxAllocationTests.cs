@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.Tests.Hosting;
@@ -29,11 +30,25 @@ public sealed class SandboxAllocationTests : IDisposable
         _host.RunUntil(() => weapons.ShotsFired > 0, 60f, "the first shot");
 
         // Stalking, sighting, shooting, the predator's charge: 25 s of the hunt.
-        int frames = 1500, allocating = 0;
+        var agents = CreatureRegistry.Of(_host.World).Agents;
+        int frames = 1500, allocating = 0, sparingShots = 0;
+        long sparingBytes = 0;
         for (int i = 0; i < frames; i++)
-            if (StepBytes() > 0) allocating++;
+        {
+            int shots = weapons.ShotsFired, dead = Dead(agents);
+            long bytes = StepBytes();
+            if (bytes > 0) allocating++;
+            // A shot that kills nothing: the sound, the noise the herd hears, the blood, the ammo text.
+            if (weapons.ShotsFired > shots && Dead(agents) == dead)
+            {
+                sparingShots++;
+                sparingBytes += bytes;
+            }
+        }
         Assert.True(weapons.ShotsFired >= 2, $"the hunt went on shooting ({weapons.ShotsFired} shots)");
         Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
+        Assert.True(sparingShots >= 2, $"{sparingShots} shots hit without killing");
+        Assert.Equal(0, sparingBytes);
 
         // Both kills made: the herd roams, bodies lie, the hunter stands with the scope down.
         _host.RunUntil(() => pilot.Finished, 60f, "the autopilot to finish");
@@ -58,6 +73,14 @@ public sealed class SandboxAllocationTests : IDisposable
         for (int i = 0; i < 720; i++) turning += StepBytes();
         Assert.True(Math.Abs(MathUtil.WrapSigned(minimap.CompassHeading - from)) < 5f, "a whole turn was made");
         Assert.Equal(0, turning);
+    }
+
+    private static int Dead(IReadOnlyList<AnimalAgent> agents)
+    {
+        int dead = 0;
+        for (int i = 0; i < agents.Count; i++)
+            if (agents[i].IsDead) dead++;
+        return dead;
     }
 
     private long StepBytes()

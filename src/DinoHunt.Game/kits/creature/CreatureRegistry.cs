@@ -13,7 +13,7 @@ public sealed class CreatureRegistry
 {
     private readonly List<AnimalAgent> _agents = new();
     private readonly List<IAgentTarget> _targets = new();
-    private readonly List<Noise> _noises = new();
+    private readonly List<Noise> _noises = new(16);
     private int _seed = 17;
 
     public readonly record struct Noise(Vector3 Position, float Radius, double Time);
@@ -64,7 +64,11 @@ public sealed class CreatureRegistry
     public void MakeNoise(World world, Vector3 position, float radius)
     {
         double now = world.Time.Time;
-        _noises.RemoveAll(n => now - n.Time > 1.0);
+        // Forgets the shots older than a second in place: a predicate would capture the time.
+        int kept = 0;
+        for (int i = 0; i < _noises.Count; i++)
+            if (now - _noises[i].Time <= 1.0) _noises[kept++] = _noises[i];
+        _noises.RemoveRange(kept, _noises.Count - kept);
         _noises.Add(new Noise(position, radius, now));
     }
 

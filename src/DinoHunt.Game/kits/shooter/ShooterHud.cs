@@ -113,7 +113,7 @@ public sealed class ShooterHud : Component
             {
                 _shownAmmo = ammo;
                 _shownMagazine = magazine;
-                _ammoText.Value = held == null ? "" : $"{ammo} / {magazine}";
+                _ammoText.Value = held == null ? "" : AmmoLabel(ammo, magazine);
             }
             _gunText.Value = held == null ? "" : weapons.Reloading ? "reloading..." : held.gun.Name;
             bool scope = showScope && weapons.ScopeShown;
@@ -126,6 +126,28 @@ public sealed class ShooterHud : Component
             _reloadFill.FillAmount = weapons.ReloadProgress;
         }
     }
+
+    /// <summary>"ammo / magazine", from texts made for every round of every gun carried the first time one is held, so shots make no garbage.</summary>
+    private string AmmoLabel(int ammo, int magazine)
+    {
+        if (!_ammoTexts.ContainsKey(magazine))
+        {
+            foreach (var w in weapons.weapons) AmmoRow(w.gun.Magazine);
+            AmmoRow(magazine);
+        }
+        var row = _ammoTexts[magazine];
+        return ammo >= 0 && ammo < row.Length ? row[ammo] : $"{ammo} / {magazine}";
+    }
+
+    private void AmmoRow(int magazine)
+    {
+        if (_ammoTexts.ContainsKey(magazine)) return;
+        var row = new string[Math.Max(0, magazine) + 1];
+        for (int i = 0; i < row.Length; i++) row[i] = $"{i} / {magazine}";
+        _ammoTexts[magazine] = row;
+    }
+
+    private readonly Dictionary<int, string[]> _ammoTexts = new();
 
     private void SizeLens(GunSpec gun)
     {
