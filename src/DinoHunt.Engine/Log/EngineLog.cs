@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace DinoHunt.Engine.Log;
@@ -38,7 +39,7 @@ public static class EngineLog
         {
             foreach (var c in Captures) c.Add(entry);
             if (!ToConsole && _file == null) return;
-            var line = Format(entry);
+            var line = FormatIntoBuffer(entry);
             if (ToConsole) ToConsoleLine(level, line);
             if (_file == null) return;
             try
@@ -54,7 +55,24 @@ public static class EngineLog
         }
     }
 
-    private static void ToConsoleLine(LogLevel level, string line)
+    // The line is built in one reused buffer under the gate, so logging makes no garbage beyond
+    // the caller's message.
+    private static char[] _line = new char[256];
+
+    private static ReadOnlySpan<char> FormatIntoBuffer(in LogEntry e)
+    {
+        // "HH:mm:ss.fff" by its parts: a custom date format makes garbage on every line.
+        var t = e.Time;
+        string colon = DateTimeFormatInfo.CurrentInfo.TimeSeparator;
+        int written;
+        while (!_line.AsSpan().TryWrite($"{t.Hour:D2}{colon}{t.Minute:D2}{colon}{t.Second:D2}.{t.Millisecond:D3} [{LevelName(e.Level)}] {e.Message}", out written))
+            _line = new char[_line.Length * 2];
+        return _line.AsSpan(0, written);
+    }
+
+    private static string LevelName(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+
+    private static void ToConsoleLine(LogLevel level, ReadOnlySpan<char> line)
     {
         try
         {
@@ -72,7 +90,7 @@ public static class EngineLog
     {
         var entry = new LogEntry(LogLevel.Warning, warning, DateTime.Now);
         foreach (var c in Captures) c.Add(entry);
-        if (ToConsole) ToConsoleLine(LogLevel.Warning, Format(entry));
+        if (ToConsole) ToConsoleLine(LogLevel.Warning, FormatIntoBuffer(entry));
     }
 
     private static void DropFile()
@@ -86,8 +104,10 @@ public static class EngineLog
         }
     }
 
-    public static string Format(LogEntry e) =>
-        $"{e.Time:HH:mm:ss.fff} [{e.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" }}] {e.Message}";
+    public static string Format(LogEntry e)
+    {
+        lock (Gate) return new string(FormatIntoBuffer(e));
+    }
 
     /// <summary>
     /// Appends every following line to <paramref name="path"/>, creating its folder. Never throws:

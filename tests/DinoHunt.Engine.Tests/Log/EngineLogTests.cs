@@ -51,6 +51,12 @@ public class EngineLogTests
             if (_room-- <= 0) throw new IOException("No space left on device");
             base.WriteLine(value);
         }
+
+        public override void WriteLine(ReadOnlySpan<char> value)
+        {
+            if (_room-- <= 0) throw new IOException("No space left on device");
+            base.WriteLine(value);
+        }
     }
 
     [Fact]
@@ -126,5 +132,34 @@ public class EngineLogTests
         }
         Assert.Contains(path, Assert.Single(capture.Messages(LogLevel.Warning)));
         Assert.Equal(new[] { "still logging" }, capture.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_line_written_to_the_file_makes_no_garbage_beyond_its_message()
+    {
+        var disk = new MemoryStream(1 << 16);
+        var writer = new StreamWriter(disk) { AutoFlush = true };
+        bool console = EngineLog.ToConsole;
+        EngineLog.ToConsole = false;
+        EngineLog.OpenWriter(writer, "/data/dinohunt.log");
+        long bytes;
+        try
+        {
+            EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s");
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            EngineLog.ToConsole = console;
+        }
+
+        Assert.Equal(0, bytes);
+        var lines = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(21, lines.Length);
+        // The same line as the entry's own format: time, level, message.
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] autopilot: Stalk -> Sight at 4\.4 s$", l));
     }
 }
