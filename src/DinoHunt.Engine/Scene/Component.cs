@@ -86,6 +86,19 @@ public abstract class Component
 
     public TimedRoutine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Makes a routine now and starts it later with <see cref="StartRoutine(TimedRoutine)"/>, so
+    /// that the start (an animal's death in the middle of a hunt) makes no garbage.
+    /// </summary>
+    public TimedRoutine PrepareRoutine(IEnumerable<Wait> routine) => RoutineScheduler.Prepare(this, routine.GetEnumerator());
+
+    /// <summary>Starts a routine made by <see cref="PrepareRoutine"/> on this component; a routine starts once.</summary>
+    public TimedRoutine StartRoutine(TimedRoutine prepared)
+    {
+        if (prepared.Owner != this) throw new ArgumentException($"The routine belongs to {prepared.Owner}, not {this}.", nameof(prepared));
+        return World.Routines.Start(prepared);
+    }
+
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

@@ -30,8 +30,11 @@ public sealed class TimedRoutine
         return close > open + 1 ? $"routine {type[(open + 1)..close]}" : $"routine {type}";
     }
 
-    /// <summary>False once the routine ran out of steps or was stopped.</summary>
+    /// <summary>False once the routine ran out of steps or was stopped (and while a prepared one waits for its start).</summary>
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Made ahead with <see cref="Component.PrepareRoutine"/> and not started yet.</summary>
+    internal bool Prepared;
 
     public void Stop()
     {
@@ -44,8 +47,9 @@ public sealed class TimedRoutine
 /// <summary>Runs every routine of a world once per frame, after the Update pass.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<TimedRoutine> _routines = new();
-    private readonly List<TimedRoutine> _added = new();
+    // Room for a busy scene's routines from the start, so one begun mid-hunt grows no list.
+    private readonly List<TimedRoutine> _routines = new(64);
+    private readonly List<TimedRoutine> _added = new(16);
     private readonly World _world;
     private readonly GameTime _time;
 
@@ -57,9 +61,24 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count + _added.Count;
 
-    internal TimedRoutine Start(Component owner, IEnumerator<Wait> steps)
+    internal TimedRoutine Start(Component owner, IEnumerator<Wait> steps) => Run(new TimedRoutine(owner, steps));
+
+    internal static TimedRoutine Prepare(Component owner, IEnumerator<Wait> steps) =>
+        new(owner, steps) { IsRunning = false, Prepared = true };
+
+    /// <summary>Starts a prepared routine, once: its steps cannot run a second time.</summary>
+    internal TimedRoutine Start(TimedRoutine prepared)
     {
-        var r = new TimedRoutine(owner, steps) { StartFrame = _time.FrameCount };
+        if (!prepared.Prepared) throw new InvalidOperationException($"{prepared.Describe()} of {prepared.Owner} was started already.");
+        prepared.Prepared = false;
+        prepared.IsRunning = true;
+        return Run(prepared);
+    }
+
+    private TimedRoutine Run(TimedRoutine r)
+    {
+        var owner = r.Owner;
+        r.StartFrame = _time.FrameCount;
         if (!owner.IsActiveOwner())
         {
             Log.EngineLog.Error($"Routine not started: {owner} is inactive or destroyed.");

@@ -124,6 +124,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_prepared_routine_waits_for_its_start_then_runs_like_any_other_once()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.Create("r").AddComponent<Runner>();
+        var other = host.World.Create("other").AddComponent<Runner>();
+        r.Steps.Capacity = 4;
+        var routine = r.PrepareRoutine(r.TwoSteps(Wait.Seconds(0.5f)));
+        host.Run(1f, 0.1f);
+        Assert.Empty(r.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Throws<ArgumentException>(() => other.StartRoutine(routine));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var started = r.StartRoutine(routine);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(routine, started);
+        Assert.Equal(0, bytes);
+        Assert.Equal(new[] { "first" }, r.Steps);
+        Assert.True(routine.IsRunning);
+        host.Run(0.3f, 0.1f);
+        Assert.Equal(new[] { "first" }, r.Steps);
+        host.Run(0.4f, 0.1f);
+        Assert.Equal(new[] { "first", "second" }, r.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => r.StartRoutine(routine));
+    }
+
+    [Fact]
     public void Routine_ends_silently_when_its_object_is_deactivated_and_does_not_come_back()
     {
         var host = new HeadlessHost();

@@ -34,6 +34,41 @@ public class AnimalDeathTests : IDisposable
     }
 
     [Fact]
+    public void A_death_in_the_middle_of_a_hunt_makes_no_garbage_from_the_shot_to_the_body_report()
+    {
+        var animal = Animal(_host, Vector3.Zero, a =>
+        {
+            a.startingHealth = 50;
+            a.bodyRemovalDelay = 1f;
+            a.hurtSound = new Engine.Audio.AudioClip("hurt", new float[100]);
+            a.deathSound = new Engine.Audio.AudioClip("death", new float[100]);
+        });
+        var head = _host.World.Create("head", animal.Object);
+        head.AddComponent(new HitZone());
+        var skull = head.AddComponent<Engine.Physics.SphereCollider>();
+        var body = animal.GetComponent<TestBody>()!;
+        body.Calls.Capacity = 16;
+        using var log = new NotificationLog(_host.World);
+        log.Entries.Capacity = 16;
+        _host.Step();
+        // A first wound: the hurt cry and the herd's alarm have run once.
+        animal.TakeShot(Shot(animal, 30));
+        _host.Run(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animal.TakeShot(Shot(animal, 30));
+        for (int i = 0; i < 300; i++) _host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(animal.IsDead);
+        Assert.Equal(1, log.Count("death"));
+        Assert.Equal(1, log.Count("body"));
+        Assert.False(skull.Enabled, "the head stops taking shots");
+        Assert.Equal(new[] { "hurt", "death" }, animal.voice!.OneShots.Select(o => o.Clip.Name));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Animated_death_reports_the_death_once_then_the_body_once_after_the_animation_and_delay()
     {
         var animal = Animal(_host, Vector3.Zero, a =>

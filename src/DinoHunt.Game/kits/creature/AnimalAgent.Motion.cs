@@ -98,7 +98,7 @@ public sealed partial class AnimalAgent
         _fallSeconds = fast ? 0.6f : FallSeconds;
         _fallTime = 0;
         _fallFrom = Object.Rotation;
-        float side = new Random(_seed).Next(2) == 0 ? 1f : -1f;
+        float side = _deathPick == 0 ? 1f : -1f;
         _fallTo = Quaternion.Normalize(_fallFrom * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * MathF.PI / 2f));
         _fallFromY = Object.Position.Y;
         _fallToY = fast ? GroundAt(Object.Position) : _fallFromY;

@@ -101,6 +101,12 @@ public sealed partial class AnimalAgent : Component, IDamageable
     private float _windup = -1;
     private double _heardUpTo;
     private int _seed;
+    // Which of its two deaths it dies (and the side a toppled body falls to), drawn from the seed.
+    private int _deathPick;
+    // Made with the animal, so dying mid-hunt starts its sequence without new garbage.
+    private TimedRoutine? _deathSequence;
+    private Func<bool>? _deathPlayedOut;
+    private float _deathLength;
     private bool _deathReported;
     private bool _bodyRemovedReported;
     private bool _started;
@@ -131,7 +137,10 @@ public sealed partial class AnimalAgent : Component, IDamageable
     {
         _registry = CreatureRegistry.Of(World);
         _seed = _registry.NextSeed();
+        _deathPick = new Random(_seed).Next(2);
         _brain = new AgentBrain(_seed);
+        _deathSequence = PrepareRoutine(DeathSequence());
+        _deathPlayedOut = DeathPlayedOut;
         _body = Object.GetComponent<IAnimalBody>() ?? Object.GetComponentInChildren<IAnimalBody>(includeInactive: true);
         AwakeMotion();
         // Built at once, so the level can reach the bar and its alert icon before the first frame.
@@ -158,6 +167,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
         _brain.Reset(Object.Position, Object.EulerAngles.Y);
         StartMotion();
         SyncHealthBar();
+        if (alertSound != null || hurtSound != null || deathSound != null) MakeVoice();
     }
 
     protected override void Update()
@@ -207,12 +217,15 @@ public sealed partial class AnimalAgent : Component, IDamageable
     private void Cry(AudioClip? clip)
     {
         if (clip == null) return;
-        if (voice == null || voice.IsDestroyed)
-        {
-            voice = new AudioSource { SpatialBlend = 1f, MaxDistance = 150f };
-            Object.AddComponent(voice);
-        }
-        voice.PlayOneShot(clip);
+        MakeVoice();
+        voice!.PlayOneShot(clip);
+    }
+
+    private void MakeVoice()
+    {
+        if (voice != null && !voice.IsDestroyed) return;
+        voice = new AudioSource { SpatialBlend = 1f, MaxDistance = 150f };
+        Object.AddComponent(voice);
     }
 
     private void SyncHealthBar()
@@ -335,30 +348,41 @@ public sealed partial class AnimalAgent : Component, IDamageable
             KitEvents.RaiseAgentDeath(this);
         }
         if (!IsActiveAndEnabled) return;
-        StartRoutine(DeathSequence());
+        if (_deathSequence != null) StartRoutine(_deathSequence);
+        else StartRoutine(DeathSequence());
+        _deathSequence = null;
     }
 
     /// <summary>A corpse has no head to aim at: its zones stop taking shots; the body collider stays until the level removes it.</summary>
     private void SwitchOffHitZones()
     {
-        foreach (var zone in Object.GetComponentsInChildren<HitZone>(includeInactive: true))
+        var zones = _registry.ZoneScratch;
+        var colliders = _registry.ColliderScratch;
+        Object.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (var zone in zones)
         {
-            foreach (var c in zone.Object.GetComponents<Collider>()) c.Enabled = false;
+            zone.Object.GetComponents(colliders);
+            foreach (var c in colliders) c.Enabled = false;
             zone.Enabled = false;
         }
+        zones.Clear();
+        colliders.Clear();
     }
+
+    private bool DeathPlayedOut() => _body!.DeathFinished || Time.Time > _deathAt + _deathLength + 2.0;
 
     private IEnumerable<Wait> DeathSequence()
     {
         float length;
-        if (_body != null) length = _body.PlayDeath(new Random(_seed).Next(2));
+        if (_body != null) length = _body.PlayDeath(_deathPick);
         else
         {
             StartFall(fast: false);
             length = FallSeconds;
         }
+        _deathLength = length;
         yield return Wait.Seconds(Math.Max(0f, length));
-        if (_body != null) yield return Wait.Until(() => _body.DeathFinished || Time.Time > _deathAt + length + 2.0);
+        if (_body != null) yield return Wait.Until(_deathPlayedOut!);
         yield return Wait.Seconds(bodyRemovalDelay);
         if (_bodyRemovedReported) yield break;
         _bodyRemovedReported = true;

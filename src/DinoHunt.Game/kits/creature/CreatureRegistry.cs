@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Navigation;
+using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.kits.creature;
@@ -15,6 +16,10 @@ public sealed class CreatureRegistry
     private readonly List<IAgentTarget> _targets = new();
     private readonly List<Noise> _noises = new(16);
     private int _seed = 17;
+
+    // Reused by a dying animal to switch off its hit zones; sized for the biggest body.
+    internal readonly List<HitZone> ZoneScratch = new(16);
+    internal readonly List<Collider> ColliderScratch = new(16);
 
     public readonly record struct Noise(Vector3 Position, float Radius, double Time);
 
