@@ -45,8 +45,8 @@ internal sealed class SandboxAutopilot : Component
         switch (_step)
         {
             case Step.Stalk:
-                Take(ref intent, g => g.Scoped);
-                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Cautious && !a.Flying);
+                Take(ref intent, Scoped);
+                _target ??= Nearest(Grazer);
                 if (_target == null) { Next(Step.Provoke); break; }
                 if (Rig.Weapons.Zoomed && _timer < 0.1f) intent.AimPressed = true;
                 Look(ref intent, _target, 1f);
@@ -75,13 +75,13 @@ internal sealed class SandboxAutopilot : Component
                 if (_timer > 4f) { _target = null; Next(Step.Provoke); }
                 break;
             case Step.Provoke:
-                _target ??= Nearest(a => a.behaviour == AgentBehaviour.Aggressive && !a.IsDead && !a.Flying);
+                _target ??= Nearest(Predator);
                 if (_target == null) { Next(Step.Done); break; }
                 Look(ref intent, _target, 1f);
                 intent.Move = new Vector2(0, 1);
                 intent.Sprint = true;
                 if (_target.InCombat) Next(Step.Stand);
-                Take(ref intent, g => g.Scoped);
+                Take(ref intent, Scoped);
                 break;
             case Step.Stand:
                 // Watch it come on for a moment, then sight the head and fire.
@@ -98,6 +98,12 @@ internal sealed class SandboxAutopilot : Component
         }
         return intent;
     }
+
+    // Made with the type: a lambda's cached delegate is made the first time its line runs,
+    // which for the predator comes in the middle of the hunt.
+    private static readonly Func<GunSpec, bool> Scoped = static g => g.Scoped;
+    private static readonly Func<AnimalAgent, bool> Grazer = static a => a.behaviour == AgentBehaviour.Cautious && !a.Flying;
+    private static readonly Func<AnimalAgent, bool> Predator = static a => a.behaviour == AgentBehaviour.Aggressive && !a.IsDead && !a.Flying;
 
     /// <summary>Switches to the first gun that fits, if another is in hand.</summary>
     private void Take(ref ShooterIntent intent, Func<GunSpec, bool> fits)
@@ -117,8 +123,23 @@ internal sealed class SandboxAutopilot : Component
         _aimToggled = false;
     }
 
-    private AnimalAgent? Nearest(Func<AnimalAgent, bool> which) =>
-        AnimalAgent.FindAll(World).Where(a => !a.IsDead && which(a)).OrderBy(Distance).FirstOrDefault();
+    // A plain loop: the first of the nearest, as a stable sort by distance would give, with no garbage.
+    private AnimalAgent? Nearest(Func<AnimalAgent, bool> which)
+    {
+        var agents = CreatureRegistry.Of(World).Agents;
+        AnimalAgent? best = null;
+        float bestDistance = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.IsDead || !which(a)) continue;
+            float d = Distance(a);
+            if (best != null && d >= bestDistance) continue;
+            best = a;
+            bestDistance = d;
+        }
+        return best;
+    }
 
     private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
 
@@ -136,12 +157,23 @@ internal sealed class SandboxAutopilot : Component
         return _aimBody;
     }
 
-    // Apart from the cached path above, whose closure would otherwise be made on every call.
-    private static Collider? FindAimCollider(AnimalAgent a, bool head)
+    private readonly List<Collider> _colliders = new(32);
+
+    /// <summary>The first flesh collider that is (or is not) a head zone, else the first flesh collider.</summary>
+    private Collider? FindAimCollider(AnimalAgent a, bool head)
     {
-        var colliders = a.Object.GetComponentsInChildren<Collider>();
-        return colliders.FirstOrDefault(c => c.Object.Tag == "Flesh" && (c.GetComponent<HitZone>() != null) == head)
-            ?? colliders.FirstOrDefault(c => c.Object.Tag == "Flesh");
+        a.Object.GetComponentsInChildren(_colliders);
+        Collider? flesh = null, found = null;
+        foreach (var c in _colliders)
+        {
+            if (c.Object.Tag != "Flesh") continue;
+            flesh ??= c;
+            if ((c.GetComponent<HitZone>() != null) != head) continue;
+            found = c;
+            break;
+        }
+        _colliders.Clear();
+        return found ?? flesh;
     }
 
     /// <summary>Turns the view towards the middle of the animal's body (<paramref name="height"/> is a share of its flesh's height).</summary>

@@ -27,7 +27,7 @@ internal sealed class SandboxHunt : Component, IKitListener
     private float _bannerLeft;
     private int _kills;
     private int _total;
-    private readonly List<(AnimalAgent Agent, float Time, float From)> _sinking = new();
+    private readonly List<(AnimalAgent Agent, float Time, float From)> _sinking = new(8);
 
     public int Kills => _kills;
 
@@ -52,7 +52,18 @@ internal sealed class SandboxHunt : Component, IKitListener
         _subscription = null;
     }
 
-    protected override void Start() => _total = AnimalAgent.FindAll(World).Count;
+    protected override void Start()
+    {
+        _total = AnimalAgent.FindAll(World).Count;
+        // Every count the hunt can reach, made now, so a kill makes no garbage for the counter.
+        _counterTexts = new string[_total + 1];
+        for (int k = 0; k <= _total; k++) _counterTexts[k] = $"KILLS {k} / {_total}";
+    }
+
+    private string[] _counterTexts = [];
+
+    private string CounterText(int kills, int total) =>
+        total == _counterTexts.Length - 1 && kills >= 0 && kills <= total ? _counterTexts[kills] : $"KILLS {kills} / {total}";
 
     public void OnAgentDeath(AnimalAgent agent)
     {
@@ -75,7 +86,7 @@ internal sealed class SandboxHunt : Component, IKitListener
         {
             _shownKills = _kills;
             _shownTotal = _total;
-            _counter.Value = $"KILLS {_kills} / {_total}";
+            _counter.Value = CounterText(_kills, _total);
         }
         _bannerLeft -= Time.DeltaTime;
         _banner.Object.SetActive(_bannerLeft > 0);

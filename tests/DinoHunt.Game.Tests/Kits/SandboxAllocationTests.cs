@@ -33,11 +33,14 @@ public sealed class SandboxAllocationTests : IDisposable
         var agents = CreatureRegistry.Of(_host.World).Agents;
         int frames = 1500, allocating = 0, sparingShots = 0;
         long sparingBytes = 0;
+        var unlogged = new List<string>();
         for (int i = 0; i < frames; i++)
         {
-            int shots = weapons.ShotsFired, dead = Dead(agents);
+            int shots = weapons.ShotsFired, dead = Dead(agents), lines = _host.Log.Entries.Count;
             long bytes = StepBytes();
             if (bytes > 0) allocating++;
+            // Only a log line (the autopilot's steps, a kill) may make garbage: its text is new.
+            if (bytes > 0 && _host.Log.Entries.Count == lines) unlogged.Add($"frame {i}: {bytes} bytes");
             // A shot that kills nothing: the sound, the noise the herd hears, the blood, the ammo text.
             if (weapons.ShotsFired > shots && Dead(agents) == dead)
             {
@@ -49,6 +52,8 @@ public sealed class SandboxAllocationTests : IDisposable
         Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
         Assert.True(sparingShots >= 2, $"{sparingShots} shots hit without killing");
         Assert.Equal(0, sparingBytes);
+        Assert.Empty(unlogged);
+        Assert.True(Dead(agents) >= 1, "a kill was made in the stretch");
 
         // Both kills made: the herd roams, bodies lie, the hunter stands with the scope down.
         _host.RunUntil(() => pilot.Finished, 60f, "the autopilot to finish");

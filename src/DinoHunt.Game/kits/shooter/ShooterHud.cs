@@ -99,7 +99,7 @@ public sealed class ShooterHud : Component
         {
             _healthFill.FillAmount = player.HealthFraction;
             _healthFill.Color = player.HealthFraction > 0.35f ? Theme.Good : Theme.Danger;
-            _healthText.Value = ((int)MathF.Ceiling(player.Health)).ToString();
+            _healthText.Value = HealthLabel((int)MathF.Ceiling(player.Health), (int)MathF.Ceiling(player.maxHealth));
             _flashImage.Color = _flashImage.Color.WithAlpha(player.DamageFlash * 0.75f);
             SetActive(_flash, player.DamageFlash > 0.01f);
             SetActive(_fade, player.FadeShown);
@@ -148,6 +148,19 @@ public sealed class ShooterHud : Component
     }
 
     private readonly Dictionary<int, string[]> _ammoTexts = new();
+
+    /// <summary>The health figure, from texts made for every value up to the full health, so a bite makes no garbage.</summary>
+    private string HealthLabel(int health, int max)
+    {
+        if (_healthTexts.Length != Math.Max(0, max) + 1)
+        {
+            _healthTexts = new string[Math.Max(0, max) + 1];
+            for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = i.ToString();
+        }
+        return health >= 0 && health < _healthTexts.Length ? _healthTexts[health] : health.ToString();
+    }
+
+    private string[] _healthTexts = [];
 
     private void SizeLens(GunSpec gun)
     {
