@@ -80,6 +80,21 @@ public sealed class SandboxAllocationTests : IDisposable
         Assert.Equal(0, turning);
     }
 
+    [Fact]
+    public void The_kill_counter_shows_a_kill_without_garbage()
+    {
+        _host.Run(0.5f);
+        var counter = _host.World.FindObject("kills")!.GetComponent<DinoHunt.Engine.UI.Text>()!;
+        var agents = CreatureRegistry.Of(_host.World).Agents;
+        int total = agents.Count;
+        Assert.Equal($"KILLS 0 / {total}", counter.Value);
+        // The kill and its log line come between frames; the next frame shows it on the counter.
+        agents[0].Kill();
+        long bytes = StepBytes();
+        Assert.Equal($"KILLS 1 / {total}", counter.Value);
+        Assert.Equal(0, bytes);
+    }
+
     private static int Dead(IReadOnlyList<AnimalAgent> agents)
     {
         int dead = 0;
