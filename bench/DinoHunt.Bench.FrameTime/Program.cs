@@ -29,10 +29,16 @@ public static class Program
         if (at >= 0 && at + 1 < args.Length) return Startup.Run(args[at + 1], prepare: !args.Contains("--no-prepare"));
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
-        var options = new DesktopOptions { Audio = false, FixedStep = true };
+        var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
         // The settings read the autopilot as the window opens.
         if (args.Contains("--hunt")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
+        host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
+        if (args.Contains("--scenes-only"))
+        {
+            Scenes(host, frames, rounds);
+            return 0;
+        }
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
@@ -193,6 +199,7 @@ public static class Program
     {
         var inv = CultureInfo.InvariantCulture;
         var means = new Dictionary<string, double>();
+        int flushes = host.Renderer.FlushTriangles;
         Console.WriteLine();
         Console.WriteLine("scene     phase                            median ms   p99 ms    mean ms  / plain same work   drawn  culled  triangles");
         foreach (var (scene, extra) in new[] { ("sandbox", 0), ("crowd", 0), ("crowd", 150) })
@@ -212,7 +219,7 @@ public static class Program
             var (hunterAt, hunterTurn) = (hunter.Position, hunter.Rotation);
             using var plain = new PlainLoop(host.World) { SameWork = true };
             string label = extra > 0 ? $"crowd {50 + extra}" : scene;
-            string[] names = ["game", "game, parts one by one", "plain, same work"];
+            string[] names = ["game", "game, no flushes", "game, parts one by one", "plain, same work"];
             var samples = names.ToDictionary(n => n, _ => new List<double>());
             var counts = new Dictionary<string, RenderStats>();
             var watch = new Stopwatch();
@@ -220,7 +227,8 @@ public static class Program
             {
                 foreach (var name in names)
                 {
-                    host.Renderer.MergeParts = name == "game";
+                    host.Renderer.MergeParts = name != "game, parts one by one";
+                    host.Renderer.FlushTriangles = name == "game, no flushes" ? 0 : flushes;
                     hunter.Position = hunterAt;
                     hunter.Rotation = hunterTurn;
                     for (int i = 0; i < 10; i++) Frame(name);
@@ -234,6 +242,7 @@ public static class Program
                 }
             }
             host.Renderer.MergeParts = true;
+            host.Renderer.FlushTriangles = flushes;
 
             void Frame(string name)
             {

@@ -49,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         if (World.Prefs.NotSavedReason is { } notSaved) _notice = $"Progress is not saved: {notSaved}";
         SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
-        Renderer = new SceneRenderer();
+        Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
     }

@@ -22,6 +22,7 @@ public sealed record DesktopOptions
           --fullscreen        start full screen (F11 or Alt+Enter toggles)
           --no-audio          do not open the sound device
           --stats             print frame-time and allocation figures at exit
+          --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
           --help              show this text
 
         """;
@@ -50,6 +51,9 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public bool Audio { get; init; } = true;
     public bool Stats { get; init; }
+
+    /// <summary>Draw each part of a model of parts on its own rather than merged (a developer's comparison).</summary>
+    public bool PartsOneByOne { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
@@ -85,6 +89,7 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-audio" => o with { Audio = false },
                 "--stats" => o with { Stats = true },
+                "--parts-one-by-one" => o with { PartsOneByOne = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };

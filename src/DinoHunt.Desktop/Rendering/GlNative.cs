@@ -4,12 +4,26 @@ using Raylib_cs;
 
 namespace DinoHunt.Desktop.Rendering;
 
-/// <summary>The one OpenGL call rlgl lacks: clearing depth alone (cameras that draw over earlier ones).</summary>
+/// <summary>
+/// The OpenGL calls rlgl lacks: clearing depth alone (cameras that draw over earlier ones) and
+/// flushing (handing what is drawn so far to the driver while the frame goes on).
+/// </summary>
 internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _glClear;
+    private static delegate* unmanaged<void> _glFlush;
     private static bool _looked;
+
+    /// <summary>
+    /// Sends the commands so far on their way. A software rasteriser starts shading their pixels
+    /// on its worker threads while this thread goes on preparing the rest of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!_looked) Find();
+        if (_glFlush != null) _glFlush();
+    }
 
     public static void ClearDepth()
     {
@@ -30,6 +44,7 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(lib, "glClear", out var fn))
             {
                 _glClear = (delegate* unmanaged<uint, void>)fn;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _glFlush = (delegate* unmanaged<void>)flush;
                 return;
             }
         }

@@ -9,9 +9,11 @@ namespace DinoHunt.Desktop.Rendering;
 
 /// <summary>
 /// Models of rigid parts (<see cref="MeshGroup"/>): culled by one bound around every part,
-/// their parts merged by material into one mesh each and drawn once per material, posed by the
+/// their parts merged into one mesh per kind of surface and drawn once each, posed by the
 /// parts' matrices in the vertex shader. The far meshes and vanishing details are picked per
-/// part by the model's distance, as the parts would pick them one by one.
+/// part by the model's distance, as the parts would pick them one by one. Opaque materials that
+/// differ in colour, light, fog or faces, or in a texture one of them lacks, share a draw, each
+/// part carrying its look: a whole animal (skin, horns, eyes, health bar) is one draw.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -26,7 +28,8 @@ public sealed unsafe partial class SceneRenderer
     private CoreMesh[] _memberMeshes = new CoreMesh[64];
     private bool[] _memberDone = new bool[64];
     private readonly CoreMesh[] _chunkMeshes = new CoreMesh[ShaderSources.MaxParts];
-    private readonly Vector4[] _rows = new Vector4[ShaderSources.MaxParts * 3];
+    private readonly bool[] _chunkDoubled = new bool[ShaderSources.MaxParts];
+    private readonly Vector4[] _rows = new Vector4[ShaderSources.MaxParts * MergedMesh.RowsPerPart];
 
     /// <summary>Merged meshes built so far (each list of parts once, then reused by every instance).</summary>
     public int MergedBuilds => _merged.Builds;
@@ -64,6 +67,7 @@ public sealed unsafe partial class SceneRenderer
         {
             var (start, count) = ranges[_groupOrder[i]];
             DrawGroup(cam, parts, start, count, _groupKeys[i], ref stats);
+            FlushNow(stats.Triangles);
         }
     }
 
@@ -113,38 +117,67 @@ public sealed unsafe partial class SceneRenderer
         for (int i = 0; i < n; i++)
         {
             if (_memberDone[i]) continue;
-            var material = _members[i].SharedMaterial;
-            // Every part wearing this material, in part order, in chunks the shader and 16-bit indices can hold.
+            var lead = _members[i].SharedMaterial;
+            var textured = lead?.Texture != null ? lead : null;
+            // Every part whose material can share this draw, in part order, in chunks the shader
+            // and 16-bit indices can hold.
             int chunk = 0, vertices = 0;
             for (int j = i; j < n; j++)
             {
-                if (_memberDone[j] || _members[j].SharedMaterial != material) continue;
-                int v = _memberMeshes[j].Vertices.Length;
+                if (_memberDone[j]) continue;
+                var material = _members[j].SharedMaterial;
+                if (j > i && !SharesDraw(lead, ref textured, material)) continue;
+                bool doubled = material != null && lead != null && material.DoubleSided && !lead.DoubleSided;
+                int v = _memberMeshes[j].Vertices.Length * (doubled ? 2 : 1);
                 if (chunk == ShaderSources.MaxParts || (chunk > 0 && vertices + v > MergedMesh.MaxVertices))
                 {
-                    DrawChunk(material, chunk, ref stats, draw);
+                    DrawChunk(lead, textured, chunk, ref stats, draw);
                     chunk = 0;
                     vertices = 0;
                 }
                 _chunkMeshes[chunk] = _memberMeshes[j];
-                MergedMesh.Rows(_members[j].Object.WorldMatrix, _rows.AsSpan(chunk * 3, 3));
+                _chunkDoubled[chunk] = doubled;
+                var rows = _rows.AsSpan(chunk * MergedMesh.RowsPerPart, MergedMesh.RowsPerPart);
+                MergedMesh.Rows(_members[j].Object.WorldMatrix, rows);
+                rows[3] = MergedMesh.Look(material);
                 chunk++;
                 vertices += v;
                 _memberDone[j] = true;
             }
-            if (chunk > 0) DrawChunk(material, chunk, ref stats, draw);
+            if (chunk > 0) DrawChunk(lead, textured, chunk, ref stats, draw);
         }
         Array.Clear(_members, 0, n);
         Array.Clear(_memberMeshes, 0, n);
     }
 
-    private void DrawChunk(CoreMaterial? material, int parts, ref RenderStats stats, bool draw)
+    /// <summary>
+    /// Whether a part of <paramref name="material"/> can join the draw led by <paramref name="lead"/>:
+    /// the same material, or both opaque with the same glow, the same faces (or a two-sided part
+    /// in a one-sided draw, its triangles doubled), and at most one texture between them
+    /// (<paramref name="textured"/>, taken up by the first part that brings one). Colour, light and
+    /// fog travel with each part's look.
+    /// </summary>
+    internal static bool SharesDraw(CoreMaterial? lead, ref CoreMaterial? textured, CoreMaterial? material)
     {
-        var (gpu, triangles) = _merged.Get(_chunkMeshes.AsSpan(0, parts), _frame);
+        if (material == lead) return true;
+        if (lead == null || material == null || lead.Blend != BlendMode.Opaque || material.Blend != BlendMode.Opaque) return false;
+        if (material.Emission != lead.Emission || (lead.DoubleSided && !material.DoubleSided)) return false;
+        if (material.Texture == null) return true;
+        if (textured == null)
+        {
+            textured = material;
+            return true;
+        }
+        return material.Texture == textured.Texture && material.TextureScale == textured.TextureScale && material.TextureOffset == textured.TextureOffset;
+    }
+
+    private void DrawChunk(CoreMaterial? lead, CoreMaterial? textured, int parts, ref RenderStats stats, bool draw)
+    {
+        var (gpu, triangles) = _merged.Get(_chunkMeshes.AsSpan(0, parts), _chunkDoubled.AsSpan(0, parts), _frame);
         Array.Clear(_chunkMeshes, 0, parts);
         if (!draw) return;
-        ref var target = ref PrepareSurface(material, _partsSurface, _partsCutout, ref _partsMaterial, ref _partsCutoutMaterial, out var shader);
-        shader.SetPartRows(_rows.AsSpan(0, parts * 3));
+        ref var target = ref PrepareParts(lead, textured, out var shader);
+        shader.SetPartRows(_rows.AsSpan(0, parts * MergedMesh.RowsPerPart));
         Raylib_cs.Raylib.DrawMesh(gpu, target, Convert.ToRaylib(Matrix4x4.Identity));
         stats.Drawn++;
         stats.Triangles += triangles;

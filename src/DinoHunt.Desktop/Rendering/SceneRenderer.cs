@@ -114,6 +114,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public bool MergeParts { get; set; } = true;
 
+    /// <summary>
+    /// Triangles of the opaque pass handed to the driver between flushes (0: none until the frame
+    /// ends). Under a software rasteriser each flush lets its worker threads shade the pixels of
+    /// what was sent while this thread works through the rest of the frame, instead of starting
+    /// only once the whole frame is in.
+    /// </summary>
+    public int FlushTriangles { get; set; } = 20000;
+
+    private int _flushAt;
+
     public RenderStats Stats { get; private set; }
 
     public int CachedMeshes => _meshes.Count;
@@ -228,6 +238,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawSorted(Camera cam, SceneSnapshot scene, RenderSettings settings, Light? sun, in Frustum frustum, Vector3 eye, int width, int height, ref RenderStats stats)
     {
+        _flushAt = stats.Triangles + FlushTriangles;
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
@@ -235,6 +246,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawOne(r, drawn, r.SharedMaterial);
             stats.Drawn++;
             stats.Triangles += drawn.TriangleCount;
+            FlushNow(stats.Triangles);
         }
         if (MergeParts) DrawGroups(cam, scene, frustum, eye, ref stats);
         Rlgl.EnableBackfaceCulling();
@@ -263,6 +275,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         stats.Particles += _particles.Draw(scene.Emitters, cam);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Flushes once another <see cref="FlushTriangles"/> triangles have been sent.</summary>
+    private void FlushNow(int triangles)
+    {
+        if (FlushTriangles <= 0 || triangles < _flushAt) return;
+        GlNative.Flush();
+        _flushAt = triangles + FlushTriangles;
     }
 
     /// <summary>The renderer's far mesh when it has one and the camera is beyond its far distance.</summary>
@@ -318,6 +338,28 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             else Rlgl.EnableBackfaceCulling();
             if (!opaque) Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
+        return ref target;
+    }
+
+    /// <summary>
+    /// Binds a merged draw: the texture of its textured part (white when none has one), the
+    /// lead's faces and glow. Colours, light and fog come with each part's look row.
+    /// </summary>
+    private ref RMaterial PrepareParts(CoreMaterial? lead, CoreMaterial? textured, out SurfaceShader shader)
+    {
+        var texture = textured?.Texture != null ? _textures.Get(textured.Texture, _frame) : _white;
+        if (texture.Id == 0) texture = _white;
+        bool cutout = texture.Id != _white.Id;
+        shader = cutout ? _partsCutout : _partsSurface;
+        ref var target = ref cutout ? ref _partsCutoutMaterial : ref _partsMaterial;
+        target.Maps[0].Texture = texture;
+        target.Maps[0].Color = Raylib_cs.Color.White;
+        bool twoSided = lead?.DoubleSided ?? false;
+        var scale = textured?.TextureScale ?? Vector2.One;
+        var offset = textured?.TextureOffset ?? Vector2.Zero;
+        shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), new Vector4(0, 0, 1, twoSided ? 1 : 0), lead == null ? Vector3.Zero : Convert.Rgb(lead.Emission));
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
         return ref target;
     }
 

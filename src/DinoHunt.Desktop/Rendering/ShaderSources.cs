@@ -6,7 +6,9 @@ internal static class ShaderSources
     // Light and fog are worked out per vertex: under a software rasteriser the cost of a
     // triangle grows with what it hands to its pixels, and the meshes are low-poly and smooth.
     // With PARTS defined (see With) the mesh is a whole model of rigid parts: each vertex names
-    // its part in vertexTexCoord2.x, and partRows holds three rows of that part's world matrix.
+    // its part in vertexTexCoord2.x, and partRows holds four rows per part: three of its world
+    // matrix, then its look (its material's colour, and flags: 1 no texture, 2 unlit, 4 no fog,
+    // 8 lit on both faces), so the parts of several opaque materials share one draw.
     public const int MaxParts = 40;
 
     public const string SurfaceVertex = """
@@ -33,18 +35,27 @@ internal static class ShaderSources
         uniform vec3 pointColor[4];
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragFog;
+        out vec2 fragFog;          // x: how much of the surface shows through the fog, y: 1 on a part without texture
         #ifdef PARTS
         in vec2 vertexTexCoord2;
-        uniform vec4 partRows[120];
+        uniform vec4 partRows[160];
         #endif
         void main()
         {
+            vec4 look = vec4(1.0);
+            float plain = 0.0;
+            bool unlit = surface.x > 0.5, noFog = surface.y > 0.5, twoSided = surface.w > 0.5;
         #ifdef PARTS
-            int k = int(vertexTexCoord2.x + 0.5) * 3;
+            int k = int(vertexTexCoord2.x + 0.5) * 4;
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 world = vec3(dot(partRows[k], local), dot(partRows[k + 1], local), dot(partRows[k + 2], local));
             vec3 normal = vec3(dot(partRows[k].xyz, vertexNormal), dot(partRows[k + 1].xyz, vertexNormal), dot(partRows[k + 2].xyz, vertexNormal));
+            look = partRows[k + 3];
+            int flags = int(look.w + 0.5);
+            plain = (flags & 1) != 0 ? 1.0 : 0.0;
+            unlit = unlit || (flags & 2) != 0;
+            noFog = noFog || (flags & 4) != 0;
+            twoSided = twoSided || (flags & 8) != 0;
         #else
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
@@ -52,13 +63,13 @@ internal static class ShaderSources
             // Texture rows are stored from the top and uploaded in that order: v = 0 is the top row.
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             vec3 light = vec3(1.0);
-            if (surface.x < 0.5)
+            if (!unlit)
             {
                 vec3 n = normalize(normal);
                 vec3 ambient = n.y >= 0.0 ? mix(ambientHorizon, ambientTop, n.y) : mix(ambientHorizon, ambientGround, -n.y);
                 float facing = dot(n, -sunDir);
                 // Two-sided surfaces take light on whichever face it falls.
-                facing = surface.w > 0.5 ? abs(facing) : max(facing, 0.0);
+                facing = twoSided ? abs(facing) : max(facing, 0.0);
                 // Faces turned from the sun still catch the sky opposite it, so a slope in shade keeps its shape.
                 vec3 away = vec3(sunDir.x, 0.0, sunDir.z);
                 float fill = dot(away, away) > 1e-6 ? max(dot(n, normalize(away)), 0.0) : 0.0;
@@ -69,16 +80,16 @@ internal static class ShaderSources
                     float dist = length(d);
                     float fall = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
                     float f = dot(n, d / max(dist, 1e-4));
-                    light += pointColor[i] * fall * fall * (surface.w > 0.5 ? abs(f) : max(f, 0.0));
+                    light += pointColor[i] * fall * fall * (twoSided ? abs(f) : max(f, 0.0));
                 }
             }
-            vec4 base = vertexColor * colDiffuse;
+            vec4 base = vertexColor * colDiffuse * vec4(look.rgb, 1.0);
             fragColor = vec4(base.rgb * light, base.a);
-            fragFog = 1.0;
-            if (fogParams.z > 0.5 && surface.y < 0.5)
+            fragFog = vec2(1.0, plain);
+            if (fogParams.z > 0.5 && !noFog)
             {
                 float dist = length(world - viewPos);
-                fragFog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                fragFog.x = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
             }
         #ifdef PARTS
             gl_Position = mvp * vec4(world, 1.0);
@@ -88,12 +99,15 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The pixel half; with CUTOUT defined (see <see cref="With"/>) it drops transparent texels.</summary>
+    /// <summary>
+    /// The pixel half; with CUTOUT defined (see <see cref="With"/>) it drops transparent texels,
+    /// with PARTS it gives the parts without a texture white instead of the draw's texture.
+    /// </summary>
     public const string SurfaceFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragFog;
+        in vec2 fragFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec4 surface;      // unlit, ignores fog, opaque, double sided
@@ -102,11 +116,14 @@ internal static class ShaderSources
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
+        #ifdef PARTS
+            tex = mix(tex, vec4(1.0), fragFog.y);
+        #endif
         #ifdef CUTOUT
             if (tex.a < 0.5) discard;
         #endif
             vec3 rgb = tex.rgb * fragColor.rgb + emission;
-            rgb = mix(fogColor, rgb, fragFog);
+            rgb = mix(fogColor, rgb, fragFog.x);
             finalColor = vec4(rgb, surface.z > 0.5 ? 1.0 : tex.a * fragColor.a);
         }
         """;

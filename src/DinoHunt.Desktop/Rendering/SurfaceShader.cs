@@ -33,6 +33,7 @@ internal sealed class SurfaceShader : IDisposable
     public SurfaceShader(bool cutout, bool parts = false)
     {
         var fragment = cutout ? ShaderSources.With(ShaderSources.SurfaceFragment, "CUTOUT") : ShaderSources.SurfaceFragment;
+        if (parts) fragment = ShaderSources.With(fragment, "PARTS");
         var vertex = parts ? ShaderSources.With(ShaderSources.SurfaceVertex, "PARTS") : ShaderSources.SurfaceVertex;
         Shader = ShaderLoader.Load((cutout ? "cutout surface" : "surface") + (parts ? " of parts" : ""), vertex, fragment);
         _texTransform = Loc("texTransform");

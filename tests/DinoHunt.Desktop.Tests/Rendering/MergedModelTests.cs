@@ -4,6 +4,7 @@ using DinoHunt.Desktop.Rendering;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
+using DinoHunt.Game.kits.creature;
 
 namespace DinoHunt.Desktop.Tests.Rendering;
 
@@ -54,8 +55,8 @@ public class MergedModelTests
         var parts = snapshot.GroupParts;
         var meshes = parts.Select(r => r.Mesh!).ToArray();
         var merged = MergedMesh.Merge(meshes, out var index);
-        var rows = new Vector4[parts.Count * 3];
-        for (int i = 0; i < parts.Count; i++) MergedMesh.Rows(parts[i].Object.WorldMatrix, rows.AsSpan(i * 3, 3));
+        var rows = new Vector4[parts.Count * MergedMesh.RowsPerPart];
+        for (int i = 0; i < parts.Count; i++) MergedMesh.Rows(parts[i].Object.WorldMatrix, rows.AsSpan(i * MergedMesh.RowsPerPart, 3));
 
         int at = 0;
         for (int k = 0; k < meshes.Length; k++)
@@ -102,6 +103,94 @@ public class MergedModelTests
             var b = r.WorldBounds;
             Assert.True(bound.Contains(b.Min) && bound.Contains(b.Max), $"{s}: part {r.Object.Name} at {b} is outside the bound {bound}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(SomeSpecies))]
+    public void A_whole_animal_with_its_health_bar_shares_one_draw(Species s)
+    {
+        var world = new World();
+        var root = Animals.Build(world, s);
+        var agent = root.AddComponent<AnimalAgent>();
+        AgentHealthBar.Build(agent);
+        var snapshot = new SceneSnapshot();
+        snapshot.Gather(world);
+        var parts = snapshot.GroupParts;
+        Assert.Contains(parts, r => r.Object.Name == "fill");
+        Assert.Contains(parts, r => r.Object.Name == "background");
+        var lead = parts[0].SharedMaterial;
+        var textured = lead?.Texture != null ? lead : null;
+        foreach (var r in parts.Skip(1))
+            Assert.True(SceneRenderer.SharesDraw(lead, ref textured, r.SharedMaterial), $"{s}: {r.Object.Name} ({r.SharedMaterial?.Name}) needs a draw of its own");
+        Assert.NotNull(textured);
+    }
+
+    private static readonly Texture SkinA = new(2, 2, "skin a"), SkinB = new(2, 2, "skin b");
+
+    public static TheoryData<string, Material, Material, bool> Pairs => new()
+    {
+        { "a plain horn joins a textured skin", new Material { Texture = SkinA }, new Material { Color = Color.FromHex("#d9cfb0") }, true },
+        { "a textured skin joins a plain lead", new Material(), new Material { Texture = SkinA }, true },
+        { "an unlit bar joins a lit skin", new Material { Texture = SkinA }, new Material { Unlit = true, IgnoreFog = true }, true },
+        { "a two-sided part joins a one-sided draw", new Material { Texture = SkinA }, new Material { DoubleSided = true }, true },
+        { "a one-sided part keeps out of a two-sided draw", new Material { DoubleSided = true }, new Material(), false },
+        { "a second texture needs its own draw", new Material { Texture = SkinA }, new Material { Texture = SkinB }, false },
+        { "the same texture moved needs its own draw", new Material { Texture = SkinA }, new Material { Texture = SkinA, TextureOffset = new Vector2(0.5f, 0) }, false },
+        { "a glowing part needs its own draw", new Material(), new Material { Emission = Color.White }, false },
+        { "a see-through part needs its own draw", new Material(), new Material { Blend = BlendMode.Transparent }, false },
+        { "nothing joins a see-through lead", new Material { Blend = BlendMode.Additive }, new Material(), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Which_materials_share_a_draw(string what, Material lead, Material material, bool shares)
+    {
+        var textured = lead.Texture != null ? lead : null;
+        Assert.True(shares == SceneRenderer.SharesDraw(lead, ref textured, material), what);
+        // The first texture to come in is the draw's texture; a second one is refused.
+        if (shares && material.Texture != null) Assert.Same(material, textured);
+    }
+
+    [Fact]
+    public void Each_part_carries_its_colour_and_flags_to_the_shader()
+    {
+        var skin = MergedMesh.Look(new Material { Texture = SkinA, Color = new Color(0.5f, 0.25f, 1f) });
+        Assert.Equal(new Vector4(0.5f, 0.25f, 1f, 0), skin);
+        var bar = MergedMesh.Look(new Material { Color = new Color(0.2f, 0.85f, 0.2f), Unlit = true, IgnoreFog = true, DoubleSided = true });
+        Assert.Equal(new Vector4(0.2f, 0.85f, 0.2f, MergedMesh.Plain | MergedMesh.Unlit | MergedMesh.NoFog | MergedMesh.TwoSided), bar);
+        Assert.Equal(new Vector4(1, 1, 1, 0), MergedMesh.Look(null));
+    }
+
+    [Fact]
+    public void A_doubled_part_gets_its_triangles_again_facing_the_other_way()
+    {
+        var quad = new Mesh("quad")
+        {
+            Vertices = [Vector3.Zero, Vector3.UnitX, new Vector3(1, 1, 0), Vector3.UnitY],
+            Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+        var tri = new Mesh("tri") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 2] };
+        var merged = MergedMesh.Merge([tri, quad], [false, true], out var part);
+        Assert.Equal(1 + 2 * 2, merged.TriangleCount);
+        Assert.Equal(3 + 2 * 4, merged.Vertices.Length);
+        Assert.All(part.Skip(3), p => Assert.Equal(1, p));
+
+        Vector3 Facing(int t)
+        {
+            var i = merged.Indices;
+            var (a, b, c) = (merged.Vertices[i[t * 3]], merged.Vertices[i[t * 3 + 1]], merged.Vertices[i[t * 3 + 2]]);
+            return Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        }
+        // The quad as it is, then turned round, its normals flipped with it.
+        Assert.Equal(Vector3.UnitZ, Facing(1));
+        Assert.Equal(Vector3.UnitZ, Facing(2));
+        Assert.Equal(-Vector3.UnitZ, Facing(3));
+        Assert.Equal(-Vector3.UnitZ, Facing(4));
+        Assert.All(merged.Normals.Skip(3).Take(4), n => Assert.Equal(Vector3.UnitZ, n));
+        Assert.All(merged.Normals.Skip(7), n => Assert.Equal(-Vector3.UnitZ, n));
+        // Doubling is part of what the merged mesh is cached by.
+        Assert.NotEqual(MergedMesh.Key([tri, quad], [false, true]), MergedMesh.Key([tri, quad], [false, false]));
     }
 
     [Fact]

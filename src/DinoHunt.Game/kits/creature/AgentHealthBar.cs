@@ -39,7 +39,7 @@ public sealed class AgentHealthBar : Component
         back.Layer = SceneObject.IgnoreRaycastLayer;
         back.LocalScale = new Vector3(view.width + 0.06f, view.height + 0.06f, 1);
         back.LocalPosition = new Vector3(0, 0, 0.01f);
-        back.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = KitMeshes.Overlay("bar back", new Color(0.05f, 0.05f, 0.05f, 0.75f)), CastShadows = false });
+        back.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = KitMeshes.Overlay("bar back", new Color(0.05f, 0.05f, 0.05f), BlendMode.Opaque), CastShadows = false });
 
         var fill = world.Create("fill", bar);
         fill.Layer = SceneObject.IgnoreRaycastLayer;
