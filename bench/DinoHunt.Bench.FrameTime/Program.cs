@@ -69,6 +69,22 @@ public static class Program
             }
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
             var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
+            // Stepping but not drawn: the eye's camera skips a layer the animals are moved to.
+            var eye = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
+            int mask = eye.CullingMask;
+            eye.CullingMask = mask & ~(1 << 30);
+            var layers = animals.Select(o => o.Layer).ToList();
+            foreach (var o in animals) o.Layer = 30;
+            wholes.Clear();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.RunFrame(1f / 60f);
+                wholes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "animals stepping, not drawn: whole frame {0:0.00} ms", Percentile(wholes, 0.5)));
+            for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
+            eye.CullingMask = mask;
             foreach (var o in animals) o.SetActive(false);
             wholes.Clear();
             for (int i = 0; i < 240; i++)

@@ -33,9 +33,10 @@ internal static class ShaderSources
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
-        out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec2 fragFog;          // x: how much of the surface shows through the fog, y: 1 on a part without texture
+        // Texture coordinates, how much of the surface shows through the fog, and 1 on a part
+        // without texture: one output, as each output costs a software rasteriser per triangle.
+        out vec4 fragTexFog;
         #ifdef PARTS
         in vec2 vertexTexCoord2;
         uniform vec4 partRows[160];
@@ -61,7 +62,7 @@ internal static class ShaderSources
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #endif
             // Texture rows are stored from the top and uploaded in that order: v = 0 is the top row.
-            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
             vec3 light = vec3(1.0);
             if (!unlit)
             {
@@ -85,12 +86,13 @@ internal static class ShaderSources
             }
             vec4 base = vertexColor * colDiffuse * vec4(look.rgb, 1.0);
             fragColor = vec4(base.rgb * light, base.a);
-            fragFog = vec2(1.0, plain);
+            float fog = 1.0;
             if (fogParams.z > 0.5 && !noFog)
             {
                 float dist = length(world - viewPos);
-                fragFog.x = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                fog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
             }
+            fragTexFog = vec4(uv, fog, plain);
         #ifdef PARTS
             gl_Position = mvp * vec4(world, 1.0);
         #else
@@ -105,9 +107,8 @@ internal static class ShaderSources
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec2 fragFog;
+        in vec4 fragTexFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec4 surface;      // unlit, ignores fog, opaque, double sided
@@ -115,15 +116,15 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 tex = texture(texture0, fragTexFog.xy);
         #ifdef PARTS
-            tex = mix(tex, vec4(1.0), fragFog.y);
+            tex = mix(tex, vec4(1.0), fragTexFog.w);
         #endif
         #ifdef CUTOUT
             if (tex.a < 0.5) discard;
         #endif
             vec3 rgb = tex.rgb * fragColor.rgb + emission;
-            rgb = mix(fogColor, rgb, fragFog.x);
+            rgb = mix(fogColor, rgb, fragTexFog.z);
             finalColor = vec4(rgb, surface.z > 0.5 ? 1.0 : tex.a * fragColor.a);
         }
         """;
