@@ -12,8 +12,8 @@ namespace DinoHunt.Desktop.Rendering;
 /// their parts merged into one mesh per kind of surface and drawn once each, posed by the
 /// parts' matrices in the vertex shader. The far meshes and vanishing details are picked per
 /// part by the model's distance, as the parts would pick them one by one. Opaque materials that
-/// differ in colour, light, fog or faces, or in a texture one of them lacks, share a draw, each
-/// part carrying its look: a whole animal (skin, horns, eyes, health bar) is one draw.
+/// differ in colour, fog or faces, or in a texture one of them lacks, share a draw, each part
+/// carrying its look: an animal (skin, horns, eyes) is one draw, and its health bar another.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -152,15 +152,18 @@ public sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// Whether a part of <paramref name="material"/> can join the draw led by <paramref name="lead"/>:
-    /// the same material, or both opaque with the same glow, the same faces (or a two-sided part
-    /// in a one-sided draw, its triangles doubled), and at most one texture between them
-    /// (<paramref name="textured"/>, taken up by the first part that brings one). Colour, light and
-    /// fog travel with each part's look.
+    /// the same material, or both opaque, both lit or both unlit, with the same glow, the same
+    /// faces (or a two-sided part in a one-sided draw, its triangles doubled), and at most one
+    /// texture between them (<paramref name="textured"/>, taken up by the first part that brings
+    /// one). Colour, fog and faces' light travel with each part's look.
     /// </summary>
     internal static bool SharesDraw(CoreMaterial? lead, ref CoreMaterial? textured, CoreMaterial? material)
     {
         if (material == lead) return true;
         if (lead == null || material == null || lead.Blend != BlendMode.Opaque || material.Blend != BlendMode.Opaque) return false;
+        // Unlit overlays (a health bar) keep a draw of their own: they come and go with the
+        // animal's state, and the body's merged mesh must not change with them mid-hunt.
+        if (material.Unlit != lead.Unlit) return false;
         if (material.Emission != lead.Emission || (lead.DoubleSided && !material.DoubleSided)) return false;
         if (material.Texture == null) return true;
         if (textured == null)

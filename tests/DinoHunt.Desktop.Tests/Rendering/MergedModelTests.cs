@@ -107,7 +107,7 @@ public class MergedModelTests
 
     [Theory]
     [MemberData(nameof(SomeSpecies))]
-    public void A_whole_animal_with_its_health_bar_shares_one_draw(Species s)
+    public void An_animal_is_one_draw_and_its_health_bar_another(Species s)
     {
         var world = new World();
         var root = Animals.Build(world, s);
@@ -118,11 +118,19 @@ public class MergedModelTests
         var parts = snapshot.GroupParts;
         Assert.Contains(parts, r => r.Object.Name == "fill");
         Assert.Contains(parts, r => r.Object.Name == "background");
-        var lead = parts[0].SharedMaterial;
+        bool IsBar(MeshRenderer r) => r.Object.Parent?.Name == "healthBar";
+        var body = parts.Where(r => !IsBar(r)).ToList();
+        var bar = parts.Where(IsBar).ToList();
+        Assert.Equal(2, bar.Count);
+        var lead = body[0].SharedMaterial;
         var textured = lead?.Texture != null ? lead : null;
-        foreach (var r in parts.Skip(1))
+        foreach (var r in body.Skip(1))
             Assert.True(SceneRenderer.SharesDraw(lead, ref textured, r.SharedMaterial), $"{s}: {r.Object.Name} ({r.SharedMaterial?.Name}) needs a draw of its own");
         Assert.NotNull(textured);
+        // The bar hides when the animal dies: in the body's draw it would change the body's merged mesh mid-hunt.
+        Assert.All(bar, r => Assert.False(SceneRenderer.SharesDraw(lead, ref textured, r.SharedMaterial), $"{s}: the bar's {r.Object.Name} rides in the body's draw"));
+        Material? none = null;
+        Assert.True(SceneRenderer.SharesDraw(bar[0].SharedMaterial, ref none, bar[1].SharedMaterial), "the bar's back and fill share a draw");
     }
 
     private static readonly Texture SkinA = new(2, 2, "skin a"), SkinB = new(2, 2, "skin b");
@@ -131,7 +139,8 @@ public class MergedModelTests
     {
         { "a plain horn joins a textured skin", new Material { Texture = SkinA }, new Material { Color = Color.FromHex("#d9cfb0") }, true },
         { "a textured skin joins a plain lead", new Material(), new Material { Texture = SkinA }, true },
-        { "an unlit bar joins a lit skin", new Material { Texture = SkinA }, new Material { Unlit = true, IgnoreFog = true }, true },
+        { "a part out of the fog joins a fogged skin", new Material { Texture = SkinA }, new Material { IgnoreFog = true }, true },
+        { "an unlit bar keeps out of a lit skin", new Material { Texture = SkinA }, new Material { Unlit = true, IgnoreFog = true }, false },
         { "a two-sided part joins a one-sided draw", new Material { Texture = SkinA }, new Material { DoubleSided = true }, true },
         { "a one-sided part keeps out of a two-sided draw", new Material { DoubleSided = true }, new Material(), false },
         { "a second texture needs its own draw", new Material { Texture = SkinA }, new Material { Texture = SkinB }, false },
