@@ -27,8 +27,26 @@ public class CrowdWindowTests
         Assert.True(off < pixels / 4000, $"{off} pixels differ plainly");
         Assert.True(slightly < pixels / 1000, $"{slightly} pixels differ slightly");
 
-        int Drawn(GameProcess.Result r) => int.Parse(Regex.Match(r.Output, @"drawn=(\d+)").Groups[1].Value);
+        int Drawn(GameProcess.Result r) => Stat(r, "drawn");
         // 50 animals with their health bars: about one draw each, against some twenty parts each.
         Assert.True(Drawn(merged) * 4 < Drawn(parts), $"merged {Drawn(merged)} draws, one by one {Drawn(parts)}");
     }
+
+    /// <summary>
+    /// Every merged mesh the animals need is made as the scene loads: a hunt with its first kill
+    /// (the carcass's bar gone, the herd fleeing near and far) makes none, which would stall a frame.
+    /// </summary>
+    [WindowFact]
+    public void A_hunt_through_its_first_kill_builds_no_merged_mesh_after_the_load()
+    {
+        var hunt = new Dictionary<string, string> { ["DINOHUNT_AUTOPILOT"] = "hunt" };
+        var loaded = GameProcess.Run(["--scene", "sandbox", "--frames", "30", "--no-audio"], input: null, nullAudio: false, environment: hunt);
+        var played = GameProcess.Run(["--scene", "sandbox", "--frames", "900", "--no-audio"], input: null, nullAudio: false, environment: hunt);
+        Assert.Contains("down (1 of 7)", played.Output + played.Log);
+        Assert.True(Stat(loaded, "merged-builds") > 0, "the sandbox's animals were merged as it loaded");
+        Assert.Equal(Stat(loaded, "merged-builds"), Stat(played, "merged-builds"));
+    }
+
+    private static int Stat(GameProcess.Result run, string name) =>
+        int.Parse(Regex.Match(run.Output, name + @"=(\d+)").Groups[1].Value);
 }

@@ -53,7 +53,8 @@ public static class GameProcess
     /// code runs on machines without a sound card.
     /// </summary>
     /// <param name="mayFail">Hand back a run that exited non-zero or left no screenshot instead of throwing.</param>
-    public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false)
+    /// <param name="environment">Variables set for the game on top of the test's own.</param>
+    public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         if (!CanRun)
             throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
@@ -105,6 +106,7 @@ public static class GameProcess
             info.Environment["HOME"] = home;
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         var (exitCode, output) = Complete(info);
         var logFile = Path.Combine(folder, "data", "dinohunt.log");
         var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
