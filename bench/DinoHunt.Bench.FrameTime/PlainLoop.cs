@@ -73,14 +73,16 @@ internal sealed unsafe class PlainLoop : IDisposable
         var sun = world.FindFirst<Light>();
         Vector3 Rgb(DinoHunt.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
         void Set(string name, Vector3 v) => Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
-        Set("sunDir", sun == null ? -Vector3.UnitY : sun.Object.Forward);
+        var sunDir = sun == null ? -Vector3.UnitY : sun.Object.Forward;
+        Set("sunDir", sunDir);
+        Set("fillDir", SurfaceShader.FillDirection(sunDir));
         Set("sunColor", sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
         var sky = s.Sky ?? new SkyMaterial();
         Set("ambientTop", Rgb(sky.Top) * s.AmbientIntensity);
         Set("ambientHorizon", Rgb(sky.Horizon) * s.AmbientIntensity);
         Set("ambientGround", Rgb(sky.Ground) * s.AmbientIntensity);
         Set("fogColor", Rgb(s.FogColor));
-        Set("fogParams", new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
+        Set("fogParams", SurfaceShader.FogParams(s.Fog, s.FogStart, s.FogEnd));
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texTransform"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointCount"), 0, ShaderUniformDataType.Int);
     }

@@ -68,6 +68,14 @@ public static class Program
                 wholes.Add(sw.Elapsed.TotalMilliseconds);
             }
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
+            var gathers = new List<double>();
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                host.Snapshot.Gather(host.World);
+                gathers.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "gathering the scene for the backends {0:0.000} ms (median)", Percentile(gathers, 0.5)));
             var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
             // Stepping but not drawn: the eye's camera skips a layer the animals are moved to.
             var eye = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();

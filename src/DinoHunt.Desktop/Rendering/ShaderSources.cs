@@ -24,11 +24,12 @@ internal static class ShaderSources
         uniform vec4 texTransform; // xy scale, zw offset
         uniform vec3 viewPos;
         uniform vec3 sunDir;       // the way the sunlight travels
+        uniform vec3 fillDir;      // level, away from the sun, of unit length; zero under a sun overhead
         uniform vec3 sunColor;     // colour times intensity; black when there is no sun
         uniform vec3 ambientTop;
         uniform vec3 ambientHorizon;
         uniform vec3 ambientGround;
-        uniform vec3 fogParams;    // start, end, on
+        uniform vec3 fogParams;    // end, 1 / (end - start), on
         uniform vec4 surface;      // unlit, ignores fog, opaque, double sided
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
@@ -67,13 +68,12 @@ internal static class ShaderSources
             if (!unlit)
             {
                 vec3 n = normalize(normal);
-                vec3 ambient = n.y >= 0.0 ? mix(ambientHorizon, ambientTop, n.y) : mix(ambientHorizon, ambientGround, -n.y);
+                vec3 ambient = mix(ambientHorizon, n.y >= 0.0 ? ambientTop : ambientGround, abs(n.y));
                 float facing = dot(n, -sunDir);
                 // Two-sided surfaces take light on whichever face it falls.
                 facing = twoSided ? abs(facing) : max(facing, 0.0);
                 // Faces turned from the sun still catch the sky opposite it, so a slope in shade keeps its shape.
-                vec3 away = vec3(sunDir.x, 0.0, sunDir.z);
-                float fill = dot(away, away) > 1e-6 ? max(dot(n, normalize(away)), 0.0) : 0.0;
+                float fill = max(dot(n, fillDir), 0.0);
                 light = ambient + sunColor * (facing + 0.22 * fill);
                 for (int i = 0; i < pointCount; i++)
                 {
@@ -90,7 +90,7 @@ internal static class ShaderSources
             if (fogParams.z > 0.5 && !noFog)
             {
                 float dist = length(world - viewPos);
-                fog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                fog = clamp((fogParams.x - dist) * fogParams.y, 0.0, 1.0);
             }
             fragTexFog = vec4(uv, fog, plain);
         #ifdef PARTS

@@ -21,7 +21,7 @@ internal sealed class SurfaceShader : IDisposable
 {
     public readonly Shader Shader;
     private readonly int _texTransform, _surface, _emission, _viewPos;
-    private readonly int _sunDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
+    private readonly int _sunDir, _fillDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
     private readonly int _pointCount, _pointPosRange, _pointColor, _partRows = -1;
     private Vector4 _lastTexTransform = new(float.NaN), _lastSurface = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
@@ -41,6 +41,7 @@ internal sealed class SurfaceShader : IDisposable
         _emission = Loc("emission");
         _viewPos = Loc("viewPos");
         _sunDir = Loc("sunDir");
+        _fillDir = Loc("fillDir");
         _sunColor = Loc("sunColor");
         _ambientTop = Loc("ambientTop");
         _ambientHorizon = Loc("ambientHorizon");
@@ -67,13 +68,24 @@ internal sealed class SurfaceShader : IDisposable
     public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
     {
         Raylib.SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillDir, FillDirection(sunDir), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientTop, top, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientHorizon, horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientGround, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogParams, new Vector3(fogStart, fogEnd, fog ? 1 : 0), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogParams, FogParams(fog, fogStart, fogEnd), ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>The sky's fill light: level and away from the sun, so slopes in shade keep their shape; none under a sun overhead.</summary>
+    public static Vector3 FillDirection(Vector3 sunDir)
+    {
+        var away = new Vector3(sunDir.X, 0, sunDir.Z);
+        return away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.Zero;
+    }
+
+    /// <summary>Fog as the shader reads it: where it is thickest, one over its depth, and whether there is any.</summary>
+    public static Vector3 FogParams(bool fog, float start, float end) => new(end, 1f / MathF.Max(end - start, 1e-4f), fog ? 1 : 0);
 
     public void SetPointLights(ReadOnlySpan<(Vector3 Position, float Range, Vector3 Color)> lights)
     {

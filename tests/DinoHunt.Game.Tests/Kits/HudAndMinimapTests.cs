@@ -88,6 +88,25 @@ public class HudAndMinimapTests : IDisposable
         Assert.StartsWith("E ", map.MapRoot.FindDeep("heading")!.GetComponent<Engine.UI.Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(2500f, 1299.5f, "1300")]
+    [InlineData(2500f, 2500f, "2500")]
+    [InlineData(float.MaxValue, float.MaxValue, null)]
+    public void A_hunter_tougher_than_usual_still_gets_a_health_figure(float maxHealth, float health, string? shown)
+    {
+        Ground(_host);
+        var rig = Player(_host);
+        rig.Health.maxHealth = maxHealth;
+        rig.Health.Restore();
+        var hud = rig.AddHud();
+        _host.Step();
+        if (health < maxHealth) rig.Health.TakeDamage(maxHealth - health, Vector3.Zero);
+        _host.Step();
+        // A hunter who cannot die (the kits' benchmark) gets some long figure rather than a failing HUD.
+        if (shown == null) Assert.Matches("^[0-9]{30,}$", hud.HealthText.Value);
+        else Assert.Equal(shown, hud.HealthText.Value);
+    }
+
     [Fact]
     public void The_hud_shows_health_ammo_scope_and_the_death_fade()
     {

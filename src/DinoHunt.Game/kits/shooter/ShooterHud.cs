@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
@@ -99,7 +100,7 @@ public sealed class ShooterHud : Component
         {
             _healthFill.FillAmount = player.HealthFraction;
             _healthFill.Color = player.HealthFraction > 0.35f ? Theme.Good : Theme.Danger;
-            _healthText.Value = HealthLabel((int)MathF.Ceiling(player.Health), (int)MathF.Ceiling(player.maxHealth));
+            _healthText.Value = HealthLabel(player.Health, player.maxHealth);
             _flashImage.Color = _flashImage.Color.WithAlpha(player.DamageFlash * 0.75f);
             SetActive(_flash, player.DamageFlash > 0.01f);
             SetActive(_fade, player.FadeShown);
@@ -149,15 +150,20 @@ public sealed class ShooterHud : Component
 
     private readonly Dictionary<int, string[]> _ammoTexts = new();
 
+    /// <summary>Health figures made up front; a hunter tougher than this shows the figure made on the spot.</summary>
+    private const int CachedHealthTexts = 1000;
+
     /// <summary>The health figure, from texts made for every value up to the full health, so a bite makes no garbage.</summary>
-    private string HealthLabel(int health, int max)
+    private string HealthLabel(float health, float max)
     {
-        if (_healthTexts.Length != Math.Max(0, max) + 1)
+        int top = (int)Math.Clamp(MathF.Ceiling(max), 0, CachedHealthTexts);
+        if (_healthTexts.Length != top + 1)
         {
-            _healthTexts = new string[Math.Max(0, max) + 1];
-            for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = i.ToString();
+            _healthTexts = new string[top + 1];
+            for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = i.ToString(CultureInfo.InvariantCulture);
         }
-        return health >= 0 && health < _healthTexts.Length ? _healthTexts[health] : health.ToString();
+        float shown = MathF.Ceiling(health);
+        return shown >= 0 && shown < _healthTexts.Length ? _healthTexts[(int)shown] : shown.ToString("0", CultureInfo.InvariantCulture);
     }
 
     private string[] _healthTexts = [];
