@@ -163,8 +163,14 @@ public sealed class ShooterHud : Component
             for (int i = 0; i < _healthTexts.Length; i++) _healthTexts[i] = i.ToString(CultureInfo.InvariantCulture);
         }
         float shown = MathF.Ceiling(health);
-        return shown >= 0 && shown < _healthTexts.Length ? _healthTexts[(int)shown] : shown.ToString("0", CultureInfo.InvariantCulture);
+        if (shown >= 0 && shown < _healthTexts.Length) return _healthTexts[(int)shown];
+        // Beyond the table: made once per figure shown, not every frame.
+        if (shown != _bigHealth || _bigHealthText == null) (_bigHealth, _bigHealthText) = (shown, shown.ToString("0", CultureInfo.InvariantCulture));
+        return _bigHealthText;
     }
+
+    private float _bigHealth;
+    private string? _bigHealthText;
 
     private string[] _healthTexts = [];
 
