@@ -179,8 +179,9 @@ internal sealed unsafe class PlainLoop : IDisposable
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
             float d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
-            if (r.MaxDrawDistance > 0 && d2 > r.MaxDrawDistance * r.MaxDrawDistance) continue;
-            bool useFar = far != null && d2 > r.FarDistance * r.FarDistance;
+            float detail = d2 * SceneRenderer.DetailScale(_camera.FieldOfView);
+            if (r.MaxDrawDistance > 0 && detail > r.MaxDrawDistance * r.MaxDrawDistance) continue;
+            bool useFar = far != null && detail > r.FarDistance * r.FarDistance;
             // Opaque near to far, then blended far to near.
             _drawn.Add((blended ? 1e9f - Vector3.DistanceSquared(eye, bounds.Center) : d2, i, useFar));
         }

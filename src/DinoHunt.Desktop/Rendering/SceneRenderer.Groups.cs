@@ -79,6 +79,8 @@ public sealed unsafe partial class SceneRenderer
     {
         var parts = scene.GroupParts;
         var stats = new RenderStats();
+        // At the plain distances: a magnifying view passes the same thresholds in the same order.
+        _detailScale = 1f;
         foreach (var (start, count) in scene.GroupRanges)
         {
             DrawGroup(null, parts, start, count, 0f, ref stats, draw: false);
@@ -108,7 +110,7 @@ public sealed unsafe partial class SceneRenderer
             var r = parts[i];
             var mesh = r.Mesh;
             if (mesh == null || mesh.Vertices.Length == 0 || (cam != null && !cam.DrawsLayer(r.Object.Layer))) continue;
-            if (FrustumCulling && r.MaxDrawDistance > 0 && distanceSquared > r.MaxDrawDistance * r.MaxDrawDistance) continue;
+            if (FrustumCulling && r.MaxDrawDistance > 0 && distanceSquared * _detailScale > r.MaxDrawDistance * r.MaxDrawDistance) continue;
             _members[n] = r;
             _memberMeshes[n] = MeshAt(r, distanceSquared);
             _memberDone[n] = false;

@@ -124,6 +124,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private int _flushAt;
 
+    /// <summary>
+    /// The field of view at which far meshes and vanishing details take over at their own
+    /// distances. A narrower view (a scope) magnifies what it sees, so it switches as much later.
+    /// </summary>
+    public const float DetailFieldOfView = 60f;
+
+    // Squared distances times this are compared with the far and draw distances: the camera's
+    // magnification against a normal view, squared.
+    private float _detailScale = 1f;
+
+    /// <summary>Squared magnification-free distance factor for a camera's field of view (1 at <see cref="DetailFieldOfView"/>).</summary>
+    public static float DetailScale(float fieldOfView)
+    {
+        float k = MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Tan(DetailFieldOfView * MathF.PI / 360f);
+        return k * k;
+    }
+
     public RenderStats Stats { get; private set; }
 
     public int CachedMeshes => _meshes.Count;
@@ -195,6 +212,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = new Frustum(view * cam.ProjectionMatrix);
         var projection = Convert.GlPerspective(cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
         var eye = cam.Object.Position;
+        _detailScale = DetailScale(cam.FieldOfView);
 
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
@@ -290,14 +308,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         var far = r.FarMesh;
         if (!LevelOfDetail || far == null || far.Vertices.Length == 0) return r.Mesh!;
-        return distanceSquared > r.FarDistance * r.FarDistance ? far : r.Mesh!;
+        return distanceSquared * _detailScale > r.FarDistance * r.FarDistance ? far : r.Mesh!;
     }
 
-    private static bool TooFar(MeshRenderer r, in Bounds bounds, Vector3 eye)
+    private bool TooFar(MeshRenderer r, in Bounds bounds, Vector3 eye)
     {
         if (r.MaxDrawDistance <= 0) return false;
         var closest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
-        return Vector3.DistanceSquared(closest, eye) > r.MaxDrawDistance * r.MaxDrawDistance;
+        return Vector3.DistanceSquared(closest, eye) * _detailScale > r.MaxDrawDistance * r.MaxDrawDistance;
     }
 
     private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)

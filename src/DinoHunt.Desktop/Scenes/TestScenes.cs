@@ -69,6 +69,7 @@ public static class TestScenes
         scenes.Register(FaultScenes.FaultName, FirstBuildIndex + All.Length + 3, FaultScenes.BuildFault);
         scenes.Register(FaultScenes.CrashName, FirstBuildIndex + All.Length + 4, FaultScenes.BuildCrash);
         AdsGallery.Register(scenes, FirstBuildIndex + All.Length + 5);
+        scenes.Register(DetailCheck.Name, FirstBuildIndex + 90, DetailCheck.Build);
     }
 
     public static void Build(World world, TestbedLook look)
