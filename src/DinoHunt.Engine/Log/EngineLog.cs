@@ -32,14 +32,34 @@ public static class EngineLog
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An interpolated line, built without garbage (see <see cref="LogMessage"/>).</summary>
+    public static void Info(ref LogMessage message) => Write(LogLevel.Info, ref message);
+
+    public static void Warning(ref LogMessage message) => Write(LogLevel.Warning, ref message);
+
+    public static void Error(ref LogMessage message) => Write(LogLevel.Error, ref message);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, message.AsSpan());
+
+    public static void Write(LogLevel level, ref LogMessage message)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
+        Write(level, null, message.Text);
+        message.Release();
+    }
+
+    /// <summary>One line; <paramref name="text"/> is the message, <paramref name="message"/> the same as a string when the caller has one.</summary>
+    private static void Write(LogLevel level, string? message, ReadOnlySpan<char> text)
+    {
+        var time = DateTime.Now;
         lock (Gate)
         {
-            foreach (var c in Captures) c.Add(entry);
+            if (Captures.Count > 0)
+            {
+                var entry = new LogEntry(level, message ?? new string(text), time);
+                foreach (var c in Captures) c.Add(entry);
+            }
             if (!ToConsole && _file == null) return;
-            var line = FormatIntoBuffer(entry);
+            var line = FormatIntoBuffer(level, time, text);
             if (ToConsole) ToConsoleLine(level, line);
             if (_file == null) return;
             try
@@ -59,13 +79,14 @@ public static class EngineLog
     // the caller's message.
     private static char[] _line = new char[256];
 
-    private static ReadOnlySpan<char> FormatIntoBuffer(in LogEntry e)
+    private static ReadOnlySpan<char> FormatIntoBuffer(in LogEntry e) => FormatIntoBuffer(e.Level, e.Time, e.Message);
+
+    private static ReadOnlySpan<char> FormatIntoBuffer(LogLevel level, DateTime t, ReadOnlySpan<char> message)
     {
         // "HH:mm:ss.fff" by its parts: a custom date format makes garbage on every line.
-        var t = e.Time;
         string colon = DateTimeFormatInfo.CurrentInfo.TimeSeparator;
         int written;
-        while (!_line.AsSpan().TryWrite($"{t.Hour:D2}{colon}{t.Minute:D2}{colon}{t.Second:D2}.{t.Millisecond:D3} [{LevelName(e.Level)}] {e.Message}", out written))
+        while (!_line.AsSpan().TryWrite($"{t.Hour:D2}{colon}{t.Minute:D2}{colon}{t.Second:D2}.{t.Millisecond:D3} [{LevelName(level)}] {message}", out written))
             _line = new char[_line.Length * 2];
         return _line.AsSpan(0, written);
     }

@@ -162,4 +162,42 @@ public class EngineLogTests
         // The same line as the entry's own format: time, level, message.
         Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] autopilot: Stalk -> Sight at 4\.4 s$", l));
     }
+
+    [Fact]
+    public void An_interpolated_line_is_built_without_garbage_and_reads_as_the_string_would()
+    {
+        var disk = new MemoryStream(1 << 16);
+        var writer = new StreamWriter(disk) { AutoFlush = true };
+        bool console = EngineLog.ToConsole;
+        EngineLog.ToConsole = false;
+        EngineLog.OpenWriter(writer, "/data/dinohunt.log");
+        string name = "Tyrannosaurus";
+        var level = LogLevel.Warning;
+        long bytes;
+        try
+        {
+            for (int kills = 0; kills < 2; kills++) EngineLog.Info($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int kills = 2; kills < 20; kills++) EngineLog.Warning($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            EngineLog.ToConsole = console;
+        }
+
+        Assert.Equal(0, bytes);
+        var lines = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(20, lines.Length);
+        Assert.EndsWith("[info] sandbox: Tyrannosaurus down (1 of 7) at 29.0 s, Warning", lines[1]);
+        Assert.EndsWith("[warn] sandbox: Tyrannosaurus down (19 of 7) at 29.0 s, Warning", lines[19]);
+
+        // A capture holds the message as the plain string would have made it; a longer one than the buffer keeps all of it.
+        using var capture = EngineLog.Capture();
+        var longName = new string('x', 600);
+        EngineLog.Error($"{longName} fell {3} times");
+        EngineLog.Info($"{name} {1.5f:0.00}");
+        Assert.Equal([$"{longName} fell 3 times", "Tyrannosaurus 1.50"], capture.Messages().ToArray());
+    }
 }
