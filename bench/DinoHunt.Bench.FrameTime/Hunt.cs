@@ -19,7 +19,7 @@ internal static class Hunt
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long afterShot = 0;
         int framesAfterShot = 0, allocatingFrames = 0, firstShotFrame = -1;
-        long worst = 0, core = 0, backend = 0, merged = 0;
+        long worst = 0, core = 0, backend = 0, merged = 0, uploads = 0;
         for (int f = 0; f < seconds * 60; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -31,6 +31,7 @@ internal static class Hunt
                 core = host.CoreBytes;
                 backend = host.BackendBytes;
                 merged = host.Renderer.MergedBuilds;
+                uploads = host.Renderer.MeshUploads;
             }
             else if (firstShotFrame >= 0)
             {
@@ -44,8 +45,8 @@ internal static class Hunt
             "hunt of {0} s: collections gen0={1} gen1={2} gen2={3}; shots fired {4}, first at frame {5}; after it {6} bytes over {7} frames ({8} frames allocated, the most {9} bytes)",
             seconds, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
             weapons.ShotsFired, firstShotFrame, afterShot, framesAfterShot, allocatingFrames, worst));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "after the first shot: core step {0} bytes, backend {1} bytes; merged meshes built {2}",
-            host.CoreBytes - core, host.BackendBytes - backend, host.Renderer.MergedBuilds - merged));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "after the first shot: core step {0} bytes, backend {1} bytes; merged meshes built {2}, meshes uploaded {3}",
+            host.CoreBytes - core, host.BackendBytes - backend, host.Renderer.MergedBuilds - merged, host.Renderer.MeshUploads - uploads));
         return 0;
     }
 }

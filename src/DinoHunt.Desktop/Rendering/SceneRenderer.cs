@@ -160,7 +160,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (loaded && MergeParts) PrepareGroups(scene);
         Stats = Draw(world, scene, width, height);
 
-        if (loaded || _frame % SweepInterval == 0) Sweep(world, loaded ? 0 : GraceFrames);
+        // The frame after a load uploads what the scene holds but has not drawn yet (a gun not
+        // yet fired, a carcass's blood), so play never waits for it; the first frame does not.
+        if (loaded) _uploadAt = _frame + 1;
+        if (loaded || _frame % SweepInterval == 0 || _frame == _uploadAt) Sweep(world, loaded ? 0 : GraceFrames, upload: !loaded);
         _loadCount = world.Scenes.LoadCount;
     }
 
@@ -431,19 +434,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Releases GPU copies of meshes and textures that no object references any more.</summary>
-    private void Sweep(World world, long grace)
+    private long _uploadAt = -1;
+
+    private void Sweep(World world, long grace, bool upload)
     {
         _meshes.BeginMark();
         _textures.BeginMark();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Mark(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Mark(roots[i], upload);
         _meshes.Sweep(_frame, grace);
         _textures.Sweep(_frame, grace);
         // Merged meshes stay for the scene's life (a model's few variants, made as it loaded); a new scene lets the unused ones go.
         if (grace == 0) _merged.Sweep(_frame, GraceFrames);
     }
 
-    private void Mark(SceneObject o)
+    private void Mark(SceneObject o, bool upload)
     {
         if (o.IsDestroyed) return;
         var components = o.Components;
@@ -457,13 +462,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     _textures.Mark(t);
                 }
             if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
-            if (r.Mesh != null) _meshes.Mark(r.Mesh);
-            if (r.FarMesh != null) _meshes.Mark(r.FarMesh);
+            // Uploaded here rather than at the first draw: a gun's muzzle flash, first fired
+            // mid-hunt, would otherwise upload its mesh and texture (with mipmaps) in that frame.
+            if (r.Mesh is { Vertices.Length: > 0 } mesh)
+            {
+                if (upload) _meshes.Get(mesh, _frame);
+                _meshes.Mark(mesh);
+            }
+            if (r.FarMesh is { Vertices.Length: > 0 } far)
+            {
+                if (upload) _meshes.Get(far, _frame);
+                _meshes.Mark(far);
+            }
             var tex = r.SharedMaterial?.Texture;
-            if (tex != null) _textures.Mark(tex);
+            if (tex == null) continue;
+            if (upload) _textures.Get(tex, _frame);
+            _textures.Mark(tex);
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Mark(children[i]);
+        for (int i = 0; i < children.Count; i++) Mark(children[i], upload);
     }
 
     public void Dispose()
