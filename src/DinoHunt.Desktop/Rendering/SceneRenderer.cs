@@ -160,8 +160,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (loaded && MergeParts) PrepareGroups(scene);
         Stats = Draw(world, scene, width, height);
 
-        // The frame after a load uploads what the scene holds but has not drawn yet (a gun not
-        // yet fired, a carcass's blood), so play never waits for it; the first frame does not.
+        // The frame after a load uploads what the scene shows but has not drawn yet (far meshes,
+        // scenery out of view), so play never waits for it; the first frame does not.
         if (loaded) _uploadAt = _frame + 1;
         if (loaded || _frame % SweepInterval == 0 || _frame == _uploadAt) Sweep(world, loaded ? 0 : GraceFrames, upload: !loaded);
         _loadCount = world.Scenes.LoadCount;
@@ -448,9 +448,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (grace == 0) _merged.Sweep(_frame, GraceFrames);
     }
 
+    /// <param name="upload">Also upload what is active but not drawn yet (out of view, or still near); inactive
+    /// objects (another level's props, a cut scene's) are left until they show.</param>
     private void Mark(SceneObject o, bool upload)
     {
         if (o.IsDestroyed) return;
+        upload &= o.ActiveSelf;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -462,8 +465,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     _textures.Mark(t);
                 }
             if (components[i] is not MeshRenderer r || r.IsDestroyed) continue;
-            // Uploaded here rather than at the first draw: a gun's muzzle flash, first fired
-            // mid-hunt, would otherwise upload its mesh and texture (with mipmaps) in that frame.
+            // Uploaded here rather than at the first draw: far terrain and scenery coming into
+            // view mid-hunt would otherwise upload (textures with mipmaps) in that frame.
             if (r.Mesh is { Vertices.Length: > 0 } mesh)
             {
                 if (upload) _meshes.Get(mesh, _frame);
