@@ -33,11 +33,12 @@ public class CrowdWindowTests
     }
 
     /// <summary>
-    /// Every merged mesh the animals need is made as the scene loads: a hunt with its first kill
-    /// (the carcass's bar gone, the herd fleeing near and far) makes none, which would stall a frame.
+    /// Every merged mesh the animals need is made as the scene loads, and every mesh the ground
+    /// shows is uploaded the frame after: a hunt with its first kill (the carcass's bar gone, the
+    /// herd fleeing near and far, the hunter walking on) makes or uploads none, which would stall a frame.
     /// </summary>
     [WindowFact]
-    public void A_hunt_through_its_first_kill_builds_no_merged_mesh_after_the_load()
+    public void A_hunt_through_its_first_kill_builds_and_uploads_nothing_after_the_load()
     {
         var hunt = new Dictionary<string, string> { ["DINOHUNT_AUTOPILOT"] = "hunt" };
         var loaded = GameProcess.Run(["--scene", "sandbox", "--frames", "30", "--no-audio"], input: null, nullAudio: false, environment: hunt);
@@ -45,6 +46,7 @@ public class CrowdWindowTests
         Assert.Contains("down (1 of 7)", played.Output + played.Log);
         Assert.True(Stat(loaded, "merged-builds") > 0, "the sandbox's animals were merged as it loaded");
         Assert.Equal(Stat(loaded, "merged-builds"), Stat(played, "merged-builds"));
+        Assert.Equal(Stat(loaded, "mesh-uploads"), Stat(played, "mesh-uploads"));
     }
 
     private static int Stat(GameProcess.Result run, string name) =>
