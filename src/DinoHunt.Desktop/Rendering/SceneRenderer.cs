@@ -134,7 +134,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // magnification against a normal view, squared.
     private float _detailScale = 1f;
 
-    /// <summary>Squared magnification-free distance factor for a camera's field of view (1 at <see cref="DetailFieldOfView"/>).</summary>
+    /// <summary>
+    /// What squared distances are multiplied by before they meet the far and draw distances, for a
+    /// camera of <paramref name="fieldOfView"/> degrees: 1 at <see cref="DetailFieldOfView"/>, about
+    /// 1/30 through a 12-degree scope.
+    /// </summary>
     public static float DetailScale(float fieldOfView)
     {
         float k = MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Tan(DetailFieldOfView * MathF.PI / 360f);
@@ -433,9 +437,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _partsCutout.SetPointLights(_points.AsSpan(0, n));
     }
 
-    /// <summary>Releases GPU copies of meshes and textures that no object references any more.</summary>
+    // The frame that uploads what a freshly loaded scene shows.
     private long _uploadAt = -1;
 
+    /// <summary>
+    /// Releases GPU copies of meshes and textures that no object references any more; with
+    /// <paramref name="upload"/>, uploads those of active objects that have none yet.
+    /// </summary>
     private void Sweep(World world, long grace, bool upload)
     {
         _meshes.BeginMark();
