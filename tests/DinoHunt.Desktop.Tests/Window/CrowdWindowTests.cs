@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace DinoHunt.Desktop.Tests.Window;
 
 public class CrowdWindowTests
@@ -49,6 +47,5 @@ public class CrowdWindowTests
         Assert.Equal(Stat(loaded, "mesh-uploads"), Stat(played, "mesh-uploads"));
     }
 
-    private static int Stat(GameProcess.Result run, string name) =>
-        int.Parse(Regex.Match(run.Output, name + @"=(\d+)").Groups[1].Value);
+    private static int Stat(GameProcess.Result run, string name) => int.Parse(run.Stats[name]);
 }

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using DinoHunt.Desktop.Scenes;
 using DinoHunt.Game.content.animals;
 
@@ -14,7 +13,7 @@ public class DetailWindowTests
         var model = Animals.Model(Species.Tyrannosaurus);
         Assert.True(DetailCheck.Distance > model.FarDistance, "the check stands the animal past its far distance");
         int near = model.Parts.Sum(p => (p.Skin?.TriangleCount ?? 0) + (p.Horn?.TriangleCount ?? 0) + (p.Dark?.TriangleCount ?? 0));
-        int drawn = int.Parse(Regex.Match(run.Output, @"triangles=(\d+)").Groups[1].Value);
+        int drawn = int.Parse(run.Stats["triangles"]);
         Assert.Equal(near, drawn);
     }
 }

@@ -134,8 +134,11 @@ public class EngineLogTests
         Assert.Equal(new[] { "still logging" }, capture.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void A_line_written_to_the_file_makes_no_garbage_beyond_its_message()
+    /// <summary>
+    /// Logs to a file in memory with the console off: <paramref name="warm"/> first, then
+    /// <paramref name="measured"/>, whose allocation is returned with every line the file got.
+    /// </summary>
+    private static (long Bytes, string[] Lines) LogToFile(Action warm, Action measured)
     {
         var disk = new MemoryStream(1 << 16);
         var writer = new StreamWriter(disk) { AutoFlush = true };
@@ -145,9 +148,9 @@ public class EngineLogTests
         long bytes;
         try
         {
-            EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s");
+            warm();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++) EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s");
+            measured();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
@@ -155,9 +158,20 @@ public class EngineLogTests
             EngineLog.CloseFile();
             EngineLog.ToConsole = console;
         }
+        return (bytes, System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_line_written_to_the_file_makes_no_garbage_beyond_its_message()
+    {
+        var (bytes, lines) = LogToFile(
+            () => EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s"),
+            () =>
+            {
+                for (int i = 0; i < 20; i++) EngineLog.Info("autopilot: Stalk -> Sight at 4.4 s");
+            });
 
         Assert.Equal(0, bytes);
-        var lines = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(21, lines.Length);
         // The same line as the entry's own format: time, level, message.
         Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] autopilot: Stalk -> Sight at 4\.4 s$", l));
@@ -166,29 +180,19 @@ public class EngineLogTests
     [Fact]
     public void An_interpolated_line_is_built_without_garbage_and_reads_as_the_string_would()
     {
-        var disk = new MemoryStream(1 << 16);
-        var writer = new StreamWriter(disk) { AutoFlush = true };
-        bool console = EngineLog.ToConsole;
-        EngineLog.ToConsole = false;
-        EngineLog.OpenWriter(writer, "/data/dinohunt.log");
         string name = "Tyrannosaurus";
         var level = LogLevel.Warning;
-        long bytes;
-        try
-        {
-            for (int kills = 0; kills < 2; kills++) EngineLog.Info($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int kills = 2; kills < 20; kills++) EngineLog.Warning($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            EngineLog.CloseFile();
-            EngineLog.ToConsole = console;
-        }
+        var (bytes, lines) = LogToFile(
+            () =>
+            {
+                for (int kills = 0; kills < 2; kills++) EngineLog.Info($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
+            },
+            () =>
+            {
+                for (int kills = 2; kills < 20; kills++) EngineLog.Warning($"sandbox: {name} down ({kills} of {7}) at {29.04f:0.0} s, {level}");
+            });
 
         Assert.Equal(0, bytes);
-        var lines = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(20, lines.Length);
         Assert.EndsWith("[info] sandbox: Tyrannosaurus down (1 of 7) at 29.0 s, Warning", lines[1]);
         Assert.EndsWith("[warn] sandbox: Tyrannosaurus down (19 of 7) at 29.0 s, Warning", lines[19]);
