@@ -328,28 +328,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
     {
         var gpu = _meshes.Get(mesh, _frame);
-        ref var target = ref PrepareSurface(material, _surface, _cutout, ref _material, ref _cutoutMaterial, out _);
+        ref var target = ref PrepareSurface(material);
         Raylib.DrawMesh(gpu, target, Convert.ToRaylib(r.Object.WorldMatrix));
     }
 
     /// <summary>Binds a material's texture and surface values to the plain or cutout shader and returns the raylib material to draw with.</summary>
-    private ref RMaterial PrepareSurface(CoreMaterial? material, SurfaceShader plain, SurfaceShader cutoutShader, ref RMaterial plainTarget, ref RMaterial cutoutTarget, out SurfaceShader shader)
+    private ref RMaterial PrepareSurface(CoreMaterial? material)
     {
-        var texture = material?.Texture != null ? _textures.Get(material.Texture, _frame) : _white;
-        if (texture.Id == 0) texture = _white;
         bool opaque = material == null || material.Blend == BlendMode.Opaque;
-        // Opaque textured surfaces may cut out; the rest keep the cheaper shader, whose pixels
-        // can be rejected by depth before they are shaded.
-        bool cutout = opaque && texture.Id != _white.Id;
-        shader = cutout ? cutoutShader : plain;
-        ref var target = ref cutout ? ref cutoutTarget : ref plainTarget;
+        var texture = SurfaceTexture(material, opaque, out bool cutout);
+        var shader = cutout ? _cutout : _surface;
+        ref var target = ref cutout ? ref _cutoutMaterial : ref _material;
         target.Maps[0].Texture = texture;
         target.Maps[0].Color = material == null ? Raylib_cs.Color.White : Convert.ToRaylib(material.Color);
 
         if (material == null)
         {
             shader.SetSurface(new Vector4(1, 1, 0, 0), new Vector4(0, 0, 1, 0), Vector3.Zero);
-            Rlgl.EnableBackfaceCulling();
+            SetFaces(twoSided: false);
         }
         else
         {
@@ -359,8 +355,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 new Vector4(scale.X, scale.Y, offset.X, offset.Y),
                 new Vector4(material.Unlit ? 1 : 0, material.IgnoreFog ? 1 : 0, opaque ? 1 : 0, material.DoubleSided ? 1 : 0),
                 Convert.Rgb(material.Emission));
-            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            else Rlgl.EnableBackfaceCulling();
+            SetFaces(material.DoubleSided);
             if (!opaque) Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         }
         return ref target;
@@ -372,9 +367,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     private ref RMaterial PrepareParts(CoreMaterial? lead, CoreMaterial? textured, out SurfaceShader shader)
     {
-        var texture = textured?.Texture != null ? _textures.Get(textured.Texture, _frame) : _white;
-        if (texture.Id == 0) texture = _white;
-        bool cutout = texture.Id != _white.Id;
+        var texture = SurfaceTexture(textured, opaque: true, out bool cutout);
         shader = cutout ? _partsCutout : _partsSurface;
         ref var target = ref cutout ? ref _partsCutoutMaterial : ref _partsMaterial;
         target.Maps[0].Texture = texture;
@@ -383,9 +376,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var scale = textured?.TextureScale ?? Vector2.One;
         var offset = textured?.TextureOffset ?? Vector2.Zero;
         shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), new Vector4(0, 0, 1, twoSided ? 1 : 0), lead == null ? Vector3.Zero : Convert.Rgb(lead.Emission));
+        SetFaces(twoSided);
+        return ref target;
+    }
+
+    /// <summary>
+    /// The GPU copy of a material's texture (white when it has none or its upload failed), and
+    /// whether it takes the cutout shader: opaque textured surfaces may cut out; the rest keep
+    /// the cheaper shader, whose pixels can be rejected by depth before they are shaded.
+    /// </summary>
+    private Texture2D SurfaceTexture(CoreMaterial? material, bool opaque, out bool cutout)
+    {
+        var texture = material?.Texture != null ? _textures.Get(material.Texture, _frame) : _white;
+        if (texture.Id == 0) texture = _white;
+        cutout = opaque && texture.Id != _white.Id;
+        return texture;
+    }
+
+    private static void SetFaces(bool twoSided)
+    {
         if (twoSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        return ref target;
     }
 
     private static Light? FindSun(List<Light> lights)
