@@ -50,67 +50,7 @@ public static class Program
         var hunter = new Pose("hunter", new Vector3(192, Desktop.Scenes.TestMeshes.Height(192, 192) + 1.7f, 192), new Vector3(4, 70, 0));
         if (args.Contains("--probe-crowd"))
         {
-            host.World.Scenes.LoadScene("crowd");
-            host.RunFrame(1f / 60f);
-            DinoHunt.Game.scenes.CrowdScene.Populate(host.World, host.World.FindFirst<DinoHunt.Game.content.grounds.HuntingGround>()!, ArgInt(args, "--extra", 150), seed: 200);
-            for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
-            host.Renderer.FrustumCulling = true;
-            var sw = new Stopwatch();
-            var steps = new List<double>();
-            var wholes = new List<double>();
-            for (int i = 0; i < 240; i++)
-            {
-                sw.Restart();
-                host.World.Step(1f / 60f);
-                steps.Add(sw.Elapsed.TotalMilliseconds);
-                sw.Restart();
-                host.RunFrame(1f / 60f);
-                wholes.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", Percentile(steps, 0.5), Percentile(wholes, 0.5)));
-            var gathers = new List<double>();
-            for (int i = 0; i < 240; i++)
-            {
-                sw.Restart();
-                host.Snapshot.Gather(host.World);
-                gathers.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "gathering the scene for the backends {0:0.000} ms (median)", Percentile(gathers, 0.5)));
-            var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
-            // Stepping but not drawn: the eye's camera skips a layer the animals are moved to.
-            var eye = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
-            int mask = eye.CullingMask;
-            eye.CullingMask = mask & ~(1 << 30);
-            var layers = animals.Select(o => o.Layer).ToList();
-            foreach (var o in animals) o.Layer = 30;
-            wholes.Clear();
-            for (int i = 0; i < 240; i++)
-            {
-                sw.Restart();
-                host.RunFrame(1f / 60f);
-                wholes.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "animals stepping, not drawn: whole frame {0:0.00} ms", Percentile(wholes, 0.5)));
-            for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
-            eye.CullingMask = mask;
-            foreach (var o in animals) o.SetActive(false);
-            wholes.Clear();
-            for (int i = 0; i < 240; i++)
-            {
-                sw.Restart();
-                host.RunFrame(1f / 60f);
-                wholes.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", Percentile(wholes, 0.5), host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));
-            foreach (var o in animals) o.SetActive(true);
-            foreach (bool merge in new[] { true, false, true })
-            {
-                host.Renderer.MergeParts = merge;
-                host.World.Time.TimeScale = 0;
-                host.RunFrame(1f / 60f);
-                var st = host.Renderer.Stats;
-                Console.WriteLine($"merge={merge} drawn={st.Drawn} culled={st.Culled} triangles={st.Triangles}");
-            }
+            ProbeCrowd(host, ArgInt(args, "--extra", 150));
             return 0;
         }
         if (args.Contains("--probe"))
@@ -292,6 +232,62 @@ public static class Program
             means[label] = samples["game"].Average();
         }
         Console.WriteLine(string.Format(inv, "crowd 50 mean / sandbox mean = {0:0.000} (target: at most 1.5)", means["crowd"] / means["sandbox"]));
+    }
+
+    /// <summary>
+    /// Where a crowd's frame goes: the core step alone, the scene gathering, the animals stepping
+    /// but not drawn, the ground without them, and the draw counts merged and part by part.
+    /// </summary>
+    private static void ProbeCrowd(DesktopHost host, int extra)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        host.World.Scenes.LoadScene("crowd");
+        host.RunFrame(1f / 60f);
+        DinoHunt.Game.scenes.CrowdScene.Populate(host.World, host.World.FindFirst<DinoHunt.Game.content.grounds.HuntingGround>()!, extra, seed: 200);
+        for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
+        host.Renderer.FrustumCulling = true;
+        var sw = new Stopwatch();
+        double MedianMs(Action work)
+        {
+            var times = new List<double>(240);
+            for (int i = 0; i < 240; i++)
+            {
+                sw.Restart();
+                work();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            return Percentile(times, 0.5);
+        }
+        void Frame() => host.RunFrame(1f / 60f);
+
+        double step = MedianMs(() => host.World.Step(1f / 60f));
+        Console.WriteLine(string.Format(inv, "core step alone {0:0.00} ms, whole frame {1:0.00} ms (medians)", step, MedianMs(Frame)));
+        Console.WriteLine(string.Format(inv, "gathering the scene for the backends {0:0.000} ms (median)", MedianMs(() => host.Snapshot.Gather(host.World))));
+
+        var animals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
+        // Stepping but not drawn: the eye's camera skips a layer the animals are moved to.
+        var eye = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
+        int mask = eye.CullingMask;
+        eye.CullingMask = mask & ~(1 << 30);
+        var layers = animals.Select(o => o.Layer).ToList();
+        foreach (var o in animals) o.Layer = 30;
+        Console.WriteLine(string.Format(inv, "animals stepping, not drawn: whole frame {0:0.00} ms", MedianMs(Frame)));
+        for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
+        eye.CullingMask = mask;
+
+        foreach (var o in animals) o.SetActive(false);
+        double without = MedianMs(Frame);
+        Console.WriteLine(string.Format(inv, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", without, host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));
+        foreach (var o in animals) o.SetActive(true);
+
+        foreach (bool merge in new[] { true, false, true })
+        {
+            host.Renderer.MergeParts = merge;
+            host.World.Time.TimeScale = 0;
+            host.RunFrame(1f / 60f);
+            var st = host.Renderer.Stats;
+            Console.WriteLine($"merge={merge} drawn={st.Drawn} culled={st.Culled} triangles={st.Triangles}");
+        }
     }
 
     /// <summary>Where the plain loop's time goes: parts of the scene alone.</summary>
