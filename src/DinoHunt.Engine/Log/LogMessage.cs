@@ -41,7 +41,8 @@ public ref struct LogMessage
         var culture = CultureInfo.CurrentCulture;
         if (value is ISpanFormattable && !typeof(T).IsEnum)
         {
-            // Numbers format in place (an enum would be boxed on this path).
+            // Numbers format in place: the runtime's writer below boxes a float, and this path
+            // would box an enum.
             int done;
             while (!((ISpanFormattable)value).TryFormat(_buffer.AsSpan(_length), out done, format, culture)) Grow(_buffer.Length);
             _length += done;
