@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using DinoHunt.Desktop.Audio;
 using DinoHunt.Desktop.Input;
 using DinoHunt.Desktop.Platform;
@@ -22,6 +23,9 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>Frames left out of the figures while caches fill.</summary>
     public const int WarmUpFrames = 30;
+
+    /// <summary>The start-up's compilation profile, kept in the data folder.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
 
     private readonly RaylibInput _input = new();
     private readonly ScreenAwake _awake = new();
@@ -107,6 +111,10 @@ public sealed class DesktopHost : IDisposable
                 return null;
             }
             EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+            // The methods this start compiles are noted in the data folder; the next start
+            // compiles them on spare cores ahead of need instead of on the main thread.
+            ProfileOptimization.SetProfileRoot(dataFolder);
+            ProfileOptimization.StartProfile(JitProfileFile);
         }
         else
         {
@@ -126,6 +134,7 @@ public sealed class DesktopHost : IDisposable
     private static DesktopHost OpenWindow(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
     {
         RaylibLog.Install();
+        FontSet.BeginPreparing(); // rasterised while the window opens
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "DinoHunt");

@@ -7,12 +7,17 @@ namespace DinoHunt.Desktop.Ui;
 /// <summary>
 /// The UI's fonts: DejaVu Sans (regular and bold) when the system has it, each rasterised at
 /// a small and a large size with mipmaps, so text stays crisp when scaled; raylib's own font
-/// when no TTF can be loaded.
+/// when no TTF can be loaded. The rasterising (glyphs, atlas, mipmaps) is pure CPU work: it
+/// runs on a worker while the window opens (<see cref="BeginPreparing"/>), and only the four
+/// atlases' uploads are left for the main thread.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
     private const int SmallSize = 20;
     private const int LargeSize = 56;
+
+    // Room left around each glyph in the atlas, as raylib leaves it for its own TTF fonts.
+    private const int GlyphPadding = 4;
 
     private static readonly string[] RegularCandidates =
     [
@@ -25,19 +30,57 @@ public sealed unsafe class FontSet : IDisposable
         "C:\\Windows\\Fonts\\segoeui.ttf",
     ];
 
+    private static Task<Rasterized[]>? _preparing;
+
     private readonly Font[] _fonts = new Font[4]; // regular small, regular large, bold small, bold large
     private readonly bool[] _owned = new bool[4];
 
+    /// <summary>Starts rasterising the fonts on a worker; the next <see cref="FontSet"/> takes the result.</summary>
+    public static void BeginPreparing()
+    {
+        if (Volatile.Read(ref _preparing) != null) return;
+        var task = new Task<Rasterized[]>(RasterizeAll);
+        if (Interlocked.CompareExchange(ref _preparing, task, null) == null) task.Start();
+    }
+
+    /// <summary>
+    /// Set to "raylib", fonts are loaded by raylib's own loader on the main thread instead, as a
+    /// reference to compare the prepared fonts with.
+    /// </summary>
+    public const string LoaderVariable = "DINOHUNT_FONT_LOADER";
+
     public FontSet()
     {
-        var regular = Find(RegularCandidates);
-        var bold = regular == null ? null : Find([regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"), regular.Replace("segoeui.ttf", "segoeuib.ttf")]);
-        bold ??= regular;
-        var codepoints = Codepoints();
-        Load(0, regular, SmallSize, codepoints);
-        Load(1, regular, LargeSize, codepoints);
-        Load(2, bold, SmallSize, codepoints);
-        Load(3, bold, LargeSize, codepoints);
+        var prepared = Interlocked.Exchange(ref _preparing, null);
+        if (Environment.GetEnvironmentVariable(LoaderVariable) == "raylib")
+        {
+            if (prepared != null)
+            {
+                try
+                {
+                    foreach (var r in prepared.GetAwaiter().GetResult()) Free(r);
+                }
+                catch (Exception)
+                {
+                    // A preparation that failed left nothing to free.
+                }
+            }
+            LoadByRaylib();
+        }
+        else
+        {
+            Rasterized[] fonts;
+            try
+            {
+                fonts = prepared?.GetAwaiter().GetResult() ?? RasterizeAll();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Warning($"The fonts could not be prepared ({e.Message}); loading them again.");
+                fonts = RasterizeAll();
+            }
+            for (int slot = 0; slot < fonts.Length; slot++) Upload(slot, fonts[slot]);
+        }
         IsTrueType = _owned[0];
         if (!IsTrueType) EngineLog.Warning("No TTF font (DejaVu Sans) was found: the UI uses raylib's built-in bitmap font.");
     }
@@ -45,8 +88,34 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>True when a real TTF font is in use.</summary>
     public bool IsTrueType { get; }
 
+    private void LoadByRaylib()
+    {
+        var (regular, bold) = Paths();
+        var codepoints = Codepoints();
+        string?[] paths = [regular, regular, bold, bold];
+        for (int slot = 0; slot < 4; slot++)
+        {
+            _fonts[slot] = Raylib.GetFontDefault();
+            if (paths[slot] == null) continue;
+            var font = Raylib.LoadFontEx(paths[slot], slot % 2 == 0 ? SmallSize : LargeSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
+            Raylib.GenTextureMipmaps(&font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _fonts[slot] = font;
+            _owned[slot] = true;
+        }
+    }
+
     /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
     public Font For(float pixelSize, bool bold) => _fonts[(bold ? 2 : 0) + (pixelSize > SmallSize * 1.25f ? 1 : 0)];
+
+    /// <summary>The regular and the bold face's files (the regular one standing in for a missing bold).</summary>
+    private static (string? Regular, string? Bold) Paths()
+    {
+        var regular = Find(RegularCandidates);
+        var bold = regular == null ? null : Find([regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"), regular.Replace("segoeui.ttf", "segoeuib.ttf")]);
+        return (regular, bold ?? regular);
+    }
 
     private static string? Find(string[] paths)
     {
@@ -65,21 +134,70 @@ public sealed unsafe class FontSet : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private void Load(int slot, string? path, int size, int[] codepoints)
+    /// <summary>A font's CPU half: its glyphs, their places in the atlas, and the atlas with its mipmaps.</summary>
+    private readonly struct Rasterized(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int size, int count)
     {
-        if (path != null)
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+        public readonly int Size = size;
+        public readonly int Count = count;
+    }
+
+    /// <summary>The four fonts in slot order; a font that cannot be read has no glyphs.</summary>
+    private static Rasterized[] RasterizeAll()
+    {
+        var (regular, bold) = Paths();
+        var codepoints = Codepoints();
+        return [Rasterize(regular, SmallSize, codepoints), Rasterize(regular, LargeSize, codepoints), Rasterize(bold, SmallSize, codepoints), Rasterize(bold, LargeSize, codepoints)];
+    }
+
+    private static Rasterized Rasterize(string? path, int size, int[] codepoints)
+    {
+        if (path == null) return default;
+        byte[] file;
+        try
         {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(&font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _fonts[slot] = font;
-                _owned[slot] = true;
-                return;
-            }
+            file = File.ReadAllBytes(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"The font {path} cannot be read ({e.Message}).");
+            return default;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        return new Rasterized(glyphs, recs, atlas, size, codepoints.Length);
+    }
+
+    private void Upload(int slot, Rasterized r)
+    {
         _fonts[slot] = Raylib.GetFontDefault();
+        if (r.Glyphs == null) return;
+        var texture = r.Atlas.Data == null || r.Recs == null ? default : Raylib.LoadTextureFromImage(r.Atlas);
+        if (texture.Id == 0)
+        {
+            Free(r);
+            return;
+        }
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _fonts[slot] = new Font { BaseSize = r.Size, GlyphCount = r.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = r.Recs, Glyphs = r.Glyphs };
+        _owned[slot] = true;
+    }
+
+    private static void Free(Rasterized r)
+    {
+        if (r.Glyphs == null) return;
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.UnloadFontData(r.Glyphs, r.Count);
+        Raylib.MemFree(r.Recs);
     }
 
     /// <summary>Advance of one code point at <paramref name="pixelSize"/>.</summary>

@@ -2,12 +2,13 @@ using System.Collections.Concurrent;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
+using DinoHunt.Game.content.sounds;
 
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
 /// Starts the heavy content of a scene (its ground's terrain and scenery, the animal models, the
-/// scopes' reticles) on worker threads, so it is ready or nearly so by the time the window is
+/// guns, the sounds, the scopes' reticles) on worker threads, so it is ready or nearly so by the time the window is
 /// open and the fonts are loaded. The scene's build takes what was prepared and makes whatever
 /// was not itself, so nothing depends on preparation having run.
 /// </summary>
@@ -31,6 +32,8 @@ public static class ScenePreparation
         }
         Task.Run(() => Parallel.ForEach(Animals.All, s => Animals.Model(s)));
         Task.Run(() => Guns.ScopeReticles().Count());
+        Task.Run(() => Guns.All.Count);
+        Task.Run(GameSounds.Prepare);
     }
 
     private static void StartGround(GroundKind kind, int trees) =>

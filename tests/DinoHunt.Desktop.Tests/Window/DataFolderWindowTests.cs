@@ -92,6 +92,30 @@ public sealed class DataFolderWindowTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    /// <summary>
+    /// The start-up's compilation profile in the data folder is the runtime's to read: a damaged
+    /// one (a crash mid-write, a disk error) is passed over and written afresh at the end of the run.
+    /// </summary>
+    [WindowFact]
+    public void A_damaged_start_up_profile_is_passed_over_and_written_afresh()
+    {
+        var folder = Path.Combine(_dir, "data");
+        var shot = Path.Combine(_dir, "shot.png");
+        var profile = Path.Combine(folder, DesktopHost.JitProfileFile);
+        Directory.CreateDirectory(folder);
+        var damaged = new byte[300];
+        new Random(3).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+
+        var (code, output) = RunGame(folder, shot);
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.True(File.Exists(shot), output);
+        Assert.DoesNotContain("   at ", output);
+        var written = File.ReadAllBytes(profile);
+        Assert.True(written.Length > damaged.Length, $"the profile was not written again ({written.Length} bytes)");
+    }
+
     [WindowFact(ScriptedInput = true)]
     public void F2_with_a_screenshot_folder_that_cannot_be_made_is_logged_and_the_game_goes_on()
     {

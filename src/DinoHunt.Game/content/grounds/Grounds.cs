@@ -32,9 +32,16 @@ public static class Grounds
     private static readonly Lazy<Material> SceneryMaterial = new(() => new Material("scenery"));
     private static readonly Lazy<Texture> WaterTexture = new(PaintWater);
 
-    /// <summary>Computes the ground's terrain, scenery and water (no scene objects).</summary>
-    public static GroundData Prepare(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
-        GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
+    /// <summary>
+    /// Computes the ground's terrain, scenery and water (no scene objects), and paints the
+    /// textures every ground shares if no one has yet, so a build on the main thread finds them.
+    /// </summary>
+    public static GroundData Prepare(GroundKind kind, int trees = DefaultTrees, int seed = 7)
+    {
+        _ = TerrainMaterial.Value;
+        _ = WaterTexture.Value;
+        return GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
+    }
 
     /// <summary>Prepares and builds in one go.</summary>
     public static HuntingGround Build(World world, GroundKind kind, int trees = DefaultTrees, int seed = 7) =>

@@ -45,11 +45,11 @@ public static class GameSounds
         return make(spec);
     }
 
-    /// <summary>Synthesizes every clip now (a loading screen calls it off the main thread).</summary>
-    public static void Prepare()
-    {
-        foreach (var c in Clips.Values) _ = c.Value;
-    }
+    /// <summary>
+    /// Synthesizes every clip now, spread over the cores (a loading screen calls it off the main
+    /// thread). A clip asked for meanwhile waits for its own synthesis, never runs it twice.
+    /// </summary>
+    public static void Prepare() => Parallel.ForEach(Clips.Values, c => _ = c.Value);
 
     // ---- by purpose ------------------------------------------------------------------------
 
