@@ -275,6 +275,15 @@ public static class Program
         for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
         eye.CullingMask = mask;
 
+        var barParts = host.World.FindAll<MeshRenderer>().Where(r => r.Object.Parent?.Name == "healthBar").ToList();
+        Console.WriteLine($"TEMP bar renderers {barParts.Count}");
+        for (int round = 0; round < 3; round++)
+        {
+            Console.WriteLine(string.Format(inv, "TEMP with bars {0:0.00} ms drawn {1}", MedianMs(Frame), host.Renderer.Stats.Drawn));
+            foreach (var b in barParts) b.Object.SetActive(false);
+            Console.WriteLine(string.Format(inv, "TEMP without bars {0:0.00} ms drawn {1}", MedianMs(Frame), host.Renderer.Stats.Drawn));
+            foreach (var b in barParts) b.Object.SetActive(true);
+        }
         foreach (var o in animals) o.SetActive(false);
         double without = MedianMs(Frame);
         Console.WriteLine(string.Format(inv, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", without, host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));

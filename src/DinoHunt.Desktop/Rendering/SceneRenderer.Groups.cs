@@ -30,6 +30,21 @@ public sealed unsafe partial class SceneRenderer
     private readonly CoreMesh[] _chunkMeshes = new CoreMesh[ShaderSources.MaxParts];
     private readonly bool[] _chunkDoubled = new bool[ShaderSources.MaxParts];
     private readonly Vector4[] _rows = new Vector4[ShaderSources.MaxParts * MergedMesh.RowsPerPart];
+    private readonly CoreMaterial?[] _chunkMaterials = new CoreMaterial?[ShaderSources.MaxParts];
+
+    // Small draws that many models repeat (a health bar's back and fill) are drawn together: one
+    // merged mesh holds the small list of parts again and again, as often as the shader's parts
+    // allow, and a draw takes as many copies from its start as there are models wanting one.
+    private const int SmallChunkParts = 4;
+    private const int SmallChunkVertices = 256;
+    private readonly CoreMesh[] _batchMeshes = new CoreMesh[ShaderSources.MaxParts];
+    private readonly bool[] _batchDoubled = new bool[ShaderSources.MaxParts];
+    private readonly Vector4[] _batchRows = new Vector4[ShaderSources.MaxParts * MergedMesh.RowsPerPart];
+    private CoreMaterial? _batchLead;
+    private CoreMaterial? _batchTextured;
+    private int _batchParts;   // parts of one copy; 0 while nothing waits
+    private int _batchRepeats; // copies the merged mesh holds
+    private int _batchCopies;  // copies waiting to be drawn
 
     /// <summary>Merged meshes built so far (each list of parts once, then reused by every instance).</summary>
     public int MergedBuilds => _merged.Builds;
@@ -69,6 +84,7 @@ public sealed unsafe partial class SceneRenderer
             DrawGroup(cam, parts, start, count, _groupKeys[i], ref stats);
             FlushNow(stats.Triangles);
         }
+        DrawBatch(ref stats);
     }
 
     /// <summary>
@@ -139,6 +155,7 @@ public sealed unsafe partial class SceneRenderer
                 }
                 _chunkMeshes[chunk] = _memberMeshes[j];
                 _chunkDoubled[chunk] = doubled;
+                _chunkMaterials[chunk] = material;
                 var rows = _rows.AsSpan(chunk * MergedMesh.RowsPerPart, MergedMesh.RowsPerPart);
                 MergedMesh.Rows(_members[j].Object.WorldMatrix, rows);
                 rows[3] = MergedMesh.Look(material);
@@ -178,13 +195,106 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawChunk(CoreMaterial? lead, CoreMaterial? textured, int parts, ref RenderStats stats, bool draw)
     {
+        if (IsSmall(parts, out int repeats))
+        {
+            Batch(lead, textured, parts, repeats, ref stats, draw);
+            ClearChunk(parts);
+            return;
+        }
         var (gpu, triangles) = _merged.Get(_chunkMeshes.AsSpan(0, parts), _chunkDoubled.AsSpan(0, parts), _frame);
-        Array.Clear(_chunkMeshes, 0, parts);
+        ClearChunk(parts);
         if (!draw) return;
         ref var target = ref PrepareParts(lead, textured, out var shader);
         shader.SetPartRows(_rows.AsSpan(0, parts * MergedMesh.RowsPerPart));
         Raylib_cs.Raylib.DrawMesh(gpu, target, Convert.ToRaylib(Matrix4x4.Identity));
         stats.Drawn++;
         stats.Triangles += triangles;
+    }
+
+    private void ClearChunk(int parts)
+    {
+        Array.Clear(_chunkMeshes, 0, parts);
+        Array.Clear(_chunkMaterials, 0, parts);
+    }
+
+    /// <summary>Whether the chunk is small enough to be drawn with its like from other models, and how many copies a draw can hold.</summary>
+    private bool IsSmall(int parts, out int repeats)
+    {
+        repeats = 0;
+        if (parts > SmallChunkParts) return false;
+        int vertices = 0;
+        for (int i = 0; i < parts; i++) vertices += _chunkMeshes[i].Vertices.Length * (_chunkDoubled[i] ? 2 : 1);
+        if (vertices > SmallChunkVertices) return false;
+        repeats = Math.Min(ShaderSources.MaxParts / parts, MergedMesh.MaxVertices / Math.Max(vertices, 1));
+        return repeats > 1;
+    }
+
+    /// <summary>
+    /// Adds the chunk to the waiting copies, drawing them first when it cannot join them (other
+    /// meshes, a material that cannot share the draw, or no room left). While a scene loads it
+    /// only makes the repeated mesh.
+    /// </summary>
+    private void Batch(CoreMaterial? lead, CoreMaterial? textured, int parts, int repeats, ref RenderStats stats, bool draw)
+    {
+        if (!draw)
+        {
+            FillRepeats(parts, repeats, _chunkMeshes, _chunkDoubled);
+            _merged.Get(_batchMeshes.AsSpan(0, parts * repeats), _batchDoubled.AsSpan(0, parts * repeats), _frame);
+            Array.Clear(_batchMeshes);
+            return;
+        }
+        if (_batchParts > 0 && (_batchCopies == _batchRepeats || !JoinsBatch(lead, parts))) DrawBatch(ref stats);
+        if (_batchParts == 0)
+        {
+            FillRepeats(parts, repeats, _chunkMeshes, _chunkDoubled);
+            _batchParts = parts;
+            _batchRepeats = repeats;
+            _batchLead = lead;
+            _batchTextured = textured;
+        }
+        _rows.AsSpan(0, parts * MergedMesh.RowsPerPart).CopyTo(_batchRows.AsSpan(_batchCopies * parts * MergedMesh.RowsPerPart));
+        _batchCopies++;
+    }
+
+    private void FillRepeats(int parts, int repeats, CoreMesh[] meshes, bool[] doubled)
+    {
+        for (int r = 0; r < repeats; r++)
+            for (int i = 0; i < parts; i++)
+            {
+                _batchMeshes[r * parts + i] = meshes[i];
+                _batchDoubled[r * parts + i] = doubled[i];
+            }
+    }
+
+    /// <summary>The same part meshes as the waiting copies, in materials that share their draw with the same faces.</summary>
+    private bool JoinsBatch(CoreMaterial? lead, int parts)
+    {
+        if (parts != _batchParts || (lead?.DoubleSided ?? false) != (_batchLead?.DoubleSided ?? false)) return false;
+        for (int i = 0; i < parts; i++)
+            if (_chunkMeshes[i] != _batchMeshes[i] || _chunkDoubled[i] != _batchDoubled[i]) return false;
+        var textured = _batchTextured;
+        for (int i = 0; i < parts; i++)
+            if (!SharesDraw(_batchLead, ref textured, _chunkMaterials[i])) return false;
+        _batchTextured = textured;
+        return true;
+    }
+
+    /// <summary>Draws the waiting copies, if any: the first of the repeated mesh's copies, each posed by its own rows.</summary>
+    private void DrawBatch(ref RenderStats stats)
+    {
+        if (_batchParts == 0) return;
+        int all = _batchParts * _batchRepeats;
+        var (gpu, triangles) = _merged.Get(_batchMeshes.AsSpan(0, all), _batchDoubled.AsSpan(0, all), _frame);
+        int drawn = triangles / _batchRepeats * _batchCopies;
+        ref var target = ref PrepareParts(_batchLead, _batchTextured, out var shader);
+        shader.SetPartRows(_batchRows.AsSpan(0, _batchCopies * _batchParts * MergedMesh.RowsPerPart));
+        // The copies lie one after another in the index buffer: the first ones are a shorter draw.
+        gpu.TriangleCount = drawn;
+        Raylib_cs.Raylib.DrawMesh(gpu, target, Convert.ToRaylib(Matrix4x4.Identity));
+        stats.Drawn++;
+        stats.Triangles += drawn;
+        Array.Clear(_batchMeshes);
+        _batchLead = _batchTextured = null;
+        _batchParts = _batchRepeats = _batchCopies = 0;
     }
 }

@@ -2,7 +2,10 @@ namespace DinoHunt.Desktop.Tests.Window;
 
 public class CrowdWindowTests
 {
-    /// <summary>The crowd drawn with every animal merged into one draw, and with every part on its own: the same picture.</summary>
+    /// <summary>
+    /// The crowd drawn with every animal merged into one draw and the health bars batched, and
+    /// with every part on its own: the same picture.
+    /// </summary>
     [WindowFact]
     public void The_merged_crowd_looks_as_its_parts_drawn_one_by_one_in_far_fewer_draws()
     {
@@ -26,8 +29,9 @@ public class CrowdWindowTests
         Assert.True(slightly < pixels / 1000, $"{slightly} pixels differ slightly");
 
         int Drawn(GameProcess.Result r) => Stat(r, "drawn");
-        // 50 animals with their health bars: about one draw each, against some twenty parts each.
-        Assert.True(Drawn(merged) * 4 < Drawn(parts), $"merged {Drawn(merged)} draws, one by one {Drawn(parts)}");
+        // 50 animals: a draw each, against some twenty parts each; their health bars (two parts
+        // each, a draw of their own per animal one by one) are drawn together in a few.
+        Assert.True(Drawn(merged) * 8 < Drawn(parts), $"merged {Drawn(merged)} draws, one by one {Drawn(parts)}");
     }
 
     /// <summary>
