@@ -118,8 +118,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// Triangles of the opaque pass handed to the driver between flushes (0: none until the frame
     /// ends). Under a software rasteriser each flush lets its worker threads shade the pixels of
     /// what was sent while this thread works through the rest of the frame, instead of starting
-    /// only once the whole frame is in. A flush costs the driver a hand-over to its threads, so
-    /// none is made when the last frame says little more is to come (a light scene makes none).
+    /// only once the whole frame is in.
     /// </summary>
     public int FlushTriangles { get; set; } = 20000;
 
@@ -303,13 +302,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>
-    /// Flushes once another <see cref="FlushTriangles"/> triangles have been sent, if the last
-    /// frame had at least half as many again still to send from here.
-    /// </summary>
+    /// <summary>Flushes once another <see cref="FlushTriangles"/> triangles have been sent.</summary>
     private void FlushNow(int triangles)
     {
-        if (FlushTriangles <= 0 || triangles < _flushAt || Stats.Triangles - triangles < FlushTriangles / 2) return;
+        if (FlushTriangles <= 0 || triangles < _flushAt) return;
         GlNative.Flush();
         _flushAt = triangles + FlushTriangles;
     }
