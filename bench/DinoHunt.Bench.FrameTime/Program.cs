@@ -236,7 +236,8 @@ public static class Program
 
     /// <summary>
     /// Where a crowd's frame goes: the core step alone, the scene gathering, the animals stepping
-    /// but not drawn, the ground without them, and the draw counts merged and part by part.
+    /// but not drawn, their health bars hidden, the ground without them, and the draw counts
+    /// merged and part by part.
     /// </summary>
     private static void ProbeCrowd(DesktopHost host, int extra)
     {
@@ -275,15 +276,14 @@ public static class Program
         for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
         eye.CullingMask = mask;
 
+        // The health bars' back and fill, hidden: what drawing them costs.
         var barParts = host.World.FindAll<MeshRenderer>().Where(r => r.Object.Parent?.Name == "healthBar").ToList();
-        Console.WriteLine($"TEMP bar renderers {barParts.Count}");
-        for (int round = 0; round < 3; round++)
-        {
-            Console.WriteLine(string.Format(inv, "TEMP with bars {0:0.00} ms drawn {1}", MedianMs(Frame), host.Renderer.Stats.Drawn));
-            foreach (var b in barParts) b.Object.SetActive(false);
-            Console.WriteLine(string.Format(inv, "TEMP without bars {0:0.00} ms drawn {1}", MedianMs(Frame), host.Renderer.Stats.Drawn));
-            foreach (var b in barParts) b.Object.SetActive(true);
-        }
+        double withBars = MedianMs(Frame);
+        int drawnWithBars = host.Renderer.Stats.Drawn;
+        foreach (var b in barParts) b.Object.SetActive(false);
+        Console.WriteLine(string.Format(inv, "health bars hidden: whole frame {0:0.00} ms, drawn {1}; shown: {2:0.00} ms, drawn {3}",
+            MedianMs(Frame), host.Renderer.Stats.Drawn, withBars, drawnWithBars));
+        foreach (var b in barParts) b.Object.SetActive(true);
         foreach (var o in animals) o.SetActive(false);
         double without = MedianMs(Frame);
         Console.WriteLine(string.Format(inv, "without the animals: whole frame {0:0.00} ms, drawn {1}, triangles {2}", without, host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));

@@ -92,7 +92,7 @@ public static class Program
             return StartupChecks.NoDisplayExit;
         }
 
-        // The scene's content is made on workers while the window opens and the fonts load.
+        // The scene's content is made on workers while the window opens (and the fonts with it).
         Game.scenes.ScenePreparation.Begin(options.Scene ?? SceneCatalog.FirstScene(known));
         using var host = DesktopHost.TryOpen(options, settings, out int refused);
         if (host == null) return refused;

@@ -8,9 +8,9 @@ namespace DinoHunt.Game.scenes;
 
 /// <summary>
 /// Starts the heavy content of a scene (its ground's terrain and scenery, the animal models, the
-/// guns, the sounds, the scopes' reticles) on worker threads, so it is ready or nearly so by the time the window is
-/// open and the fonts are loaded. The scene's build takes what was prepared and makes whatever
-/// was not itself, so nothing depends on preparation having run.
+/// guns, the sounds, the scopes' reticles) on worker threads, so it is ready or nearly so by the
+/// time the window is open and the fonts are loaded. The scene's build takes what was prepared
+/// and makes whatever was not itself, so nothing depends on preparation having run.
 /// </summary>
 public static class ScenePreparation
 {
