@@ -28,6 +28,9 @@ internal sealed class SurfaceShader : IDisposable
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointCol = new Vector3[4];
 
+    /// <summary>The renderer's pass of merged draws that last set this shader's view matrix (see SceneRenderer.DrawMerged).</summary>
+    public int Pass;
+
     /// <param name="cutout">Drop texels whose alpha is under one half (opaque textured surfaces).</param>
     /// <param name="parts">Pose each vertex by its part's matrix (merged models; see <see cref="SetPartRows"/>).</param>
     public SurfaceShader(bool cutout, bool parts = false)
