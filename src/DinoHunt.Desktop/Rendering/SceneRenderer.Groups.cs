@@ -49,12 +49,7 @@ public sealed unsafe partial class SceneRenderer
     private int _batchRepeats; // copies the merged mesh holds
     private int _batchCopies;  // copies waiting to be drawn
 
-    // The merged draws of a pass keep the parts shader bound from one to the next and set what
-    // raylib's DrawMesh would set again for every draw (the view's matrix, the diffuse colour,
-    // the sampler) once per pass: a software GL checks its whole pipeline over again each time
-    // the program changes, and DrawMesh unbinds it after every draw.
     private Matrix4x4 _partsMvp;
-    private int _partsPass;
 
     /// <summary>Merged meshes built so far (each list of parts once, then reused by every instance).</summary>
     public int MergedBuilds => _merged.Builds;
@@ -70,8 +65,8 @@ public sealed unsafe partial class SceneRenderer
             Array.Resize(ref _groupOrder, groups.Count * 2);
             Array.Resize(ref _groupKeys, groups.Count * 2);
         }
-        _partsPass++;
-        _partsMvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        BeginPass();
+        _partsMvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(_passTransform, _passView), _passProjection);
         int shown = 0;
         for (int g = 0; g < groups.Count; g++)
         {
@@ -97,40 +92,19 @@ public sealed unsafe partial class SceneRenderer
             FlushNow(stats.Triangles);
         }
         DrawBatch(ref stats);
-        Rlgl.DisableVertexArray();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        EndPass();
     }
 
     /// <summary>
     /// Draws the first <paramref name="triangles"/> of a merged mesh with the parts shader as
-    /// <see cref="PrepareParts"/> left it, the rows already set.
+    /// <see cref="PrepareParts"/> left it, the rows already set; the view's matrix is set once a pass.
     /// </summary>
     private void DrawMerged(in RMesh gpu, int triangles, ref RMaterial target, SurfaceShader shader)
     {
-        var program = shader.Shader;
-        Rlgl.EnableShader(program.Id);
-        if (shader.Pass != _partsPass)
-        {
-            shader.Pass = _partsPass;
-            Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], _partsMvp);
-            var white = Vector4.One;
-            Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-            int slot = 0;
-            Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.MapDiffuse], &slot, (int)ShaderUniformDataType.Int, 1);
-        }
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(target.Maps[0].Texture.Id);
-        if (!Rlgl.EnableVertexArray(gpu.VaoId))
-        {
-            var prefix = gpu;
-            prefix.TriangleCount = triangles;
-            Raylib_cs.Raylib.DrawMesh(prefix, target, Convert.ToRaylib(Matrix4x4.Identity));
-            shader.Pass = 0; // DrawMesh unbound the program
-            return;
-        }
-        Rlgl.DrawVertexArrayElements(0, triangles * 3, null);
+        if (StartDraw(shader, ref target)) Rlgl.SetUniformMatrix(shader.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _partsMvp);
+        var prefix = gpu;
+        prefix.TriangleCount = triangles;
+        Submit(prefix, ref target, shader, Matrix4x4.Identity);
     }
 
     /// <summary>

@@ -264,15 +264,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawSorted(Camera cam, SceneSnapshot scene, RenderSettings settings, Light? sun, in Frustum frustum, Vector3 eye, int width, int height, ref RenderStats stats)
     {
         _flushAt = stats.Triangles + FlushTriangles;
+        BeginPass();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
             var drawn = MeshAt(r, _opaque.Key(i));
-            DrawOne(r, drawn, r.SharedMaterial);
+            DrawOpaque(r, drawn, r.SharedMaterial);
             stats.Drawn++;
             stats.Triangles += drawn.TriangleCount;
             FlushNow(stats.Triangles);
         }
+        EndPass();
         if (MergeParts) DrawGroups(cam, scene, frustum, eye, ref stats);
         Rlgl.EnableBackfaceCulling();
 
@@ -325,19 +327,87 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return Vector3.DistanceSquared(closest, eye) * _detailScale > r.MaxDrawDistance * r.MaxDrawDistance;
     }
 
+    // The opaque draws of a pass keep their shader bound from one to the next and set the
+    // sampler once a pass, where raylib's DrawMesh binds and unbinds the program, the texture
+    // and the vertex array for every draw: a software GL checks its whole pipeline over again
+    // each time the program changes.
+    private int _pass;
+    private Matrix4x4 _passTransform, _passView, _passProjection;
+
+    private void BeginPass()
+    {
+        _pass++;
+        _passTransform = Rlgl.GetMatrixTransform();
+        _passView = Rlgl.GetMatrixModelview();
+        _passProjection = Rlgl.GetMatrixProjection();
+    }
+
+    private static void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Binds the shader and, the first time in this pass, its sampler; true that first time.</summary>
+    private bool StartDraw(SurfaceShader shader, ref RMaterial target)
+    {
+        var program = shader.Shader;
+        Rlgl.EnableShader(program.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(target.Maps[0].Texture.Id);
+        if (shader.Pass == _pass) return false;
+        shader.Pass = _pass;
+        int slot = 0;
+        Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.MapDiffuse], &slot, (int)ShaderUniformDataType.Int, 1);
+        return true;
+    }
+
+    /// <summary>The material's colour and the mesh's triangles, in the bound shader (DrawMesh where vertex arrays are missing).</summary>
+    private void Submit(in RMesh gpu, ref RMaterial target, SurfaceShader shader, in Matrix4x4 model)
+    {
+        var c = target.Maps[0].Color;
+        var diffuse = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rlgl.SetUniform(shader.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        if (!Rlgl.EnableVertexArray(gpu.VaoId))
+        {
+            Raylib.DrawMesh(gpu, target, model);
+            shader.Pass = 0; // DrawMesh unbound the program
+            return;
+        }
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+    }
+
+    /// <summary>An opaque mesh in the pass's bound shader, its matrices set as DrawMesh sets them.</summary>
+    private void DrawOpaque(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
+    {
+        var gpu = _meshes.Get(mesh, _frame);
+        ref var target = ref PrepareSurface(material, out var shader);
+        StartDraw(shader, ref target);
+        var world = Convert.ToRaylib(r.Object.WorldMatrix);
+        var model = Raymath.MatrixMultiply(world, _passTransform);
+        var locs = shader.Shader.Locs;
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _passView), _passProjection));
+        Submit(gpu, ref target, shader, world);
+    }
+
     private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
     {
         var gpu = _meshes.Get(mesh, _frame);
-        ref var target = ref PrepareSurface(material);
+        ref var target = ref PrepareSurface(material, out _);
         Raylib.DrawMesh(gpu, target, Convert.ToRaylib(r.Object.WorldMatrix));
     }
 
     /// <summary>Binds a material's texture and surface values to the plain or cutout shader and returns the raylib material to draw with.</summary>
-    private ref RMaterial PrepareSurface(CoreMaterial? material)
+    private ref RMaterial PrepareSurface(CoreMaterial? material, out SurfaceShader shader)
     {
         bool opaque = material == null || material.Blend == BlendMode.Opaque;
         var texture = SurfaceTexture(material, opaque, out bool cutout);
-        var shader = cutout ? _cutout : _surface;
+        shader = cutout ? _cutout : _surface;
         ref var target = ref cutout ? ref _cutoutMaterial : ref _material;
         target.Maps[0].Texture = texture;
         target.Maps[0].Color = material == null ? Raylib_cs.Color.White : Convert.ToRaylib(material.Color);
