@@ -395,6 +395,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Submit(gpu, ref target, shader, world);
     }
 
+    /// <summary>A blended mesh, by DrawMesh: the blended pass is short and sets its blend state per draw.</summary>
     private void DrawOne(MeshRenderer r, CoreMesh mesh, CoreMaterial? material)
     {
         var gpu = _meshes.Get(mesh, _frame);

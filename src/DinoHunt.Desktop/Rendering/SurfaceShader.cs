@@ -28,7 +28,7 @@ internal sealed class SurfaceShader : IDisposable
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector3[] _pointCol = new Vector3[4];
 
-    /// <summary>The renderer's pass of merged draws that last set this shader's view matrix (see SceneRenderer.DrawMerged).</summary>
+    /// <summary>The renderer's pass of draws that last set this shader's sampler (and, for merged draws, its view matrix).</summary>
     public int Pass;
 
     /// <param name="cutout">Drop texels whose alpha is under one half (opaque textured surfaces).</param>
