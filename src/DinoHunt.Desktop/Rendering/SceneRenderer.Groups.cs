@@ -16,7 +16,8 @@ namespace DinoHunt.Desktop.Rendering;
 /// parts' matrices in the vertex shader. The far meshes and vanishing details are picked per
 /// part by the model's distance, as the parts would pick them one by one. Opaque materials that
 /// differ in colour, fog or faces, or in a texture one of them lacks, share a draw, each part
-/// carrying its look: an animal (skin, horns, eyes) is one draw, and its health bar another.
+/// carrying its look: an animal (skin, horns, eyes) is one draw. Its health bar keeps a draw of
+/// its own kind, which the bars of up to twenty animals share.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -96,15 +97,19 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the first <paramref name="triangles"/> of a merged mesh with the parts shader as
-    /// <see cref="PrepareParts"/> left it, the rows already set; the view's matrix is set once a pass.
+    /// Draws the first <paramref name="triangles"/> of a merged mesh in the parts shader, posed
+    /// by <paramref name="rows"/>; the view's matrix is set once a pass.
     /// </summary>
-    private void DrawMerged(in RMesh gpu, int triangles, ref RMaterial target, SurfaceShader shader)
+    private void DrawMerged(CoreMaterial? lead, CoreMaterial? textured, in RMesh gpu, int triangles, Span<Vector4> rows, ref RenderStats stats)
     {
+        ref var target = ref PrepareParts(lead, textured, out var shader);
+        shader.SetPartRows(rows);
         if (StartDraw(shader, ref target)) Rlgl.SetUniformMatrix(shader.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _partsMvp);
         var prefix = gpu;
         prefix.TriangleCount = triangles;
         Submit(prefix, ref target, shader, Matrix4x4.Identity);
+        stats.Drawn++;
+        stats.Triangles += triangles;
     }
 
     /// <summary>
@@ -223,12 +228,7 @@ public sealed unsafe partial class SceneRenderer
         }
         var (gpu, triangles) = _merged.Get(_chunkMeshes.AsSpan(0, parts), _chunkDoubled.AsSpan(0, parts), _frame);
         ClearChunk(parts);
-        if (!draw) return;
-        ref var target = ref PrepareParts(lead, textured, out var shader);
-        shader.SetPartRows(_rows.AsSpan(0, parts * MergedMesh.RowsPerPart));
-        DrawMerged(gpu, triangles, ref target, shader);
-        stats.Drawn++;
-        stats.Triangles += triangles;
+        if (draw) DrawMerged(lead, textured, gpu, triangles, _rows.AsSpan(0, parts * MergedMesh.RowsPerPart), ref stats);
     }
 
     private void ClearChunk(int parts)
@@ -258,6 +258,7 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!draw)
         {
+            // No copies wait outside a pass of draws, so the batch's arrays are free to use here.
             FillRepeats(parts, repeats, _chunkMeshes, _chunkDoubled);
             _merged.Get(_batchMeshes.AsSpan(0, parts * repeats), _batchDoubled.AsSpan(0, parts * repeats), _frame);
             Array.Clear(_batchMeshes);
@@ -305,13 +306,9 @@ public sealed unsafe partial class SceneRenderer
         if (_batchParts == 0) return;
         int all = _batchParts * _batchRepeats;
         var (gpu, triangles) = _merged.Get(_batchMeshes.AsSpan(0, all), _batchDoubled.AsSpan(0, all), _frame);
-        int drawn = triangles / _batchRepeats * _batchCopies;
-        ref var target = ref PrepareParts(_batchLead, _batchTextured, out var shader);
-        shader.SetPartRows(_batchRows.AsSpan(0, _batchCopies * _batchParts * MergedMesh.RowsPerPart));
         // The copies lie one after another in the index buffer: the first ones are a shorter draw.
-        DrawMerged(gpu, drawn, ref target, shader);
-        stats.Drawn++;
-        stats.Triangles += drawn;
+        int drawn = triangles / _batchRepeats * _batchCopies;
+        DrawMerged(_batchLead, _batchTextured, gpu, drawn, _batchRows.AsSpan(0, _batchCopies * _batchParts * MergedMesh.RowsPerPart), ref stats);
         Array.Clear(_batchMeshes);
         _batchLead = _batchTextured = null;
         _batchParts = _batchRepeats = _batchCopies = 0;
