@@ -35,6 +35,12 @@ public sealed unsafe class FontSet : IDisposable
     private readonly Font[] _fonts = new Font[4]; // regular small, regular large, bold small, bold large
     private readonly bool[] _owned = new bool[4];
 
+    /// <summary>
+    /// Set to "raylib", fonts are loaded by raylib's own loader on the main thread instead, as a
+    /// reference to compare the prepared fonts with.
+    /// </summary>
+    public const string LoaderVariable = "DINOHUNT_FONT_LOADER";
+
     /// <summary>Starts rasterising the fonts on a worker; the next <see cref="FontSet"/> takes the result.</summary>
     public static void BeginPreparing()
     {
@@ -43,46 +49,36 @@ public sealed unsafe class FontSet : IDisposable
         if (Interlocked.CompareExchange(ref _preparing, task, null) == null) task.Start();
     }
 
-    /// <summary>
-    /// Set to "raylib", fonts are loaded by raylib's own loader on the main thread instead, as a
-    /// reference to compare the prepared fonts with.
-    /// </summary>
-    public const string LoaderVariable = "DINOHUNT_FONT_LOADER";
-
     public FontSet()
     {
-        var prepared = Interlocked.Exchange(ref _preparing, null);
+        var prepared = Await(Interlocked.Exchange(ref _preparing, null));
         if (Environment.GetEnvironmentVariable(LoaderVariable) == "raylib")
         {
-            if (prepared != null)
-            {
-                try
-                {
-                    foreach (var r in prepared.GetAwaiter().GetResult()) Free(r);
-                }
-                catch (Exception)
-                {
-                    // A preparation that failed left nothing to free.
-                }
-            }
+            foreach (var r in prepared ?? []) Free(r);
             LoadByRaylib();
         }
         else
         {
-            Rasterized[] fonts;
-            try
-            {
-                fonts = prepared?.GetAwaiter().GetResult() ?? RasterizeAll();
-            }
-            catch (Exception e)
-            {
-                EngineLog.Warning($"The fonts could not be prepared ({e.Message}); loading them again.");
-                fonts = RasterizeAll();
-            }
+            var fonts = prepared ?? RasterizeAll();
             for (int slot = 0; slot < fonts.Length; slot++) Upload(slot, fonts[slot]);
         }
         IsTrueType = _owned[0];
         if (!IsTrueType) EngineLog.Warning("No TTF font (DejaVu Sans) was found: the UI uses raylib's built-in bitmap font.");
+    }
+
+    /// <summary>The worker's fonts; null when none were started, or when the work failed (said in the log).</summary>
+    private static Rasterized[]? Await(Task<Rasterized[]>? preparing)
+    {
+        if (preparing == null) return null;
+        try
+        {
+            return preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Warning($"The fonts could not be prepared ({e.Message}); loading them again.");
+            return null;
+        }
     }
 
     /// <summary>True when a real TTF font is in use.</summary>
