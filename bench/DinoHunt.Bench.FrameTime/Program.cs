@@ -81,7 +81,7 @@ public static class Program
         var watch = new Stopwatch();
         for (int r = 0; r < rounds; r++)
         {
-            foreach (var phase in phases)
+            foreach (var phase in InTurn(phases, r))
             {
                 camera.Position = phase.Pose.Position;
                 camera.EulerAngles = phase.Pose.Euler;
@@ -189,7 +189,7 @@ public static class Program
             var watch = new Stopwatch();
             for (int r = 0; r < rounds; r++)
             {
-                foreach (var name in names)
+                foreach (var name in InTurn(names, r))
                 {
                     host.Renderer.MergeParts = name != "game, parts one by one";
                     host.Renderer.FlushTriangles = name == "game, no flushes" ? 0 : flushes;
@@ -324,6 +324,15 @@ public static class Program
             }
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,7:0.00} ms", name, Percentile(t, 0.5)));
         }
+    }
+
+    /// <summary>
+    /// The phases of round <paramref name="round"/>, each round starting one phase later, so no
+    /// phase always runs first after another (the first one after a switch reads slower).
+    /// </summary>
+    private static IEnumerable<T> InTurn<T>(IReadOnlyList<T> phases, int round)
+    {
+        for (int i = 0; i < phases.Count; i++) yield return phases[(i + round) % phases.Count];
     }
 
     private static double Percentile(List<double> values, double q)
