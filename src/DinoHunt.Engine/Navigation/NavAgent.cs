@@ -112,7 +112,7 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    protected internal override void OnEnable() => PlaceOnGround(Object.Position);
+    protected internal override void OnEnable() => Object.Position = Grounded(Object.Position);
 
     protected internal override void Update()
     {
@@ -150,10 +150,13 @@ public sealed class NavAgent : Component
             if (blocked) NoteProgress(step, moved - feet);
         }
 
-        var next = PlaceOnGround(moved + new Vector3(0, BaseOffset, 0));
+        var next = Grounded(moved + new Vector3(0, BaseOffset, 0));
         Velocity = Flat(next - pos) / dt;
-        if (UpdateRotation && Velocity.LengthSquared() > 1e-6f) TurnToward(Velocity, dt);
-        else if (UpdateRotation && HasPath && distance > 1e-3f && wanted > 0) TurnToward(to, dt);
+        var turn = Object.Rotation;
+        if (UpdateRotation && Velocity.LengthSquared() > 1e-6f) turn = TurnToward(Velocity, dt);
+        else if (UpdateRotation && HasPath && distance > 1e-3f && wanted > 0) turn = TurnToward(to, dt);
+        // One move for the step, none for a step that changed nothing: the parts below are told once.
+        if (next != pos || turn != Object.Rotation) Object.SetPositionAndRotation(next, turn);
     }
 
     /// <summary>Head-on into a wall the slide makes no headway; then walk off to one side for a while.</summary>
@@ -177,22 +180,23 @@ public sealed class NavAgent : Component
         _detourLeft = DetourSeconds;
     }
 
-    private void TurnToward(Vector3 direction, float dt)
+    /// <summary>The heading a step's turn toward <paramref name="direction"/> reaches, at most the agent's angular speed.</summary>
+    private Quaternion TurnToward(Vector3 direction, float dt)
     {
         float current = Object.EulerAngles.Y;
         float target = MathUtil.Heading(direction);
         float delta = MathUtil.WrapSigned(target - current);
         float maxTurn = AngularSpeed * dt;
         float turn = MathF.Abs(delta) <= maxTurn ? delta : MathF.Sign(delta) * maxTurn;
-        Object.Rotation = MathUtil.Yaw(current + turn);
+        return MathUtil.Yaw(current + turn);
     }
 
-    private Vector3 PlaceOnGround(Vector3 position)
+    /// <summary>Where <paramref name="position"/> stands inside the area, on the ground.</summary>
+    private Vector3 Grounded(Vector3 position)
     {
         var area = CurrentArea;
         var p = area?.Clamp(position) ?? position;
         p.Y = Physics.GroundHeight(World, p.X, p.Z, position.Y - BaseOffset) + BaseOffset;
-        Object.Position = p;
         return p;
     }
 

@@ -196,4 +196,25 @@ public class NavAgentTests
         // Upright on the slope: no pitch or roll.
         Assert.Equal(Vector3.UnitY, agent.Object.Up, new VectorComparer(1e-4f));
     }
+
+    /// <summary>An animal is a few dozen objects: a step that walks tells them of the move once, a step standing still not at all.</summary>
+    [Fact]
+    public void A_walking_step_tells_the_parts_below_once_and_a_still_one_not_at_all()
+    {
+        var host = Hillside();
+        var world = host.World;
+        var agent = Agent(world, new Vector3(-10, 0, 0));
+        var leg = world.Create("leg", agent.Object);
+        int told = 0;
+        leg.TransformChanged += () => told++;
+        host.Step(Frame);
+        told = 0;
+
+        host.Step(Frame);
+        Assert.Equal(0, told);
+
+        agent.SetDestination(new Vector3(10, 0, 5));
+        host.Step(Frame);
+        Assert.Equal(1, told);
+    }
 }

@@ -148,6 +148,39 @@ public class LifecycleTests
         Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(0, 2, 0), child.LocalPosition) < 1e-4f);
         Assert.Same(child, parent.GetChild(0));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Position_and_rotation_set_together_land_as_set_one_by_one_and_tell_the_objects_below_once(bool underParent)
+    {
+        var host = new HeadlessHost();
+        var parent = host.World.Create("p");
+        parent.Position = new System.Numerics.Vector3(10, 0, 0);
+        parent.Rotation = MathUtil.Yaw(90);
+        parent.UniformScale = 2;
+        SceneObject Make(string name)
+        {
+            var o = host.World.Create(name, underParent ? parent : null);
+            host.World.Create(name + " leg", o).LocalPosition = new System.Numerics.Vector3(0, -1, 0.5f);
+            return o;
+        }
+        var together = Make("together");
+        var apart = Make("apart");
+        var at = new System.Numerics.Vector3(3, 1, -2);
+        var turn = MathUtil.Yaw(30);
+        int told = 0;
+        together.GetChild(0).TransformChanged += () => told++;
+
+        together.SetPositionAndRotation(at, turn);
+        apart.Position = at;
+        apart.Rotation = turn;
+
+        Assert.True(System.Numerics.Vector3.Distance(at, together.Position) < 1e-4f);
+        Assert.True(System.Numerics.Vector3.Distance(apart.GetChild(0).Position, together.GetChild(0).Position) < 1e-4f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turn, together.Rotation)) > 0.99999f);
+        Assert.Equal(1, told);
+    }
 }
 
 public class OrientationTests
