@@ -114,18 +114,13 @@ public sealed class SceneObject
     public Vector3 Position
     {
         get => WorldMatrix.Translation;
-        set
-        {
-            if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     public Quaternion Rotation
     {
         get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     /// <summary>
@@ -134,19 +129,21 @@ public sealed class SceneObject
     /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (_parent == null)
-        {
-            _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            _localPosition = Vector3.Transform(position, inv);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-        }
+        _localPosition = LocalPositionOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
         MarkDirty();
     }
+
+    /// <summary>A world position in the parent's space.</summary>
+    private Vector3 LocalPositionOf(Vector3 world)
+    {
+        if (_parent == null) return world;
+        Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>A world rotation relative to the parent's.</summary>
+    private Quaternion LocalRotationOf(Quaternion world) => _parent == null ? world : Quaternion.Inverse(_parent.Rotation) * world;
 
     /// <summary>Product of the scales up the hierarchy (ignores shear).</summary>
     public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
