@@ -152,11 +152,12 @@ public sealed class NavAgent : Component
 
         var next = Grounded(moved + new Vector3(0, BaseOffset, 0));
         Velocity = Flat(next - pos) / dt;
-        var turn = Object.Rotation;
+        var facing = Object.Rotation;
+        var turn = facing;
         if (UpdateRotation && Velocity.LengthSquared() > 1e-6f) turn = TurnToward(Velocity, dt);
         else if (UpdateRotation && HasPath && distance > 1e-3f && wanted > 0) turn = TurnToward(to, dt);
         // One move for the step, none for a step that changed nothing: the parts below are told once.
-        if (next != pos || turn != Object.Rotation) Object.SetPositionAndRotation(next, turn);
+        if (next != pos || turn != facing) Object.SetPositionAndRotation(next, turn);
     }
 
     /// <summary>Head-on into a wall the slide makes no headway; then walk off to one side for a while.</summary>
