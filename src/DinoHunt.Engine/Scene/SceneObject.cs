@@ -44,7 +44,11 @@ public sealed class SceneObject
 
     internal bool DestroyQueued;
 
-    /// <summary>Bumped on every transform change, so caches can tell when to refresh.</summary>
+    /// <summary>
+    /// Bumped when this object's world transform changes after its world matrix was last worked
+    /// out (and on every change of its own), so a cache built from <see cref="WorldMatrix"/> can
+    /// tell when to refresh.
+    /// </summary>
     public int TransformVersion { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -190,8 +194,9 @@ public sealed class SceneObject
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>
-    /// Runs after every change of this object's world transform, its own or an ancestor's. The
-    /// physics cache listens here so its queries need not visit every collider to find the moved ones.
+    /// Runs when this object's world transform changes, its own or an ancestor's, as
+    /// <see cref="TransformVersion"/> is bumped. The physics cache listens here so its queries
+    /// need not visit every collider to find the moved ones.
     /// </summary>
     internal Action? TransformChanged;
 
@@ -199,7 +204,10 @@ public sealed class SceneObject
     {
         TransformVersion++;
         TransformChanged?.Invoke();
-        if (_worldDirty && _children.Count == 0) return;
+        // A dirty object's whole subtree is dirty, and was told when it became so: nothing below
+        // has worked out its world matrix since (that clears the ancestors first). A rig that
+        // turns a dozen joints under a root moved this frame walks the animal once, not per joint.
+        if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -171,6 +171,7 @@ public class LifecycleTests
         var turn = MathUtil.Yaw(30);
         int told = 0;
         together.GetChild(0).TransformChanged += () => told++;
+        _ = together.GetChild(0).WorldMatrix; // drawn last frame
 
         together.SetPositionAndRotation(at, turn);
         apart.Position = at;
@@ -180,6 +181,42 @@ public class LifecycleTests
         Assert.True(System.Numerics.Vector3.Distance(apart.GetChild(0).Position, together.GetChild(0).Position) < 1e-4f);
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turn, together.Rotation)) > 0.99999f);
         Assert.Equal(1, told);
+    }
+
+    [Fact]
+    public void Joints_turned_under_a_moved_root_tell_the_parts_below_once_and_still_land_right()
+    {
+        var host = new HeadlessHost();
+        var root = host.World.Create("root");
+        var hip = host.World.Create("hip", root);
+        var knee = host.World.Create("knee", hip);
+        var foot = host.World.Create("foot", knee);
+        hip.LocalPosition = new System.Numerics.Vector3(0, 2, 0);
+        knee.LocalPosition = new System.Numerics.Vector3(0, -1, 0);
+        foot.LocalPosition = new System.Numerics.Vector3(0, -1, 0.5f);
+        int told = 0;
+        foot.TransformChanged += () => told++;
+
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            _ = foot.WorldMatrix; // the renderer works out every part each frame
+            int version = foot.TransformVersion;
+            // One step of a walk: the agent moves the root, then the rig turns the joints.
+            root.SetPositionAndRotation(new System.Numerics.Vector3(frame, 0, 0), MathUtil.Yaw(10 * frame));
+            hip.LocalRotation = MathUtil.FromEulerDegrees(new System.Numerics.Vector3(5 * frame, 0, 0));
+            knee.LocalRotation = MathUtil.FromEulerDegrees(new System.Numerics.Vector3(-5 * frame, 0, 0));
+
+            Assert.Equal(frame, told);
+            Assert.NotEqual(version, foot.TransformVersion);
+            var expected = foot.LocalMatrix * knee.LocalMatrix * hip.LocalMatrix * root.LocalMatrix;
+            Assert.True(System.Numerics.Vector3.Distance(expected.Translation, foot.Position) < 1e-5f);
+        }
+
+        // A joint turned after the part was worked out tells it again.
+        _ = foot.WorldMatrix;
+        knee.LocalRotation = MathUtil.Yaw(45);
+        Assert.Equal(4, told);
+        Assert.True(System.Numerics.Vector3.Distance((foot.LocalMatrix * knee.LocalMatrix * hip.LocalMatrix * root.LocalMatrix).Translation, foot.Position) < 1e-5f);
     }
 }
 
