@@ -157,7 +157,9 @@ public static class Program
     /// <summary>
     /// The sandbox and the crowds: the game's frame (its animals merged), the game drawing every
     /// part on its own, and the plain loop drawing the same parts after the same culling, each
-    /// stepping the world and drawing the HUD the same way.
+    /// stepping the world and drawing the HUD the same way. In the crowds the game and the plain
+    /// loop also run with every animal put away (not stepped, not drawn): the difference is what
+    /// the animals themselves cost each way, the ground, sky and HUD being the same work on both.
     /// </summary>
     private static void Scenes(DesktopHost host, int frames, int rounds)
     {
@@ -183,7 +185,14 @@ public static class Program
             var (hunterAt, hunterTurn) = (hunter.Position, hunter.Rotation);
             using var plain = new PlainLoop(host.World) { SameWork = true };
             string label = extra > 0 ? $"crowd {50 + extra}" : scene;
-            string[] names = ["game", "game, no flushes", "game, parts one by one", "plain, same work"];
+            // In the crowds the animals' own cost: the same frames with every animal put away.
+            var animals = scene == "crowd"
+                ? host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList()
+                : [];
+            string[] names = animals.Count > 0
+                ? ["game", "game, no flushes", "game, parts one by one", "plain, same work", "game, no animals", "plain, no animals"]
+                : ["game", "game, no flushes", "game, parts one by one", "plain, same work"];
+            static bool IsPlain(string name) => name.StartsWith("plain", StringComparison.Ordinal);
             var samples = names.ToDictionary(n => n, _ => new List<double>());
             var counts = new Dictionary<string, RenderStats>();
             var watch = new Stopwatch();
@@ -195,6 +204,8 @@ public static class Program
                     host.Renderer.FlushTriangles = name == "game, no flushes" ? 0 : flushes;
                     hunter.Position = hunterAt;
                     hunter.Rotation = hunterTurn;
+                    bool shown = !name.EndsWith("no animals", StringComparison.Ordinal);
+                    foreach (var a in animals) a.SetActive(shown);
                     for (int i = 0; i < 10; i++) Frame(name);
                     for (int i = 0; i < frames; i++)
                     {
@@ -202,15 +213,16 @@ public static class Program
                         Frame(name);
                         samples[name].Add(watch.Elapsed.TotalMilliseconds);
                     }
-                    if (name != "plain, same work") counts[name] = host.Renderer.Stats;
+                    if (!IsPlain(name)) counts[name] = host.Renderer.Stats;
                 }
             }
+            foreach (var a in animals) a.SetActive(true);
             host.Renderer.MergeParts = true;
             host.Renderer.FlushTriangles = flushes;
 
             void Frame(string name)
             {
-                if (name != "plain, same work")
+                if (!IsPlain(name))
                 {
                     host.RunFrame(1f / 60f);
                     return;
@@ -224,12 +236,19 @@ public static class Program
             {
                 var t = samples[name];
                 var c = counts.TryGetValue(name, out var s) ? s : default;
-                bool game = name != "plain, same work";
+                bool game = !IsPlain(name);
                 Console.WriteLine(string.Format(inv, "{0,-9} {1,-31} {2,9:0.00} {3,8:0.00} {4,10:0.00} {5,18:0.000}   {6,5}  {7,6}  {8,9}",
                     label, name, Percentile(t, 0.5), Percentile(t, 0.99), t.Average(), Percentile(t, 0.5) / plainMedian,
                     game ? c.Drawn.ToString(inv) : "-", game ? c.Culled.ToString(inv) : "-", game ? c.Triangles.ToString(inv) : "-"));
             }
             means[label] = samples["game"].Average();
+            if (animals.Count > 0)
+            {
+                double Median(string name) => Percentile(samples[name], 0.5);
+                double game = Median("game") - Median("game, no animals"), plainCost = Median("plain, same work") - Median("plain, no animals");
+                Console.WriteLine(string.Format(inv, "{0}: what its {1} animals cost (median frame with them less without them): game {2:0.00} ms, plain {3:0.00} ms, game / plain = {4:0.000}",
+                    label, animals.Count, game, plainCost, game / plainCost));
+            }
         }
         Console.WriteLine(string.Format(inv, "crowd 50 mean / sandbox mean = {0:0.000} (target: at most 1.5)", means["crowd"] / means["sandbox"]));
     }

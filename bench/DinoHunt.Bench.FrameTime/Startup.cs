@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using DinoHunt.Desktop;
+using DinoHunt.Desktop.Rendering;
 using DinoHunt.Game.scenes;
 using Raylib_cs;
 
@@ -20,6 +21,7 @@ internal static class Startup
         var started = Process.GetCurrentProcess().StartTime;
         double Since() => (DateTime.Now - started).TotalMilliseconds;
         double atMain = Since();
+        DriverThread.Request(); // both windows under the same driver settings
         if (what == "bare")
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -98,6 +98,7 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost? TryOpen(DesktopOptions options, GameSettings settings, out int exitCode)
     {
         exitCode = 0;
+        DriverThread.Request();
         var dataFolder = settings.DataFolder ?? throw new ArgumentException("The settings name no data folder.");
         var dataProblem = DataFolder.Prepare(dataFolder);
         InstanceLock? instanceLock = null;

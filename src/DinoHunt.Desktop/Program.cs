@@ -92,6 +92,8 @@ public static class Program
             return StartupChecks.NoDisplayExit;
         }
 
+        // Before any worker starts: the setting goes into the C library's environment.
+        Rendering.DriverThread.Request();
         // The scene's content is made on workers while the window opens (and the fonts with it).
         Game.scenes.ScenePreparation.Begin(options.Scene ?? SceneCatalog.FirstScene(known));
         using var host = DesktopHost.TryOpen(options, settings, out int refused);
