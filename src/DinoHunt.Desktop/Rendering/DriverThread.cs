@@ -25,12 +25,19 @@ internal static partial class DriverThread
         if (_asked || !OperatingSystem.IsLinux()) return;
         _asked = true;
         if (Environment.GetEnvironmentVariable(Setting) != null) return;
-        // .NET keeps its own copy of the environment; the driver reads the C library's.
-        SetEnv(Setting, "true", 0);
-        // Mesa says on standard error that a setting came from the environment unless its
-        // messages are silenced; a release build of Mesa prints nothing else by default, and a
-        // player who sets MESA_DEBUG keeps it.
-        if (Environment.GetEnvironmentVariable(MesaDebug) == null) SetEnv(MesaDebug, "silent", 0);
+        try
+        {
+            // .NET keeps its own copy of the environment; the driver reads the C library's.
+            SetEnv(Setting, "true", 0);
+            // Mesa says on standard error that a setting came from the environment unless its
+            // messages are silenced; a release build of Mesa prints nothing else by default, and
+            // a player who sets MESA_DEBUG keeps it.
+            if (Environment.GetEnvironmentVariable(MesaDebug) == null) SetEnv(MesaDebug, "silent", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without setenv: the driver keeps its own default.
+        }
     }
 
     private const string MesaDebug = "MESA_DEBUG";
