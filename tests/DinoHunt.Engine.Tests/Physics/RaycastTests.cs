@@ -156,6 +156,46 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_joint_turned_under_a_root_moved_the_same_frame_is_seen_by_the_next_cast()
+    {
+        var world = new HeadlessHost().World;
+        var root = world.Create("animal");
+        var hip = world.Create("hip", root);
+        var neck = world.Create("neck", root);
+        var leg = Shapes.Box(world, "leg", Vector3.Zero, Vector3.One);
+        leg.Object.SetParent(hip);
+        leg.Object.LocalPosition = new Vector3(0, 0, 2);
+        var head = Shapes.Box(world, "head", Vector3.Zero, Vector3.One);
+        head.Object.SetParent(neck);
+        head.Object.LocalPosition = new Vector3(3, 0, 0);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out var hit));
+        Assert.Equal(("leg", 11.5f), (hit.Object.Name, MathF.Round(hit.Distance, 3)));
+
+        // The root moves, then the hip turns the leg off the ray: the cast sees the last pose.
+        root.Position = new Vector3(0, 0, 4);
+        hip.LocalRotation = MathUtil.Yaw(90);
+        Assert.False(Physics.Raycast(world, AlongZ, 100f, out _));
+
+        // The hip alone turns back.
+        hip.LocalRotation = Quaternion.Identity;
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal(("leg", 15.5f), (hit.Object.Name, MathF.Round(hit.Distance, 3)));
+
+        // Both again, the other way round; then the neck brings the head in front of the leg.
+        root.Position = new Vector3(0, 0, 1);
+        hip.LocalRotation = MathUtil.Yaw(180);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal(("leg", 8.5f), (hit.Object.Name, MathF.Round(hit.Distance, 3)));
+        root.Position = new Vector3(0, 0, 0);
+        neck.LocalRotation = MathUtil.Yaw(-90);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal(("leg", 7.5f), (hit.Object.Name, MathF.Round(hit.Distance, 3)));
+        neck.LocalRotation = MathUtil.Yaw(90);
+        Assert.True(Physics.Raycast(world, AlongZ, 100f, out hit));
+        Assert.Equal(("head", 6.5f), (hit.Object.Name, MathF.Round(hit.Distance, 3)));
+    }
+
+    [Fact]
     public void Colliders_moved_into_the_path_are_hit_and_moved_out_of_it_are_not()
     {
         var world = new HeadlessHost().World;
