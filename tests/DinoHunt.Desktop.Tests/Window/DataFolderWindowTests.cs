@@ -20,7 +20,7 @@ public sealed class DataFolderWindowTests : IDisposable
     }
 
     /// <summary>Runs the game for a few frames on a virtual display (or the real one) and returns its exit code and output.</summary>
-    private static (int ExitCode, string Output) RunGame(string dataFolder, string screenshot)
+    private (int ExitCode, string Output) RunGame(string dataFolder, string screenshot)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "DinoHunt.dll");
         var info = new ProcessStartInfo
@@ -31,7 +31,10 @@ public sealed class DataFolderWindowTests : IDisposable
             RedirectStandardError = true,
         };
         if (GameProcess.HasXvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+        {
+            foreach (var a in GameProcess.VirtualDisplay(Path.Combine(_dir, "Xauthority"))) info.ArgumentList.Add(a);
+            info.ArgumentList.Add("dotnet");
+        }
         foreach (var a in new[] { game, "--scene", "testbed", "--frames", "5", "--screenshot", screenshot }) info.ArgumentList.Add(a);
         info.Environment["DINOHUNT_DATA_DIR"] = dataFolder;
         return GameProcess.Complete(info);

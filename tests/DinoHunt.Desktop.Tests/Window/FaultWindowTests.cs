@@ -36,7 +36,7 @@ public class FaultWindowTests
     {
         var run = GameProcess.Run(["--scene", FaultScenes.CrashName, "--frames", "60"], input: null, nullAudio: false, mayFail: true);
 
-        Assert.Equal(Program.CrashExitCode, run.ExitCode);
+        Assert.True(run.ExitCode == Program.CrashExitCode, $"exit {run.ExitCode}:\n{run.Output}");
         var error = Assert.Single(ErrorLines(run.Log));
         Assert.Contains("The game stopped: InvalidOperationException: a frame hook failed on purpose", error);
         Assert.Contains("The game stopped: InvalidOperationException: a frame hook failed on purpose", run.Output);

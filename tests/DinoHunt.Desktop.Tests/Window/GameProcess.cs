@@ -34,6 +34,14 @@ public static class GameProcess
         return size >= 0 && size + 1 < args.Length ? name + "-" + args[size + 1] : name;
     }
 
+    /// <summary>
+    /// xvfb-run's arguments for a display of its own, 1280x720x24, with its X authority in
+    /// <paramref name="authFile"/>. Given a file, xvfb-run keeps no temporary folder: removing
+    /// that folder fails now and then under a full test run, and xvfb-run then ends with 5
+    /// instead of the game's exit code.
+    /// </summary>
+    public static string[] VirtualDisplay(string authFile) => ["-a", "-f", authFile, "-s", "-screen 0 1280x720x24"];
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool HasXvfb => DinoHunt.Desktop.Platform.UrlLauncher.IsOnPath("xvfb-run");
@@ -75,9 +83,7 @@ public static class GameProcess
         };
         if (virtualDisplay)
         {
-            info.ArgumentList.Add("-a");
-            info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
+            foreach (var a in VirtualDisplay(Path.Combine(folder, "Xauthority"))) info.ArgumentList.Add(a);
             if (input != null) info.ArgumentList.Add("sh");
             else info.ArgumentList.Add("dotnet");
         }
