@@ -1,5 +1,5 @@
-using DinoHunt.Desktop.Scenes;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.dev;
 using DinoHunt.Game.scenes;
 
 namespace DinoHunt.Desktop;

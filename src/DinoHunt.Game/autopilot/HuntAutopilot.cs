@@ -7,7 +7,7 @@ using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// Plays a level as a player would (DINOHUNT_AUTOPILOT=hunt): presses start on the statement,

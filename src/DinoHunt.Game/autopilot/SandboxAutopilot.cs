@@ -5,7 +5,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// A scripted hunter for trying the sandbox without hands on the mouse (DINOHUNT_AUTOPILOT=hunt, or =watch):

@@ -2,7 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Game.content.geometry;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>Meshes for the desktop's own test scenes: rolling terrain in chunks, low-poly trees, rocks and boxes.</summary>
 public static class TestMeshes

@@ -3,7 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>How a test ground is dressed.</summary>
 public sealed record TestbedLook

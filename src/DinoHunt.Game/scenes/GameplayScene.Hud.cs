@@ -109,17 +109,3 @@ public static partial class GameplayScene
         panel.SetActive(false);
     }
 }
-
-/// <summary>Moves the kit HUD's crosshair and scope under the level flow's switches once the HUD has made them.</summary>
-internal sealed class HudBinder : Component
-{
-    public ShooterHud Hud = null!;
-    public SceneObject Crosshair = null!;
-    public SceneObject GunScope = null!;
-
-    protected override void Start()
-    {
-        Hud.Crosshair.SetParent(Crosshair);
-        Hud.Scope.SetParent(GunScope);
-    }
-}
