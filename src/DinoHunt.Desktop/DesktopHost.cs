@@ -51,7 +51,6 @@ public sealed class DesktopHost : IDisposable
         GameSetup.Configure(World, settings with { DataFolder = dataProblem == null ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         if (World.Prefs.NotSavedReason is { } notSaved) _notice = $"Progress is not saved: {notSaved}";
-        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
