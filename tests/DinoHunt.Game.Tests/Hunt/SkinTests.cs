@@ -46,7 +46,7 @@ public class SkinTests
         using var f = new HuntFixture(GameMode.Dino, 1);
         f.StartHunt();
         f.Step();
-        var map = f.Gm.player_MAP;
+        var map = f.Gm.player_MAP!;
         Assert.True(map.Enabled && f.Gm.Map_hudCanvas!.ActiveInHierarchy, "the map is up");
         int animals = f.Animals.Count;
         Assert.True(animals >= 2);
