@@ -40,13 +40,15 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The play controls: the player's input object, and on it the pointer's buttons (pause,
-    /// fire, sight), which do what Esc, the left and the right mouse button do.
+    /// The play controls: the player's input object, and on it the touch screen's buttons (pause,
+    /// fire, sight), which do what Esc, the left and the right mouse button do; they show only
+    /// while the player plays by touch.
     /// </summary>
     private static void PlayButtons(World world, Game_Manager gm, ShooterRig rig)
     {
         var canvas = world.Create("play_buttons", rig.Controls.Object);
         canvas.AddComponent(new Canvas { SortOrder = 12 });
+        rig.Controls.Object.AddComponent(new TouchButtons { buttons = canvas });
         Ui.Button(canvas, "pause_btn", "II", gm.level_pause, new Vector2(64, 56))
             .Object.Anchored(new Vector2(0, 0), new Vector2(Theme.HudMargin, Theme.HudMargin * 0.6f));
         var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)

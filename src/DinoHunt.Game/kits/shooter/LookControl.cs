@@ -22,8 +22,10 @@ public sealed class LookControl : Component
     /// <summary>Steepest look up and down, degrees.</summary>
     public float maxPitch = 80f;
 
-    /// <summary>Locks and hides the pointer while enabled.</summary>
+    /// <summary>Locks and hides the pointer while enabled, except while the player plays by touch (taps must reach the on-screen buttons).</summary>
     public bool lockPointer = true;
+
+    private bool _locked;
 
     private float _recoil;
     private bool _started;
@@ -51,14 +53,18 @@ public sealed class LookControl : Component
 
     private SceneObject Body => body ?? Object;
 
-    protected override void OnEnable()
-    {
-        if (lockPointer) SetPointerLock(true);
-    }
+    protected override void OnEnable() => FollowPointerLock();
 
     protected override void OnDisable()
     {
-        if (lockPointer) SetPointerLock(false);
+        if (_locked) SetPointerLock(false);
+    }
+
+    /// <summary>Locks the pointer while a mouse plays, lets it go while a finger does.</summary>
+    private void FollowPointerLock()
+    {
+        bool wanted = lockPointer && !Input.TouchInUse;
+        if (wanted != _locked) SetPointerLock(wanted);
     }
 
     protected override void Start()
@@ -105,6 +111,7 @@ public sealed class LookControl : Component
             return;
         }
         FollowOutsideTurn();
+        FollowPointerLock();
         var look = PlayerInput.Of(input).Look;
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
@@ -140,6 +147,7 @@ public sealed class LookControl : Component
 
     private void SetPointerLock(bool locked)
     {
+        _locked = locked;
         var platform = World.Services.Find<IPlatformServices>();
         if (platform != null) platform.PointerLocked = locked;
     }

@@ -43,7 +43,8 @@ public struct ShooterIntent
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
 /// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
-/// sights, R reloads, 1 to 9 and the wheel switch weapons.
+/// sights, R reloads, 1 to 9 and the wheel switch weapons. By touch a drag looks, and the
+/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -93,11 +94,16 @@ public sealed class PlayerInput : Component
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
         if (look == Vector2.Zero) look = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * pixelsToLook;
-        intent.Look = look;
+        // A finger looks by dragging; where it goes down, the pointer jumps, and that is no look.
+        intent.Look = input.TouchBegan ? Vector2.Zero : look;
 
-        intent.Fire = input.GetButton(PointerButton.Left);
-        intent.FirePressed = input.GetButtonDown(PointerButton.Left);
-        intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+        // By touch the on-screen buttons fire and sight: a tap anywhere else clicks the pointer too, and must not shoot.
+        if (!input.TouchInUse)
+        {
+            intent.Fire = input.GetButton(PointerButton.Left);
+            intent.FirePressed = input.GetButtonDown(PointerButton.Left);
+            intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+        }
         intent.ReloadPressed = input.GetKeyDown(Key.R);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
