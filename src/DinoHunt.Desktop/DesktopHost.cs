@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
+        _input.Touch = TouchWatch.Open();
     }
 
     public DesktopOptions Options { get; }
@@ -276,6 +277,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
+        _input.Touch?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         GameSetup.Release(World);
         EngineLog.CloseFile();

@@ -107,11 +107,14 @@ public sealed class InputState
         _held[k] = down;
     }
 
-    /// <summary>Sets how many fingers are on the screen; one more than before starts a touch.</summary>
-    public void SetTouches(int count)
+    /// <summary>
+    /// Sets how many fingers are on the screen; one more than before starts a touch, and so does
+    /// <paramref name="began"/> (a tap that went down and up since the last frame).
+    /// </summary>
+    public void SetTouches(int count, bool began = false)
     {
         count = Math.Max(0, count);
-        if (count > TouchCount)
+        if (count > TouchCount || began)
         {
             TouchBegan = true;
             TouchInUse = true;
