@@ -54,7 +54,8 @@ public static partial class GameplayScene
         var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)
             .Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin * 5f), new Vector2(Theme.SmallButtonSize.X, Theme.SmallButtonSize.Y * 2 + Theme.Gap));
         Ui.Button(column, "sight_btn", "SIGHT", () => rig.Weapons.ToggleZoom(), Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
-        Ui.Button(column, "fire_btn", "FIRE", () => rig.Weapons.Fire(), Theme.SmallButtonSize, Theme.Danger);
+        // The fire button shoots through the play controls, as it goes down and for as long as it is held.
+        rig.Controls.fireButton = Ui.Button(column, "fire_btn", "FIRE", null, Theme.SmallButtonSize, Theme.Danger);
     }
 
     /// <summary>The statement before play: the target typed out, the gun and the ground, and the start button.</summary>

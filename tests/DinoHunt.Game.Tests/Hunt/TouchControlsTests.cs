@@ -19,10 +19,10 @@ public class TouchControlsTests : IDisposable
     private bool ButtonsShown => _host.World.FindObject("play_buttons") is { ActiveInHierarchy: true };
 
     /// <summary>A land level, played past its statement with the mouse.</summary>
-    private void StartHunt()
+    private void StartHunt(int level = 0)
     {
         MainMenu_Manager.mode_number = 0;
-        level_manager.current_level = 0;
+        level_manager.current_level = level;
         _host.Boot(GameScenes.GameplayName);
         _host.RunUntil(() => Gm.CutScene_panel.ActiveInHierarchy && Gm.level_start, 30f, "the statement panel");
         _host.Run(0.3f);
@@ -96,5 +96,36 @@ public class TouchControlsTests : IDisposable
         });
         Assert.False(ButtonsShown, "the buttons make way for the mouse");
         Assert.True(_host.Platform.PointerLocked);
+    }
+
+    [Fact]
+    public void Holding_the_fire_button_shoots_as_it_goes_down_and_keeps_an_automatic_gun_firing()
+    {
+        StartHunt(level: 3);
+        _host.RunUntil(() => Gm.weapons.Held is { gun.Automatic: true } && !Gm.weapons.Switching, 3f, "the assault rifle in hand");
+        var input = _host.World.Input;
+        input.SetTouches(1);
+        _host.Step();
+        input.SetTouches(0);
+        _host.Run(0.3f);
+        int shots = Gm.weapons.ShotsFired;
+
+        _host.Step("press FIRE and hold it for half a second", () =>
+        {
+            input.SetTouches(1);
+            input.PointerPosition = UiTestDriver.CenterOf(UiTestDriver.Find(_host.World, "fire_btn"));
+            input.SetButton(PointerButton.Left, true);
+            _host.Step();
+            _host.Step();
+            Assert.Equal(shots + 1, Gm.weapons.ShotsFired);   // the shot comes as the button goes down
+            _host.Run(0.5f);
+            input.SetTouches(0);
+            input.SetButton(PointerButton.Left, false);
+            _host.Step();
+        });
+        Assert.InRange(Gm.weapons.ShotsFired - shots, 4, 7);   // about one a tenth of a second
+        int after = Gm.weapons.ShotsFired;
+        _host.Run(0.5f);
+        Assert.Equal(after, Gm.weapons.ShotsFired);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -50,6 +51,11 @@ public sealed class PlayerInput : Component
 {
     /// <summary>Look units per pixel when the backend gives only pointer movement.</summary>
     public float pixelsToLook = 0.1f;
+
+    /// <summary>The on-screen fire button, for a touch screen: held, it fires as the left mouse button does.</summary>
+    public Button? fireButton;
+
+    private bool _fireHeld;
 
     /// <summary>Replaces the devices when set: called once a frame.</summary>
     public Func<ShooterIntent>? Script;
@@ -103,6 +109,15 @@ public sealed class PlayerInput : Component
             intent.Fire = input.GetButton(PointerButton.Left);
             intent.FirePressed = input.GetButtonDown(PointerButton.Left);
             intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+            _fireHeld = false;
+        }
+        else
+        {
+            // The fire button shoots as it goes down and keeps an automatic gun firing while held.
+            bool held = fireButton is { IsActiveAndEnabled: true, State: SelectionState.Pressed };
+            intent.Fire = held;
+            intent.FirePressed = held && !_fireHeld;
+            _fireHeld = held;
         }
         intent.ReloadPressed = input.GetKeyDown(Key.R);
         for (int i = 0; i < 9; i++)
