@@ -31,21 +31,26 @@ public static partial class GameplayScene
     /// <summary>What the background preparation hands the build: the tables and the ground, or what is wrong.</summary>
     internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem);
 
-    public static void Register(World world) => world.Scenes.Register(new SceneDefinition
+    public static void Register(World world)
     {
-        Name = Name,
-        BuildIndex = GameScenes.GameplayIndex,
-        Prepare = Prepare,
-        Build = (w, data) => Build(w, data as Prepared ?? Prepare(null)),
-    });
+        // Read here, on the main thread: the preparation runs on a worker.
+        var levels = (world.Services.Find<GameSettings>() ?? new GameSettings()).LevelFolder;
+        world.Scenes.Register(new SceneDefinition
+        {
+            Name = Name,
+            BuildIndex = GameScenes.GameplayIndex,
+            Prepare = progress => Prepare(progress, levels),
+            Build = (w, data) => Build(w, data as Prepared ?? Prepare(null, levels)),
+        });
+    }
 
-    /// <summary>Reads the level tables and computes the level's ground (off the main thread when loaded in the background).</summary>
-    internal static Prepared Prepare(IProgress<float>? progress)
+    /// <summary>Reads the level tables from their folder and computes the level's ground (off the main thread when loaded in the background).</summary>
+    internal static Prepared Prepare(IProgress<float>? progress, string levelFolder)
     {
         LevelTables tables;
         try
         {
-            tables = LevelTables.Load();
+            tables = LevelTables.Load(levelFolder);
         }
         catch (LevelTableException e)
         {

@@ -1,5 +1,4 @@
 using DinoHunt.Game.ads;
-using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.services;
@@ -30,7 +29,6 @@ public static class CrossSceneState
         AdsControl.Instance = null;
         MediationManager.Instance = null;
         FeedbackCollector.UseSettings(ServiceSettings.Current);
-        LevelTables.Folder = LevelTables.DefaultFolder;
     }
 
     /// <summary>The current game mode as its enum.</summary>
