@@ -41,9 +41,10 @@ public static class GameSetup
         _world = world;
     }
 
-    /// <summary>The settings the world was set up with.</summary>
-    public static GameSettings SettingsOf(World world) =>
-        world.Services.Find<GameSettings>() ?? throw new InvalidOperationException("The world was not set up by GameSetup.Configure.");
+    /// <summary>The settings the world was set up with; a world that was not (a tool's, a probe's) has the defaults.</summary>
+    public static GameSettings SettingsOf(World world) => world.Services.Find<GameSettings>() ?? Defaults;
+
+    private static readonly GameSettings Defaults = new();
 
     /// <summary>Forgets the world when its host shuts down, so nothing writes to a store that is gone.</summary>
     public static void Release(World world)
