@@ -13,7 +13,7 @@ namespace DinoHunt.Game.Tests.Services;
 /// <summary>Pays the level's coins when it opens, as the completion panel's own components do.</summary>
 public sealed class PaysOnOpen : Engine.Scene.Component
 {
-    protected internal override void OnEnable() => Data_Handler.set_coins(200);
+    protected internal override void OnEnable() => Data_Handler.set_coins(World, 200);
 }
 
 public class FeedbackTests : IDisposable
@@ -76,7 +76,7 @@ public class FeedbackTests : IDisposable
         Assert.False(rate.Object.ActiveSelf);
         Assert.True(crosshair.ActiveSelf);
         Assert.True(complete.ActiveSelf);
-        Assert.Equal(200, Data_Handler.get_coins());
+        Assert.Equal(200, Data_Handler.get_coins(_host.World));
     }
 
     // The platform opens the link in its checked form, where the angle brackets round the body are
