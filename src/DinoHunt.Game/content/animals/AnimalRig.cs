@@ -110,13 +110,6 @@ public sealed class AnimalRig : Component, IAnimalBody
         _skinShown = body.SharedMaterial;
     }
 
-    /// <summary>Puts one of the species' skins on the whole animal.</summary>
-    public void SetSkin(int index)
-    {
-        Body.SharedMaterial = Model.Skins[Math.Clamp(index, 0, Model.Skins.Count - 1)];
-        SyncSkin();
-    }
-
     private void SyncSkin()
     {
         var m = Body.SharedMaterial;
@@ -156,16 +149,6 @@ public sealed class AnimalRig : Component, IAnimalBody
         _attackT = -1;
         _target = 0;
         return DeathLength;
-    }
-
-    /// <summary>Brings a fallen animal back to its feet (cut scenes and menus reuse models).</summary>
-    public void Revive()
-    {
-        _deathT = -1;
-        DeathFinished = false;
-        DeathVariant = -1;
-        _hitT = -1;
-        _attackT = -1;
     }
 
     protected override void Start()
