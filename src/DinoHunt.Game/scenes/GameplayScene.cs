@@ -99,7 +99,7 @@ public static partial class GameplayScene
         var gm = managerObject.AddComponent<Game_Manager>();
         var events = managerObject.AddComponent<hunt_events>();
         managerObject.AddComponent<hunt_keys>();
-        var timer = world.Create("TimeController").AddComponent<TimeController>();
+        world.Create("TimeController").AddComponent<TimeController>();
 
         gm.player = rig.Player;
         gm.player_MAP = minimap;
@@ -148,7 +148,6 @@ public static partial class GameplayScene
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
-        _ = timer;
     }
 
     /// <summary>The extra light of the flying levels: a low warm sun from the other side, for the wings against the sky.</summary>
