@@ -12,6 +12,7 @@ using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
 using DinoHunt.Game.ui;
@@ -227,11 +228,25 @@ public static partial class GameplayScene
             camObj.LookAt(lookAt);
         });
         root.AddComponent(timeline);
-        root.AddComponent(new cut_scene_shot { view = camera, gun = root.GetComponent<AudioSource>()!, shot = Guns.Get(GunKind.HuntingRifle).ShotSound! });
-
-        var prompt = Ui.CanvasOn(world.Create("shoot_prompt", root), sortOrder: 14);
-        var line = Ui.Label(prompt, "prompt", "Click the feeding animal to shoot", Theme.Prompt, new Vector2(700, Theme.Prompt.LineHeight));
-        line.Object.Anchored(new Vector2(0.5f, 0.88f), pivot: new Vector2(0.5f, 0.5f));
+        var shooting = new cut_scene_shot { view = camera, gun = root.GetComponent<AudioSource>()!, shot = Guns.Get(GunKind.HuntingRifle).ShotSound!, Scene = scene };
+        root.AddComponent(shooting);
+        ShootingOverlay(world, root, shooting);
         return root;
+    }
+
+    /// <summary>
+    /// What the hunter sees over the dino-eating scene: the crosshair on the pointer, the hit
+    /// mark where a shot struck, the prompt, and SKIP (or Esc) to start the hunt at once.
+    /// </summary>
+    private static void ShootingOverlay(World world, SceneObject root, cut_scene_shot shooting)
+    {
+        var overlay = Ui.CanvasOn(world.Create("shoot_prompt", root), sortOrder: 14);
+        shooting.Crosshair = Ui.Image(overlay, "eating_crosshair", KitTextures.Crosshair, Theme.Text.WithAlpha(0.9f), new Vector2(34, 34)).Object;
+        shooting.HitMark = Ui.Image(overlay, "eating_hit_mark", CutSceneSet.HitMark, Theme.Danger, new Vector2(46, 46)).Object;
+        shooting.HitMark.SetActive(false);
+        var line = Ui.Label(overlay, "prompt", "Click the feeding animal to shoot. Esc skips.", Theme.Prompt, new Vector2(800, Theme.Prompt.LineHeight));
+        line.Object.Anchored(new Vector2(0.5f, 0.88f), pivot: new Vector2(0.5f, 0.5f));
+        Ui.Button(overlay, "skip_btn", "SKIP", shooting.Skip, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text))
+            .Object.Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin), pivot: new Vector2(1, 1));
     }
 }
