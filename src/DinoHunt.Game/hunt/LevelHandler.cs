@@ -92,7 +92,9 @@ public partial class LevelHandler : Component
         World.Render.Fog = Use_Fog;
         if (simple_level)
         {
-            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + animal_name.ToUpperInvariant();
+            // In the single-animal mode the level's animals are the chosen one, whatever the table names.
+            string name = CrossSceneState.Mode == GameMode.NewMode ? gm.Animals[AnimalSelectionManager.Animal_index].Name : animal_name;
+            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + name.ToUpperInvariant();
             int sound = CrossSceneState.Mode == GameMode.NewMode ? AnimalSelectionManager.Animal_index : animal_sound_index;
             gm.Animal_sounds.GetChild(sound).SetActive(true);
         }

@@ -61,6 +61,28 @@ public class PresentationTests
         Assert.False(f.Log.Contains("day level") || f.Log.Contains("night level"));
     }
 
+    [Theory]
+    [InlineData(GameMode.NewMode, 3, LevelHandler.Animals.Tyrannosaurus, "KILL 3 TYRANNOSAURUS")]
+    [InlineData(GameMode.NewMode, 13, LevelHandler.Animals.carnotaurus, "KILL 5 CARNOTAURUS")]
+    [InlineData(GameMode.NewMode, 20, LevelHandler.Animals.Brachiosaurus, "KILL 4 BRACHIOSAURUS")]
+    [InlineData(GameMode.Dino, 3, LevelHandler.Animals.Tyrannosaurus, "KILL 3 IGUANODON")]
+    [InlineData(GameMode.Dino, 13, LevelHandler.Animals.Tyrannosaurus, "KILL 5 COMPSOGNATHUS")]
+    public void A_simple_levels_statement_names_the_animal_that_stands_there(GameMode mode, int level, LevelHandler.Animals chosen, string statement)
+    {
+        using var host = new Hosting.GameTestHost();
+        frontend.MainMenu_Manager.mode_number = (int)mode;
+        frontend.level_manager.current_level = level;
+        frontend.AnimalSelectionManager.Animal_index = (int)chosen;
+        host.Boot(scenes.GameScenes.GameplayName);
+        var gm = Game_Manager.instance!;
+        Assert.True(gm.CurrentLevel.simple_level);
+        Assert.Equal(statement, gm.CutScene_text.Value);
+        // The name is the one of every animal the level holds.
+        var standing = AnimalAgent.FindAll(host.World);
+        Assert.NotEmpty(standing);
+        Assert.All(standing, a => Assert.EndsWith(" " + a.Name.ToUpperInvariant(), statement));
+    }
+
     [Fact]
     public void The_music_turns_tense_while_an_animal_charges_and_calm_again_after()
     {
