@@ -76,6 +76,7 @@ public static partial class GameplayScene
         }
         var level = data.Level!;
         var ground = Grounds.Build(world, data.Ground!);
+        LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
 
@@ -144,6 +145,21 @@ public static partial class GameplayScene
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
         _ = timer;
+    }
+
+    /// <summary>
+    /// The ground comes up in the level's own light and sky, day or night. The land and flying
+    /// levels switch them again as they start; the single-animal mode leaves them as the scene has
+    /// them, so without this its night levels would keep the day's objects while the environment
+    /// puts the sun out, and the ground would go black.
+    /// </summary>
+    private static void LevelLight(HuntingGround ground, LevelEntry level)
+    {
+        bool night = level.sky_box == LevelHandler.SkYbox.night;
+        ground.DayLight.SetActive(!night);
+        ground.DaySky.SetActive(!night);
+        ground.NightLight.SetActive(night);
+        ground.NightSky.SetActive(night);
     }
 
     /// <summary>The extra light of the flying levels: a low warm sun from the other side, for the wings against the sky.</summary>
