@@ -241,8 +241,8 @@ public static partial class GameplayScene
     private static void ShootingOverlay(World world, SceneObject root, cut_scene_shot shooting)
     {
         var overlay = Ui.CanvasOn(world.Create("shoot_prompt", root), sortOrder: 14);
-        shooting.Crosshair = Ui.Image(overlay, "eating_crosshair", KitTextures.Crosshair, Theme.Text.WithAlpha(0.9f), new Vector2(34, 34)).Object;
-        shooting.HitMark = Ui.Image(overlay, "eating_hit_mark", CutSceneSet.HitMark, Theme.Danger, new Vector2(46, 46)).Object;
+        shooting.Crosshair = Ui.Image(overlay, "eating_crosshair", KitTextures.Crosshair, Theme.Accent, new Vector2(42, 42)).Object;
+        shooting.HitMark = Ui.Image(overlay, "eating_hit_mark", CutSceneSet.HitMark, Theme.Danger, new Vector2(60, 60)).Object;
         shooting.HitMark.SetActive(false);
         var line = Ui.Label(overlay, "prompt", "Click the feeding animal to shoot. Esc skips.", Theme.Prompt, new Vector2(800, Theme.Prompt.LineHeight));
         line.Object.Anchored(new Vector2(0.5f, 0.88f), pivot: new Vector2(0.5f, 0.5f));
