@@ -16,8 +16,8 @@ using DinoHunt.Game.state;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// The hunt: the hunting ground of the level to play, the player with his cameras and guns, both
-/// level lists from the level tables, the animal templates, the HUD, the statement, pause, result
+/// The hunt: the hunting ground of the level to play, the player with his cameras and guns, the
+/// level list of the mode from its table (the other list stays empty), the animal templates, the HUD, the statement, pause, result
 /// and rate-us panels, the loading screens, weather, lights and skies, music and animal calls,
 /// the intro cut scenes and the victory clip, all wired into <see cref="Game_Manager"/>.
 /// </summary>
@@ -39,13 +39,13 @@ public static partial class GameplayScene
         Build = (w, data) => Build(w, data as Prepared ?? Prepare(null)),
     });
 
-    /// <summary>Reads the level tables and computes the level's ground (off the main thread when loaded in the background).</summary>
+    /// <summary>Reads the level table of the list played and computes the level's ground (off the main thread when loaded in the background).</summary>
     internal static Prepared Prepare(IProgress<float>? progress)
     {
         LevelTables tables;
         try
         {
-            tables = LevelTables.Load();
+            tables = LevelTables.LoadPlayed(CrossSceneState.Mode == GameMode.FlyingDino);
         }
         catch (LevelTableException e)
         {
