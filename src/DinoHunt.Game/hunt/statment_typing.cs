@@ -34,6 +34,10 @@ public class statment_typing : Component
         type = true;
         yield return Wait.RealSeconds(TimeToType + 0.2f);
         if (GetComponent<AudioSource>() is { } sound) sound.Enabled = false;
+        // The reveal runs on game time, which a freeze (no network) or a slow start can hold back:
+        // once the typing time is over the whole text stands, never a name cut off half-way.
+        textPercentage = 1f;
+        if (TextToType != null) _text.Value = TextToType;
     }
 
     protected override void Update()

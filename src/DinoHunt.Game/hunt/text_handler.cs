@@ -42,7 +42,8 @@ public class text_handler : Component
         float budget = TimeController.instance!.timeToCompleteLevel;
         int time = (int)Math.Round(level.level_time - budget, MidpointRounding.ToEven);
         total_coins.Value = Data_Handler.get_coins().ToString(CultureInfo.InvariantCulture);
-        total_earn.Value = Reward.ToString(CultureInfo.InvariantCulture);
+        // What this panel paid: the reward on a completed level, nothing on a failed one.
+        total_earn.Value = (win ? Reward : 0).ToString(CultureInfo.InvariantCulture);
         total_time.Value = time.ToString(CultureInfo.InvariantCulture) + " /sec";
     }
 

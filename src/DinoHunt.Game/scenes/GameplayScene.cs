@@ -128,7 +128,7 @@ public static partial class GameplayScene
 
         Hud(world, gm, rig, hud);
         PlayButtons(world, gm, rig);
-        StatementPanel(world, gm, level);
+        StatementPanel(world, gm, level, CrossSceneState.Mode == GameMode.FlyingDino ? data.Tables!.FlyingDino : data.Tables!.Dino);
         PausePanel(world, gm);
         ResultPanels(world, gm);
         RateUsPanel(world, gm);

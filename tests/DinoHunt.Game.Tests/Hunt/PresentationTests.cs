@@ -83,6 +83,26 @@ public class PresentationTests
         Assert.All(standing, a => Assert.EndsWith(" " + a.Name.ToUpperInvariant(), statement));
     }
 
+    [Theory]
+    [InlineData(GameMode.Dino, 0, "Hunting rifle in hand. Day in the forest.")]
+    [InlineData(GameMode.Dino, 4, "Assault rifle in hand. Night in the forest.")]
+    [InlineData(GameMode.Dino, 5, "Assault rifle in hand; the heavy rifle comes as the hunt starts. Day on the snowfield, snow falling.")]
+    [InlineData(GameMode.Dino, 21, "Sniper rifle in hand; the heavy rifle comes as the hunt starts. Night on the plains, rain falling.")]
+    [InlineData(GameMode.NewMode, 5, "Assault rifle in hand; the heavy rifle comes as the hunt starts. Day on the snowfield, snow falling.")]
+    [InlineData(GameMode.FlyingDino, 2, "Sniper rifle in hand; the assault rifle comes as the hunt starts. Day on the snowfield, snow falling.")]
+    public void The_briefing_names_the_gun_in_hand_and_the_one_the_hunt_brings(GameMode mode, int level, string briefing)
+    {
+        using var f = new HuntFixture(mode, level);
+        f.Until(() => f.Gm.CutScene_panel.ActiveInHierarchy, 30f, "the statement panel");
+        f.Run(0.5f);
+        Assert.Equal(briefing, f.World.FindObject("briefing")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.StartsWith(f.Weapons.Held!.gun.Name + " in hand", briefing);
+        f.StartHunt();
+        f.Run(LevelHandler.GunSwapDelay + f.Weapons.lowerSeconds + f.Weapons.raiseSeconds + 0.2f);
+        Assert.Equal(content.guns.Guns.All[f.Level.level_Gun].Name, f.Weapons.Held!.gun.Name);
+        Assert.Contains(f.Weapons.Held.gun.Name.ToLowerInvariant(), briefing.ToLowerInvariant());
+    }
+
     [Fact]
     public void The_music_turns_tense_while_an_animal_charges_and_calm_again_after()
     {
