@@ -31,7 +31,9 @@ public partial class LevelHandler : Component
     }
 
     /// <summary>One animal to spawn.</summary>
+    #pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
     public sealed class animals_handlers
+    #pragma warning restore IDE1006
     {
         public Animals Animal_type;
         public Animals_WanderType WanderType;
@@ -74,7 +76,7 @@ public partial class LevelHandler : Component
     public SceneObject? current_animal;
 
     /// <summary>Kills counted in this level so far (what a simple level's result panel shows).</summary>
-    public int kills_made;
+    public int KillsMade;
 
     /// <summary>Seconds between the level's activation and the spawn.</summary>
     public const float SpawnDelay = 0.15f;

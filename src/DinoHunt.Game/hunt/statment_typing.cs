@@ -6,7 +6,9 @@ using DinoHunt.Engine.UI;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>A typewriter reveal of the text widget it sits on, with a typing sound.</summary>
+#pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class statment_typing : Component
+#pragma warning restore IDE1006
 {
     public static statment_typing? instance;
 

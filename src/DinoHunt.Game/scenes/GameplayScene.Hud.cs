@@ -36,7 +36,7 @@ public static partial class GameplayScene
         gm.level_number = Ui.Label(line, "level_number", "", Theme.HudLarge.Colored(Theme.Accent), new Vector2(60, Theme.HudLarge.LineHeight));
         Ui.Label(line, "kills_caption", "KILLS", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
         var counter = Ui.Label(line, "objective_count", "0 / 0", Theme.HudLarge, new Vector2(110, Theme.HudLarge.LineHeight));
-        canvas.AddComponent(new objective_counter { counter_text = counter });
+        canvas.AddComponent(new ObjectiveCounter { CounterText = counter });
         gm.player_things = [hud.Object, canvas];
     }
 

@@ -93,8 +93,8 @@ public static partial class GameplayScene
         var managerObject = world.Create("Game_Manager");
         managerObject.SetActive(false);
         var gm = managerObject.AddComponent<Game_Manager>();
-        var events = managerObject.AddComponent<hunt_events>();
-        managerObject.AddComponent<hunt_keys>();
+        var events = managerObject.AddComponent<HuntEvents>();
+        managerObject.AddComponent<HuntKeys>();
         var timer = world.Create("TimeController").AddComponent<TimeController>();
 
         gm.player = rig.Player;

@@ -94,11 +94,11 @@ public class CutSceneTests
         Assert.True(scene.camera_anim!.ActiveSelf);
         int objectives = f.Level.level_total_objectives;
 
-        var shot = f.Gm.DinoEatingCutScene.GetComponent<cut_scene_shot>()!;
+        var shot = f.Gm.DinoEatingCutScene.GetComponent<CutSceneShot>()!;
         var body = feeder.Object.GetComponentsInChildren<Engine.Physics.Collider>().First(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null);
         while (!feeder.IsDead && shot.Shots < 40)
         {
-            shot.Fire(f.ScreenPointOf(body.WorldBounds.Center, shot.view));
+            shot.Fire(f.ScreenPointOf(body.WorldBounds.Center, shot.View));
             f.Run(1f);
         }
         Assert.True(feeder.IsDead, "the shots did not kill the feeding animal");
@@ -167,7 +167,7 @@ public class CutSceneTests
     {
         using var host = DinoEating(0);
         var w = host.World;
-        var shot = Game_Manager.instance!.DinoEatingCutScene.GetComponent<cut_scene_shot>()!;
+        var shot = Game_Manager.instance!.DinoEatingCutScene.GetComponent<CutSceneShot>()!;
         var crosshair = w.FindObject("eating_crosshair")!;
         var mark = w.FindObject("eating_hit_mark")!;
         host.Run(3f);
@@ -188,7 +188,7 @@ public class CutSceneTests
         });
         var feeder = Assert.Single(AnimalAgent.FindAll(w));
         host.Run(1f);
-        var at = PointOnAnimal(w, shot.view, feeder);
+        var at = PointOnAnimal(w, shot.View, feeder);
         host.Step("a click on the animal hits it and the mark shows there", () =>
         {
             UiTestDriver.ClickAt(w, at);
@@ -227,7 +227,7 @@ public class CutSceneTests
         Assert.False(scene.camera_anim!.ActiveSelf);
         Assert.True(gm.CutScene_panel.ActiveSelf);
         // The skip is no shot, and the Esc that skipped does not pause the level it started.
-        Assert.Equal(0, gm.DinoEatingCutScene.GetComponent<cut_scene_shot>()!.Shots);
+        Assert.Equal(0, gm.DinoEatingCutScene.GetComponent<CutSceneShot>()!.Shots);
         Assert.False(gm.pause_panel.ActiveSelf);
         host.Run(0.5f);
         // The level's own spawn follows, as after the last hit.

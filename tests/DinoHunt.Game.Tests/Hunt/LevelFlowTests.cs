@@ -258,7 +258,7 @@ public class PointerTests
         f.Click("resume_btn");
         f.Step();
         Assert.True(f.Host.Platform.PointerLocked);
-        f.Gm.GetComponent<hunt_events>()!.call_complete();
+        f.Gm.GetComponent<HuntEvents>()!.call_complete();
         f.Step();
         Assert.False(f.Host.Platform.PointerLocked);
         // Resuming from a pause during the victory clip gives the controls back, but not the look.

@@ -15,11 +15,11 @@ namespace DinoHunt.Game.hunt;
 /// feeding animal and flashes a hit mark there. Esc (or the scene's SKIP button) starts the
 /// level at once, as the end of the scene does.
 /// </summary>
-public class cut_scene_shot : Component
+public class CutSceneShot : Component
 {
-    public Camera view = null!;
-    public AudioSource gun = null!;
-    public AudioClip shot = null!;
+    public Camera View = null!;
+    public AudioSource Gun = null!;
+    public AudioClip Shot = null!;
 
     /// <summary>The cut scene whose end a skip brings on.</summary>
     public Hunter_cut_scene Scene = null!;
@@ -34,10 +34,10 @@ public class cut_scene_shot : Component
     public float HitMarkSeconds = 0.35f;
 
     /// <summary>Damage of one shot.</summary>
-    public float damage = 70f;
+    public float Damage = 70f;
 
     /// <summary>Seconds between two shots.</summary>
-    public float interval = 0.9f;
+    public float Interval = 0.9f;
 
     private float _wait;
     private float _markLeft;
@@ -77,14 +77,14 @@ public class cut_scene_shot : Component
     /// <summary>Fires through the pixel <paramref name="pointer"/> of the view.</summary>
     public void Fire(Vector2 pointer)
     {
-        _wait = interval;
+        _wait = Interval;
         Shots++;
-        gun.PlayOneShot(shot);
-        var ray = view.ScreenPointToRay(pointer);
+        Gun.PlayOneShot(Shot);
+        var ray = View.ScreenPointToRay(pointer);
         if (!Physics.Raycast(World, ray, 400f, out var hit)) return;
         var agent = hit.Object.GetComponentInParent<AnimalAgent>();
         if (agent == null || agent.IsDead) return;
-        agent.ApplyDamage(damage, ray.Origin, head: hit.Object.GetComponent<HitZone>() != null);
+        agent.ApplyDamage(Damage, ray.Origin, head: hit.Object.GetComponent<HitZone>() != null);
         Hits++;
         if (HitMark == null) return;
         PlaceAt(HitMark, pointer);
