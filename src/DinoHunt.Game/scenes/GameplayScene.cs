@@ -17,9 +17,10 @@ namespace DinoHunt.Game.scenes;
 
 /// <summary>
 /// The hunt: the hunting ground of the level to play, the player with his cameras and guns, the
-/// level list of the mode from its table (the other list stays empty), the animal templates, the HUD, the statement, pause, result
-/// and rate-us panels, the loading screens, weather, lights and skies, music and animal calls,
-/// the intro cut scenes and the victory clip, all wired into <see cref="Game_Manager"/>.
+/// level list of the mode from its table (the other list stays empty), the animal templates, the
+/// HUD, the statement, pause, result and rate-us panels, the loading screens, weather, lights and
+/// skies, music and animal calls, the intro cut scenes and the victory clip, all wired into
+/// <see cref="Game_Manager"/>.
 /// </summary>
 public static partial class GameplayScene
 {
