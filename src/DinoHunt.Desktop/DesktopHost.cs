@@ -279,7 +279,6 @@ public sealed class DesktopHost : IDisposable
         _awake.Dispose();
         _input.Touch?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        GameSetup.Release(World);
         EngineLog.CloseFile();
         _instanceLock?.Dispose();
     }
