@@ -27,6 +27,12 @@ public class Data_Handler : Component
         Store.SetInt(PrefKeys.Coins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
     }
 
+    /// <summary>
+    /// Every store write inside the returned scope reaches the file in one write, all of them or
+    /// none: a purchase's price and its vehicle, a level's reward and the level it opens.
+    /// </summary>
+    public static PrefsStore.SaveScope SaveTogether() => Store.Together();
+
     public static int get_level() => Store.GetInt(ProgressKey() ?? PrefKeys.OtherLevels);
 
     /// <summary>Stores the progress of the current mode; an unknown mode stores nothing.</summary>
