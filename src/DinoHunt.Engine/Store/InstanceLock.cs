@@ -55,15 +55,18 @@ public sealed class InstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            outcome = OperatingSystem.IsWindows() && e is IOException { HResult: SharingViolation } ? LockOutcome.HeldByAnother : LockOutcome.Unusable;
-            problem = e is UnauthorizedAccessException ? "no permission" : e.Message;
+            // The runtime takes a shared lock of its own as it opens a file, and says EWOULDBLOCK (or a
+            // sharing violation on Windows) when another game's lock is in the way.
+            bool busy = e is IOException { HResult: var code } && code == (OperatingSystem.IsWindows() ? SharingViolation : WouldBlock);
+            outcome = busy ? LockOutcome.HeldByAnother : LockOutcome.Unusable;
+            problem = busy ? "another game holds it" : e is UnauthorizedAccessException ? "no permission" : e.Message;
             return null;
         }
         if (!OperatingSystem.IsWindows() && Flock(file.SafeFileHandle.DangerousGetHandle().ToInt32(), LockExclusive | LockNonBlocking) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             file.Dispose();
-            bool busy = errno == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11); // EWOULDBLOCK
+            bool busy = errno == WouldBlock;
             outcome = busy ? LockOutcome.HeldByAnother : LockOutcome.Unusable;
             problem = busy ? "another game holds it" : Marshal.GetPInvokeErrorMessage(errno);
             return null;
@@ -74,6 +77,8 @@ public sealed class InstanceLock : IDisposable
     }
 
     private const int SharingViolation = unchecked((int)0x80070020);
+
+    private static int WouldBlock => OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
 
     private static FileStream Open(string path)
     {
