@@ -27,7 +27,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     private sealed record Figures(string Operation, int Tries, int Killed, int Losses, IReadOnlyList<string> Lost)
     {
-        public override string ToString() => $"{Operation}: {Tries} tries, {Killed} killed mid-run, {Losses} lost";
+        public override string ToString() => $"{Operation}: {Tries} tries, {Killed} killed mid-run, {Losses} broken";
     }
 
     [Theory]
