@@ -3,7 +3,7 @@ using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.hunt;
 
-/// <summary>The keyboard's share of the play controls: Esc pauses and resumes (in play and during the victory clip), Enter closes the statement panel.</summary>
+/// <summary>The keyboard's share of the play controls: Esc pauses and resumes (on the statement panel, in play and during the victory clip), Enter closes the statement panel.</summary>
 public class hunt_keys : Component
 {
     protected override void Update()
@@ -13,9 +13,9 @@ public class hunt_keys : Component
         if (Input.GetKeyDown(Key.Escape))
         {
             if (gm.pause_panel.ActiveSelf) gm.resume_btn();
-            else if (gm.level_start && !gm.CutScene_panel.ActiveSelf && !gm.complete_panel.ActiveSelf && !gm.fail_panel.ActiveSelf && !gm.RateUs_panel.ActiveSelf)
+            else if (gm.level_start && !gm.complete_panel.ActiveSelf && !gm.fail_panel.ActiveSelf && !gm.RateUs_panel.ActiveSelf)
                 gm.level_pause();
         }
-        if (Input.GetKeyDown(Key.Enter) && gm.CutScene_panel.ActiveInHierarchy) gm.cutsceen_hide();
+        if (Input.GetKeyDown(Key.Enter) && gm.CutScene_panel.ActiveInHierarchy && !gm.pause_panel.ActiveSelf) gm.cutsceen_hide();
     }
 }

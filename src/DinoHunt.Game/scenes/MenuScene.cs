@@ -5,6 +5,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.content.vehicles;
 using DinoHunt.Game.frontend;
@@ -28,7 +29,10 @@ public static partial class MenuScene
     /// <summary>Models on the turntables are scaled to about this length, so a giant and a small runner both fit.</summary>
     private const float AnimalLength = 6f, VehicleLength = 4.5f;
 
-    /// <summary>The heavy part: every animal model, the ground and the music, off the main thread.</summary>
+    /// <summary>What the preparation hands the build: the ground, and the level tables the level entries show (null when a table is broken).</summary>
+    private sealed record Prepared(GroundData Ground, LevelTables? Tables);
+
+    /// <summary>The heavy part: every animal model, the ground, the level tables and the music, off the main thread.</summary>
     public static object? Prepare(IProgress<float> progress)
     {
         progress.Report(0.05f);
@@ -40,15 +44,31 @@ public static partial class MenuScene
         }
         var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
         progress.Report(0.85f);
+        var tables = Tables();
         _ = MenuMusic.Clip;
         progress.Report(1f);
-        return ground;
+        return new Prepared(ground, tables);
+    }
+
+    /// <summary>The level tables, or null: a broken table is the hunt's to report; the entries then show no animal.</summary>
+    private static LevelTables? Tables()
+    {
+        try
+        {
+            return LevelTables.Load();
+        }
+        catch (LevelTableException e)
+        {
+            Engine.Log.EngineLog.Warning("The level entries show no animals: " + e.Message);
+            return null;
+        }
     }
 
     public static void Build(World world, object? prepared)
     {
         world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, prepared as GroundData ?? Grounds.Prepare(GroundKind.Forest, trees: 160));
+        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables());
+        var ground = Grounds.Build(world, data.Ground);
         ground.ApplyDay(true);
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
 
@@ -60,7 +80,7 @@ public static partial class MenuScene
         var m = new Menu(world, canvas);
 
         m.BuildMainPanels(music);
-        m.BuildLevels();
+        m.BuildLevels(data.Tables);
         m.BuildAnimals();
         m.BuildVehicles();
         m.BuildLoadingScreens();
