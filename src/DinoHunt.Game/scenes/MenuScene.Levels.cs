@@ -73,7 +73,7 @@ public static partial class MenuScene
         private (SceneObject Parent, SceneObject[] Entries) LevelList(string name, string entryPrefix, int count, Func<int, Species?> target,
             List<Images_handler.Target_levels>? targets = null)
         {
-            var padding = new Padding(EntryGap, 20);
+            var padding = new Padding(EntryGap, (ListSize.Y - EntrySize.Y) / 2);
             var (scroll, content) = UiBuild.ScrollList(_levelCanvas, name, EntryGap, padding, ListSize, LayoutAxis.Horizontal);
             var view = scroll.Object;
             view.Anchored(new Vector2(0.5f, 0.52f));

@@ -38,7 +38,7 @@ public static class MenuParts
     {
         var f = Ui.Image(o, MenuKeys.FocusChild, null, Theme.Accent);
         f.CornerRadius = 2;
-        f.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(0, 5), new Vector2(0.5f, 1f));
+        f.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, -Theme.FocusBarDrop), new Vector2(0, Theme.FocusBarHeight), new Vector2(0.5f, 1f));
         RectTransform.Of(f.Object).AnchorMin = new Vector2(0.1f, 1f);
         RectTransform.Of(f.Object).AnchorMax = new Vector2(0.9f, 1f);
         f.Object.SetActive(false);
@@ -65,7 +65,7 @@ public static class MenuParts
     /// <summary>The coin balance in the top-right corner, on a dark back; returns its text.</summary>
     public static Text Coins(SceneObject screen, string name)
     {
-        var box = Ui.Row(screen, name, Theme.Gap, new Padding(Theme.Gap, 4), LayoutAlign.End, LayoutAlign.Center, Theme.CoinBoxSize);
+        var box = Ui.Row(screen, name, Theme.Gap, new Padding(Theme.Gap, Theme.Gap / 3), LayoutAlign.End, LayoutAlign.Center, Theme.CoinBoxSize);
         Ui.Back(box, Theme.ScreenBack);
         box.Anchored(new Vector2(1, 0), new Vector2(-Theme.HudMargin, Theme.HudMargin));
         float side = CoinStyle.Size + 2;

@@ -116,6 +116,10 @@ public static class Theme
     public static readonly TextStyle TagDarkSmall = new(16, true, TextDark);
     /// <summary>The label of a small link button.</summary>
     public static readonly TextStyle LinkLabel = new(15, true, Text);
+    /// <summary>The game's name over the start-up screen.</summary>
+    public static readonly TextStyle Logo = new(84, true, Accent);
+    /// <summary>The percentage under a loading bar.</summary>
+    public static readonly TextStyle Percent = new(20, true, Text);
     /// <summary>A short message that says why something was refused.</summary>
     public static readonly TextStyle Notice = new(22, true, Accent);
 
@@ -193,8 +197,18 @@ public static class Theme
     /// <summary>Between the entries of a sideways list.</summary>
     public const float StripGap = 18f;
 
+    /// <summary>The keyboard focus's bar under a button: its height and its distance below the button's edge.</summary>
+    public const float FocusBarHeight = 5f;
+    public const float FocusBarDrop = 4f;
+
     /// <summary>A dialog over a screen (the exit question).</summary>
     public static readonly Vector2 DialogSize = new(520, 260);
     public static readonly Vector2 LoadingBlockSize = new(640, 300);
     public static readonly Vector2 LoadingBarSize = new(560, 22);
+    /// <summary>The start-up screen's name, its line under it, and the bar low on the screen.</summary>
+    public static readonly Vector2 LogoSize = new(900, 110);
+    public static readonly Vector2 StartupBarBlockSize = new(620, 110);
+    /// <summary>The privacy question, and the room its text takes.</summary>
+    public static readonly Vector2 PrivacyBoxSize = new(720, 440);
+    public const float PrivacyTextHeight = 230f;
 }
