@@ -67,7 +67,8 @@ public static partial class MenuScene
             Ui.Back(box, Theme.Panel, Theme.CornerRadius, blocks: true);
             box.Anchored(new Vector2(0.5f, 0.5f));
             Ui.Label(box, "question", "Leave the hunting grounds?", Theme.Heading);
-            var row = Ui.Row(box, "answers", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Stretch, new Vector2(0, Theme.ButtonSize.Y));
+            var row = Ui.Row(box, "answers", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center,
+                new Vector2(Theme.SmallButtonSize.X * 2 + Theme.Gap * 2, Theme.ButtonSize.Y));
             MenuParts.Button(row, "exit_yes_btn", "QUIT", () => _main.close_appliction(), Theme.SmallButtonSize, Theme.Danger);
             var no = MenuParts.Button(row, "exit_no_btn", "STAY", () => _main.back_from_Exit_panel(), Theme.SmallButtonSize);
             no.Object.AddComponent<BackKey>();
