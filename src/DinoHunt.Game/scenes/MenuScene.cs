@@ -9,6 +9,7 @@ using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.content.vehicles;
 using DinoHunt.Game.frontend;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -32,8 +33,17 @@ public static partial class MenuScene
     /// <summary>What the preparation hands the build: the ground, and the level tables the level entries show (null when a table is broken).</summary>
     private sealed record Prepared(GroundData Ground, LevelTables? Tables);
 
+    public static void Register(World world, int buildIndex)
+    {
+        // Read here, on the main thread: the preparation runs on a worker.
+        var levels = LevelFolder(world);
+        world.Scenes.Register(new SceneDefinition { Name = Name, BuildIndex = buildIndex, Build = Build, Prepare = progress => Prepare(progress, levels) });
+    }
+
+    private static string LevelFolder(World world) => GameSetup.SettingsOf(world).LevelFolder;
+
     /// <summary>The heavy part: every animal model, the ground, the level tables and the music, off the main thread.</summary>
-    public static object? Prepare(IProgress<float> progress)
+    public static object? Prepare(IProgress<float> progress, string? levelFolder = null)
     {
         progress.Report(0.05f);
         var species = Animals.All;
@@ -44,18 +54,18 @@ public static partial class MenuScene
         }
         var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
         progress.Report(0.85f);
-        var tables = Tables();
+        var tables = Tables(levelFolder);
         _ = MenuMusic.Clip;
         progress.Report(1f);
         return new Prepared(ground, tables);
     }
 
     /// <summary>The level tables, or null: a broken table is the hunt's to report; the entries then show no animal.</summary>
-    private static LevelTables? Tables()
+    private static LevelTables? Tables(string? folder)
     {
         try
         {
-            return LevelTables.Load();
+            return LevelTables.Load(folder);
         }
         catch (LevelTableException e)
         {
@@ -67,7 +77,7 @@ public static partial class MenuScene
     public static void Build(World world, object? prepared)
     {
         world.Time.TimeScale = 1f;
-        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables());
+        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)));
         var ground = Grounds.Build(world, data.Ground);
         ground.ApplyDay(true);
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);

@@ -7,6 +7,7 @@ using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
 
@@ -17,8 +18,7 @@ public class MenuRefusalTests
 {
     private static GameTestHost Menu(int coins = 0, int dinoProgress = 0, string? tables = null)
     {
-        var host = new GameTestHost();
-        if (tables != null) LevelTables.Folder = tables;
+        var host = new GameTestHost(tables == null ? null : new GameSettings { LevelFolder = tables });
         host.World.Input.ScreenSize = new Vector2(1280, 720);
         host.Store.SetInt(PrefKeys.Coins, coins);
         host.Store.SetInt(PrefKeys.DinoLevels, dinoProgress);
@@ -137,7 +137,6 @@ public class MenuRefusalTests
         }
         finally
         {
-            LevelTables.Folder = LevelTables.DefaultFolder;
             Directory.Delete(folder, true);
         }
     }
