@@ -13,6 +13,7 @@ public class StatementPauseTests
     {
         using var f = new HuntFixture(GameMode.Dino, 0);
         f.Until(() => f.Gm.CutScene_panel.ActiveInHierarchy && f.Gm.level_start, 30f, "the statement panel");
+        f.Run(0.3f);
         UiTestDriver.Press(f.World, Key.Escape);
         Assert.True(f.Gm.pause_panel.ActiveSelf, "Esc pauses");
         Assert.Equal(0f, f.World.Time.TimeScale);
