@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.state;
 
@@ -20,6 +22,8 @@ internal static class GameStatics
     {
         CrossSceneState.Reset();
         KitEvents.Clear();
+        AnalyticsSdk.ClearSent();
+        AudioListener.Volume = 1f;
         ClearReferences(Game);
     }
 

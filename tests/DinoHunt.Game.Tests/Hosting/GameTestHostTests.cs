@@ -77,7 +77,7 @@ public class GameTestHostTests
         using var host = new GameTestHost();
         host.Step("open the pause panel", () => { });
         var e = Assert.Throws<StepFailedException>(() =>
-            host.Step("buy the jeep", () => host.RunUntil(() => false, 0.5f, "the jeep to be owned")));
+            host.Step("buy the jeep", () => host.Until("the jeep to be owned", () => false, 0.5f)));
         Assert.StartsWith("buy the jeep: ", e.Message);
         Assert.Contains("the jeep to be owned", e.Message);
     }
@@ -217,9 +217,9 @@ public class GameTestHostTests
         var folder = Directory.CreateTempSubdirectory("dinohunt-host-").FullName;
         try
         {
-            var settings = new GameSettings { DataFolder = folder };
-            using (new GameTestHost(settings)) Data_Handler.set_coins(120);
-            using var next = new GameTestHost(settings);
+            var options = new GameTestOptions { DataFolder = folder };
+            using (new GameTestHost(options)) Data_Handler.set_coins(120);
+            using var next = new GameTestHost(options);
             Assert.Equal(120, Data_Handler.get_coins());
         }
         finally

@@ -4,6 +4,7 @@ using DinoHunt.Game.content.levels;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -99,10 +100,10 @@ public class LevelTableTests
         {
             File.Copy(Path.Combine(original, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
             File.WriteAllText(Path.Combine(folder, LevelTables.DinoFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
-            using var f = new HuntFixture(GameMode.Dino, 0, boot: false);
+            using var f = new GameTestHost();
+            f.ExpectError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
             LevelTables.Folder = folder;
             f.World.Scenes.LoadScene(GameScenes.GameplayName);
-            f.AllowError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
             Assert.Null(Game_Manager.instance);
             var shown = f.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value;
             Assert.Equal("dino_levels.json: level 0: field 'level_Gun' should be a whole number, not \"two\".", shown);

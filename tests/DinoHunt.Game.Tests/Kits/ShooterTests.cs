@@ -261,7 +261,7 @@ public class ShooterTests : IDisposable
         Assert.Equal(3, log.Count("fired"));
         Assert.True(rig.Weapons.Reloading);
         Assert.True(log.Count("zoom off") >= 1, "a reload unsights");
-        _host.RunUntil(() => !rig.Weapons.Reloading, 2.5f, "the reload to end");
+        _host.Until("the reload to end", () => !rig.Weapons.Reloading, 2.5f);
         Assert.Equal(3, rig.Weapons.Held!.ammo);
     }
 
@@ -289,7 +289,7 @@ public class ShooterTests : IDisposable
         Assert.Equal(60f, rig.Camera.FieldOfView, 2);
 
         // Not sighted: a reload still reports the sight off.
-        _host.RunUntil(() => !rig.Weapons.Reloading, 3f, "the reload");
+        _host.Until("the reload", () => !rig.Weapons.Reloading, 3f);
         Click(_host, PointerButton.Left);
         log.Entries.Clear();
         Press(_host, Key.R);
@@ -376,7 +376,7 @@ public class ShooterTests : IDisposable
         Assert.False(rig.Weapons.Fire());
         _host.Run(rig.Weapons.lowerSeconds * 0.5f);
         Assert.Equal(1, rig.Weapons.Current);
-        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Until("the switch", () => !rig.Weapons.Switching, 1f);
         Assert.Equal(expected, rig.Weapons.Current);
         Assert.True(rig.Weapons.weapons[expected].model!.ActiveSelf);
         Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
@@ -406,7 +406,7 @@ public class ShooterTests : IDisposable
         // Written during a switch, it is taken once the switch is over.
         rig.Weapons.change_gun_(0);
         rig.Weapons.firstWeapon = 1;
-        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Until("the switch", () => !rig.Weapons.Switching, 1f);
         _host.Step();
         Assert.Equal(1, rig.Weapons.Current);
     }
@@ -476,7 +476,7 @@ public class ShooterTests : IDisposable
         Assert.InRange(rig.Health.Fade, 0.4f, 0.6f);
         _host.Run(0.5f);
         Assert.Equal(0, log.Count("faded"));
-        _host.RunUntil(() => log.Count("faded") > 0, 0.2f, "the faded report");
+        _host.Until("the faded report", () => log.Count("faded") > 0, 0.2f);
         Assert.InRange(log.First("faded").Time - diedAt, 1.2 - 1.5 / 60, 1.2 + 0.5 / 60);
         Assert.True(rig.Health.FadeShown);
         Assert.Equal(1f, rig.Health.Fade);
@@ -512,9 +512,9 @@ public class ShooterTests : IDisposable
         using var log = new NotificationLog(_host.World);
         _host.Step();
         Assert.Equal(AgentState.Chase, rex.State);
-        _host.RunUntil(() => rig.Health.Health < 100, 10f, "the first bite");
+        _host.Until("the first bite", () => rig.Health.Health < 100, 10f);
         Assert.True(rig.Health.DamageFlash > 0.5f);
-        _host.RunUntil(() => log.Count("faded") > 0, 10f, "the player's death");
+        _host.Until("the player's death", () => log.Count("faded") > 0, 10f);
         Assert.False(rig.Health.IsAlive);
         // With the hunter dead the animal stops attacking.
         Assert.NotEqual(AgentState.Attack, rex.State);

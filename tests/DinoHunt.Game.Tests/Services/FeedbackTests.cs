@@ -19,7 +19,7 @@ public sealed class PaysOnOpen : Engine.Scene.Component
 
 public class FeedbackTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
+    private readonly GameTestHost _f = new();
     private readonly LocalServer _server = new();
 
     public FeedbackTests()
@@ -74,7 +74,7 @@ public class FeedbackTests : IDisposable
         Assert.False(rate.cross_btn.ActiveSelf || rate.feedbact_btn.ActiveSelf || rate.rateus_btn.ActiveSelf || rate.feedbact_panel.ActiveSelf);
         UiTestDriver.Click(_f.World, "star_5");
         UiTestDriver.Click(_f.World, "rateus_btn");
-        Assert.Equal(["https://dinohunt.example/store"], _f.Host.Platform.OpenedUrls);
+        Assert.Equal(["https://dinohunt.example/store"], _f.Platform.OpenedUrls);
 
         UiTestDriver.Click(_f.World, "cross_btn");
         Assert.False(rate.Object.ActiveSelf);
@@ -93,7 +93,7 @@ public class FeedbackTests : IDisposable
     public void The_mail_link_carries_the_text_percent_encoded_in_its_body(string text, string body)
     {
         FeedbackCollector.OpenEmailClient(text);
-        var link = Assert.Single(_f.Host.Platform.OpenedUrls);
+        var link = Assert.Single(_f.Platform.OpenedUrls);
         Assert.Equal("mailto:hunters@dinohunt.example?subject=Feedback&body=" + body, link);
         Assert.Equal(2, link.Split('&').Length);
     }
@@ -106,14 +106,14 @@ public class FeedbackTests : IDisposable
     public void Only_http_https_and_mailto_links_are_opened(string link, string? opened)
     {
         FeedbackCollector.OpenLink(link);
-        Assert.Equal(opened == null ? [] : [opened], _f.Host.Platform.OpenedUrls);
+        Assert.Equal(opened == null ? [] : [opened], _f.Platform.OpenedUrls);
     }
 
     [Fact]
     public void The_web_form_option_opens_the_form_page()
     {
         FeedbackCollector.OpenGFormLink();
-        Assert.Equal([_server.Url + "form/viewform"], _f.Host.Platform.OpenedUrls);
+        Assert.Equal([_server.Url + "form/viewform"], _f.Platform.OpenedUrls);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class FeedbackTests : IDisposable
         UiTestDriver.Click(_f.World, "submit_btn");
         UiTestDriver.Click(_f.World, "submit_btn");
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _f.Host.Step(); }
+        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _f.Step(); }
         var posts = _server.Requests.ToArray();
         Assert.Equal(2, posts.Length);
         Assert.All(posts, p => Assert.Equal(("POST", "/form/formResponse", "entry.1330939643=more+raptors+%26+rain"), p));

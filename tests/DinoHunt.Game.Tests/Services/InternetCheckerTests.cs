@@ -2,12 +2,13 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Log;
 using DinoHunt.Game.services;
 using DinoHunt.Game.Tests.Ads;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Services;
 
 public class InternetCheckerTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
+    private readonly GameTestHost _f = new();
     private readonly LocalServer _server = new();
 
     public void Dispose()
@@ -25,7 +26,7 @@ public class InternetCheckerTests : IDisposable
         {
             if (_f.World.Time.RealTime - start > cap) throw new TimeoutException($"{what} did not happen within {cap} s");
             Thread.Sleep(16);
-            _f.Host.Step();
+            _f.Step();
         }
         return _f.World.Time.RealTime - start;
     }
