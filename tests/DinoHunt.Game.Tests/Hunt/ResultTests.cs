@@ -98,7 +98,7 @@ public class ResultTests
     [Fact]
     public void A_counter_with_a_target_below_its_start_counts_down_and_one_at_its_target_never_writes()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var o = host.World.Create("counter");
         var text = o.AddComponent<Text>();
         text.Value = "untouched";
@@ -118,7 +118,7 @@ public class ResultTests
     [Fact]
     public void The_coin_counter_runs_its_three_stages_in_whole_figures_with_the_coin_sound()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var w = host.World;
         var o = w.Create("cash");
         Text T(string n) => w.Create(n).AddComponent<Text>();
@@ -176,7 +176,7 @@ public class ResultTests
     [Fact]
     public void An_empty_text_reveals_nothing_and_still_stops_the_sound()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var o = host.World.Create("statement");
         o.SetActive(false);
         var text = o.AddComponent<Text>();
