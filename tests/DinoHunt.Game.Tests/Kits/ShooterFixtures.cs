@@ -78,33 +78,4 @@ internal static class Range
         configure?.Invoke(agent);
         return agent;
     }
-
-    /// <summary>Turns the view by mouse movement until the camera looks at <paramref name="point"/>.</summary>
-    public static void AimAt(HeadlessHost host, ShooterRig rig, Vector3 point)
-    {
-        var dir = Vector3.Normalize(point - rig.Camera.Object.Position);
-        float yaw = MathUtil.Heading(dir);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        // Pointer to the right turns right, i.e. lowers the yaw; pointer up lowers the pitch.
-        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
-        host.World.Input.SetAxis("Mouse X", -MathUtil.WrapSigned(yaw - rig.Look.Yaw) / k);
-        host.World.Input.SetAxis("Mouse Y", -(pitch - rig.Look.Pitch) / k);
-        host.Step();
-    }
-
-    public static void Click(HeadlessHost host, Engine.Input.PointerButton button)
-    {
-        host.World.Input.SetButton(button, true);
-        host.Step();
-        host.World.Input.SetButton(button, false);
-        host.Step();
-    }
-
-    public static void Press(HeadlessHost host, Engine.Input.Key key)
-    {
-        host.World.Input.SetKey(key, true);
-        host.Step();
-        host.World.Input.SetKey(key, false);
-        host.Step();
-    }
 }
