@@ -4,7 +4,6 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Net;
-using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.frontend;
@@ -225,14 +224,14 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
         if (NewLines) CheckLog("Press " + key);
     }
 
-    /// <summary>Turns the player's view onto the object (the middle of its body for an animal) in one frame of mouse movement.</summary>
-    public void AimAt(SceneObject target) => Step("Aim at " + target.Name, () => AimAt(AimPoint(target)));
+    /// <summary>Turns the player's view onto the object (the middle of its body for an animal, see <see cref="AimSolver.AimPoint"/>) in one frame of mouse movement.</summary>
+    public void AimAt(SceneObject target) => Step("Aim at " + target.Name, () => AimAt(AimSolver.AimPoint(target)));
 
     /// <summary>Turns the player's view onto a point in one frame of mouse movement.</summary>
     public void AimAt(Vector3 point) => Step("Aim", () =>
     {
         var look = ActiveLook();
-        var turn = TurnTowards(look, point);
+        var turn = AimSolver.LookDelta(look, point);
         World.Input.SetAxis("Mouse X", turn.X);
         World.Input.SetAxis("Mouse Y", turn.Y);
         Step();
@@ -387,24 +386,6 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
     private LookControl ActiveLook() =>
         World.FindAll<LookControl>().FirstOrDefault(l => l.IsActiveAndEnabled)
         ?? throw new InvalidOperationException("no look control is active (is the hunt started?)");
-
-    /// <summary>The middle of an animal's body, or the object's own position.</summary>
-    private static Vector3 AimPoint(SceneObject target)
-    {
-        var body = target.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null);
-        return body?.WorldBounds.Center ?? target.Position;
-    }
-
-    /// <summary>The look input that turns the view of <paramref name="look"/> straight onto <paramref name="point"/>.</summary>
-    private static Vector2 TurnTowards(LookControl look, Vector3 point)
-    {
-        var dir = Vector3.Normalize(point - look.Object.Position);
-        float yaw = MathUtil.Heading(dir);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        // Pointer to the right turns right, i.e. lowers the yaw; pointer up lowers the pitch.
-        float k = look.sensitivity * look.ZoomFactor;
-        return new Vector2(-MathUtil.WrapSigned(yaw - look.Yaw), -(pitch - look.Pitch)) / k;
-    }
 
     /// <summary>
     /// Holds the frame until the requests made so far have their answers from the background (the

@@ -28,15 +28,15 @@ internal static class Range
         return ShooterRig.Build(host.World, at ?? Vector3.Zero, yaw, guns);
     }
 
-    /// <summary>A rifle without spread, so every shot goes where the view points.</summary>
-    public static GunSpec Rifle(int damage = 40, int magazine = 5) => new()
+    /// <summary>A rifle without spread, so every shot goes where the view points (and without recoil unless told).</summary>
+    public static GunSpec Rifle(int damage = 40, int magazine = 5, float recoil = 0f) => new()
     {
         Name = "test rifle",
         Damage = damage,
         FireInterval = 0.5f,
         Magazine = magazine,
         ReloadSeconds = 2f,
-        RecoilDegrees = 0f,
+        RecoilDegrees = recoil,
         Scoped = true,
         ZoomFieldOfView = 15f,
     };

@@ -46,6 +46,9 @@ public sealed class LookControl : Component
     /// <summary>Recoil still in the view, degrees upwards.</summary>
     public float Recoil => _recoil;
 
+    /// <summary>The recoil left in the view after it has settled for <paramref name="seconds"/> more.</summary>
+    public float RecoilAfter(float seconds) => MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * seconds);
+
     private SceneObject Body => body ?? Object;
 
     protected override void OnEnable()
@@ -107,7 +110,7 @@ public sealed class LookControl : Component
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
         Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
         Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
-        _recoil = MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * Time.DeltaTime);
+        _recoil = RecoilAfter(Time.DeltaTime);
         Apply();
     }
 
