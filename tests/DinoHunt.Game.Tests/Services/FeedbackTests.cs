@@ -127,8 +127,8 @@ public class FeedbackTests : IDisposable
         UiTestDriver.Type(_f.World, "more raptors & rain");
         UiTestDriver.Click(_f.World, "submit_btn");
         UiTestDriver.Click(_f.World, "submit_btn");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _f.Step(); }
+        // The host holds each frame until the local server has answered, so the posts are in within a frame or two.
+        _f.Until("both posts at the server", () => _server.Requests.Count >= 2, 1f);
         var posts = _server.Requests.ToArray();
         Assert.Equal(2, posts.Length);
         Assert.All(posts, p => Assert.Equal(("POST", "/form/formResponse", "entry.1330939643=more+raptors+%26+rain"), p));
