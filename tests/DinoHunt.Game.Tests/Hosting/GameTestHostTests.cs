@@ -4,6 +4,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
+using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
@@ -135,6 +136,11 @@ public class GameTestHostTests
             Run_Attack_Handler.instacne = Uninitialized<Run_Attack_Handler>();
             AnimalSelectionManager.instnace = Uninitialized<AnimalSelectionManager>();
             AdsControl.Instance = Uninitialized<AdsControl>();
+            skin_manager.instance = Uninitialized<skin_manager>();
+            statment_typing.instance = Uninitialized<statment_typing>();
+            AutoFire.instance = Uninitialized<AutoFire>();
+            DayAndNightControl.day_night_instance = Uninitialized<DayAndNightControl>();
+            LevelTables.Folder = "/a/folder/of/the/last/test";
             KitEvents.OnWeaponFired += () => throw new InvalidOperationException("a listener of the last test");
         }
 
@@ -146,6 +152,11 @@ public class GameTestHostTests
         Assert.Null(Run_Attack_Handler.instacne);
         Assert.Null(AnimalSelectionManager.instnace);
         Assert.Null(AdsControl.Instance);
+        Assert.Null(skin_manager.instance);
+        Assert.Null(statment_typing.instance);
+        Assert.Null(AutoFire.instance);
+        Assert.Null(DayAndNightControl.day_night_instance);
+        Assert.Equal(LevelTables.DefaultFolder, LevelTables.Folder);
         KitEvents.RaiseWeaponFired();
     }
 
@@ -172,13 +183,11 @@ public class GameTestHostTests
     public void Every_changeable_static_of_the_game_is_put_back_by_the_reset()
     {
         GameStatics.Reset();
-        var values = GameStatics.Mutable(GameStatics.Game)
-            .Where(f => !GameStatics.IsReference(f) && !GameStatics.IsCache(f) && f.DeclaringType != typeof(GameSetup))
-            .ToList();
+        var values = GameStatics.Values(GameStatics.Game).ToList();
         Assert.NotEmpty(values);
         var start = values.ToDictionary(f => f, f => f.GetValue(null));
         foreach (var f in values)
-            f.SetValue(null, Other(f.FieldType, start[f]) ?? throw new Xunit.Sdk.XunitException($"{f.DeclaringType!.Name}.{f.Name} ({f.FieldType.Name}) is a static the reset cannot check: reset it in CrossSceneState.Reset and give it a type the test knows."));
+            f.SetValue(null, Other(f.FieldType, start[f]) ?? throw new Xunit.Sdk.XunitException($"{f.DeclaringType!.Name}.{f.Name} ({f.FieldType.Name}) is a static the reset cannot check: give it a type this test knows (the reset puts back the value it had at the start, which for a mutable object is the same object, changed)."));
 
         GameStatics.Reset();
 
