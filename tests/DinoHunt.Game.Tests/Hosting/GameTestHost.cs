@@ -22,33 +22,43 @@ public sealed class StepFailedException(string message, Exception? inner = null)
 
 /// <summary>
 /// The game as a test plays it: statics reset, the game set up through its composition root
-/// (real scenes, settings, the store, a fake network answer for the connectivity probe) and a
-/// player's steps. Every step has a name and every wait a cap; a failure names its step, and an
-/// error line in the log that the test did not allow fails the step it came in.
+/// (real scenes, settings, the store, a network that answers the connectivity probe as the test
+/// says) and a player's steps. Every step has a name and every wait a cap; a failure names its
+/// step, and an error line in the log that the test did not allow fails the step it came in.
 /// <code>
 /// using var host = new GameTestHost(new GameTestOptions
 /// {
-///     Stored = s => s.SetInt(PrefKeys.Coins, 900),      // the store before the first scene
-///     FreshDataFolder = true,                            // or DataFolder = path; default: in memory
-///     Probe = ProbeAnswer.Online,                        // what the connectivity probe hears
-///     AllowedErrors = ["Loading screen"],                // error lines that may come, any number
+///     Stored = s => s.SetInt(PrefKeys.Coins, 900),  // the store before the first scene
+///     FreshDataFolder = true,                        // or DataFolder = path; default: in memory
+///     Probe = ProbeAnswer.Online,                    // the default; host.Probe switches it later
+///     AllowedErrors = ["Loading screen"],            // error lines that may come, any number
 /// });
-/// host.ToMainMenu();                                     // start-up, privacy accepted, main menu up
-/// host.ToLevels(GameMode.Dino);                          // play, mode (and animal), level list up
-/// host.Click("level_btn_0");                             // a widget by name, as a player clicks it
-/// host.Until("the vehicle panel", () => host.IsUp("vehicle_panel"), 5f);   // what, condition, cap
-/// host.Press(Key.Escape);
-/// host.Step("open the pause panel", () => ...);          // any action as a named step
-/// host.ExpectError("no network");                        // an error line that must come (once)
 ///
-/// host.StartHunt(GameMode.Dino, 3);                      // the hunt, statement closed, gun in hand
-/// host.AimAt(host.Animals[0].Object);  host.Fire();
-/// host.Run(2f);                                          // game time; the log is checked after it
+/// // Into a screen: composite steps, each a named step with its waits.
+/// host.ToMainMenu();                                 // start-up, privacy accepted, main menu up
+/// host.ToLevels(GameMode.Dino);                      // play, mode (and animal), level list up
+/// host.Boot(MenuScene.Name);                         // or a scene by name, first frame run
+///
+/// // Clicks, keys and waits: every wait is Until(what, condition, cap in seconds of game time).
+/// host.Click("dino_level_1");
+/// host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"), 5f);
+/// host.Press(Key.Escape);
+/// host.Step("buy the jeep", () => ...);              // any action as a named step
+/// host.Run(2f);                                      // frames of game time (host.Step() for one)
+///
+/// // The hunt: booted as the menu leaves it, statement closed, then aim and fire.
+/// host.StartHunt(GameMode.Dino, 3);                  // host.BootHunt(...) only loads the scene
+/// host.AimAt(host.Animals[0].Object);
+/// host.Fire();
 /// Assert.Equal(200, host.Coins);
+///
+/// // The log: checked after every step and once more at Dispose.
+/// host.ExpectError("no network");                   // an error line that must come (once)
+/// Assert.True(host.Log.Contains("Internet Available!", LogLevel.Warning));
 /// </code>
-/// The log is checked after every step and once more when the host is disposed. Raw frames go
-/// through <see cref="Step(float)"/> and <see cref="Run(float)"/>; <see cref="BootHunt"/> only
-/// loads the gameplay scene, for tests that watch its first frames.
+/// Raw frames go through <see cref="Step(float)"/> and <see cref="Run(float, float)"/>, which
+/// check the log too. Unit tests of one component build it on the host's <c>World</c>
+/// (see Kits/ShooterFixtures.cs and Kits/CreatureFixtures.cs, Ads/AdsParts.cs).
 /// </summary>
 public sealed class GameTestHost : HeadlessHost, IDisposable
 {
@@ -225,19 +235,10 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
     }
 
     /// <summary>Turns the player's view onto the object (the middle of its body for an animal, see <see cref="AimSolver.AimPoint"/>) in one frame of mouse movement.</summary>
-    public void AimAt(SceneObject target) => Step("Aim at " + target.Name, () => AimAt(AimSolver.AimPoint(target)));
+    public void AimAt(SceneObject target) => Step("Aim at " + target.Name, () => TurnOnto(AimSolver.AimPoint(target)));
 
     /// <summary>Turns the player's view onto a point in one frame of mouse movement.</summary>
-    public void AimAt(Vector3 point) => Step("Aim", () =>
-    {
-        var look = ActiveLook();
-        var turn = AimSolver.LookDelta(look, point);
-        World.Input.SetAxis("Mouse X", turn.X);
-        World.Input.SetAxis("Mouse Y", turn.Y);
-        Step();
-        World.Input.SetAxis("Mouse X", 0);
-        World.Input.SetAxis("Mouse Y", 0);
-    });
+    public void AimAt(Vector3 point) => Step("Aim", () => TurnOnto(point));
 
     /// <summary>One pull of the trigger: the left button down for a frame, then up for a frame.</summary>
     public void Fire() => Step("Fire", () => Click(PointerButton.Left));
@@ -383,9 +384,19 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
     /// <summary>True while a scene-loading screen is up, so a background load may be running.</summary>
     private bool LoadPending => World.FindAll<loading_with_scene>().Any(l => l.load_scene);
 
-    private LookControl ActiveLook() =>
-        World.FindAll<LookControl>().FirstOrDefault(l => l.IsActiveAndEnabled)
-        ?? throw new InvalidOperationException("no look control is active (is the hunt started?)");
+    private LookControl? ActiveLook => World.FindAll<LookControl>().FirstOrDefault(l => l.IsActiveAndEnabled);
+
+    /// <summary>One frame of mouse movement that puts the crosshair on <paramref name="point"/>, once the look takes the mouse (the frame after the hunt's start).</summary>
+    private void TurnOnto(Vector3 point)
+    {
+        Until("the look to take the mouse", () => ActiveLook != null, 1f);
+        var turn = AimSolver.LookDelta(ActiveLook!, point);
+        World.Input.SetAxis("Mouse X", turn.X);
+        World.Input.SetAxis("Mouse Y", turn.Y);
+        Step();
+        World.Input.SetAxis("Mouse X", 0);
+        World.Input.SetAxis("Mouse Y", 0);
+    }
 
     /// <summary>
     /// Holds the frame until the requests made so far have their answers from the background (the

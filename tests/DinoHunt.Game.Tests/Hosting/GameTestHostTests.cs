@@ -8,6 +8,7 @@ using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
@@ -235,6 +236,72 @@ public class GameTestHostTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_options_fill_the_store_open_a_fresh_data_folder_answer_the_probe_and_allow_their_lines()
+    {
+        EngineLog.ToConsole = false;
+        string folder;
+        try
+        {
+            using (var host = new GameTestHost(new GameTestOptions
+            {
+                Stored = s => s.SetInt(PrefKeys.Coins, 900),
+                FreshDataFolder = true,
+                Probe = ProbeAnswer.Offline,
+                AllowedErrors = ["gun jammed"],
+            }))
+            {
+                folder = host.Settings.DataFolder!;
+                Assert.True(Directory.Exists(folder));
+                Assert.Equal(900, Data_Handler.get_coins());
+
+                // The start-up scene's own checker probes the host's network, which is offline.
+                host.Boot();
+                host.Until("the offline freeze", () => host.World.Time.TimeScale == 0, 3f);
+                Assert.Contains(host.Probes, p => p.Answer == ProbeAnswer.Offline);
+                host.Probe = ProbeAnswer.Online;
+                host.Until("the game to go on", () => host.World.Time.TimeScale == 1, 3f);
+
+                host.Step("two allowed lines", () => { EngineLog.Error("gun jammed"); EngineLog.Error("gun jammed again"); });
+                var e = Assert.Throws<StepFailedException>(() => host.Step("another line", () => EngineLog.Error("barrel burst")));
+                Assert.StartsWith("another line: ", e.Message);
+            }
+            Assert.False(Directory.Exists(folder), "the fresh data folder goes with the host");
+        }
+        finally
+        {
+            EngineLog.ToConsole = true;
+        }
+    }
+
+    [Fact]
+    public void The_hunt_steps_close_the_statement_turn_the_view_onto_an_animal_and_fire()
+    {
+        using var host = new GameTestHost();
+        host.StartHunt(GameMode.Dino, 0);
+        Assert.False(host.Gm.CutScene_panel.ActiveInHierarchy);
+        var camera = host.Gm.player_camera;
+        var animal = host.Animals.OrderBy(a => Vector3.Distance(a.Position, camera.Position)).First();
+
+        host.AimAt(animal.Object);
+        var wanted = Vector3.Normalize(AimSolver.AimPoint(animal.Object) - camera.Position);
+        Assert.True(Vector3.Dot(wanted, camera.Forward) > MathF.Cos(MathF.PI / 180f), "the view points at the animal's body");
+
+        int shots = host.Weapons.ShotsFired;
+        host.Fire();
+        Assert.Equal(shots + 1, host.Weapons.ShotsFired);
+    }
+
+    [Fact]
+    public void A_wait_that_times_out_names_what_it_waited_for_and_its_cap()
+    {
+        using var host = new GameTestHost();
+        var e = Assert.Throws<StepFailedException>(() => host.Until("the jeep", () => false, 0.5f));
+        Assert.Equal("Until the jeep: waited 0.5 s; it did not happen.", e.Message);
+        var inner = Assert.Throws<StepFailedException>(() => host.ToLevels(GameMode.Dino));
+        Assert.StartsWith("To the levels of Dino: ", inner.Message);
     }
 
     private static T Uninitialized<T>() => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
