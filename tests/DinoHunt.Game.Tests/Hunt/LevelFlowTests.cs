@@ -73,7 +73,7 @@ public class LevelFlowTests
     [Fact]
     public void Kills_count_down_and_only_the_body_removal_at_zero_starts_the_1_s_and_8_s_completion()
     {
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         var animals = f.Animals;
@@ -113,7 +113,7 @@ public class LevelFlowTests
     [Fact]
     public void A_kill_after_zero_changes_nothing_and_a_second_removal_at_zero_asks_again()
     {
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         foreach (var a in f.Animals) a.Kill();
@@ -193,7 +193,7 @@ public class LevelFlowTests
     [InlineData(GameMode.Dino, 7, "next_loading", (int)GameMode.Dino, 7)]
     public void Next_after_the_last_level_opens_the_flying_levels_or_returns_to_the_animal_choice(GameMode mode, int level, string loading, int modeAfter, int levelAfter)
     {
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(mode, level);
         f.Gm.next_btn();
         Assert.True(f.World.FindObject(loading)!.ActiveSelf);

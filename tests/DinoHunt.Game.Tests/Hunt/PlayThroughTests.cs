@@ -15,7 +15,7 @@ public class PlayThroughTests
     [Fact]
     public void A_player_closes_the_statement_hunts_every_animal_and_sees_the_reward_and_the_next_level_loading()
     {
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         var input = f.World.Input;

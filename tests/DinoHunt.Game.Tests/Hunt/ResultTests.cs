@@ -15,7 +15,7 @@ public class ResultTests
     [Fact]
     public void The_completion_panel_pays_200_coins_shows_the_balance_and_moves_on_4_2_s_later()
     {
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(GameMode.Dino, 1);
         f.World.Prefs.SetInt(PrefKeys.Coins, 50);
         f.StartHunt();
@@ -63,7 +63,7 @@ public class ResultTests
     public void A_simple_level_shows_the_kills_made_not_the_counter_it_ran_down()
     {
         // Dino level 3: four Iguanodon stand in the level; three kills complete it.
-        using var f = new GameTestHost(new GameTestOptions { AllowedErrors = ["Loading screen"] });
+        using var f = new GameTestHost();
         f.BootHunt(GameMode.Dino, 3);
         Assert.True(f.Level.simple_level);
         Assert.Equal("KILL 3 IGUANODON", f.Gm.CutScene_text.Value);
