@@ -278,7 +278,6 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        GameSetup.Release(World);
         EngineLog.CloseFile();
         _instanceLock?.Dispose();
     }

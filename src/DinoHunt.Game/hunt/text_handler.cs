@@ -30,7 +30,7 @@ public class text_handler : Component
         // Paid before any figure is read, so a fault in the figures cannot lose it.
         if (win)
         {
-            Data_Handler.set_coins(Reward);
+            Data_Handler.set_coins(World, Reward);
             StartRoutine(load_next_level());
         }
         var gm = Game_Manager.instance!;
@@ -41,7 +41,7 @@ public class text_handler : Component
         total_kills.Value = kills.ToString(CultureInfo.InvariantCulture);
         float budget = TimeController.instance!.timeToCompleteLevel;
         int time = (int)Math.Round(level.level_time - budget, MidpointRounding.ToEven);
-        total_coins.Value = Data_Handler.get_coins().ToString(CultureInfo.InvariantCulture);
+        total_coins.Value = Data_Handler.get_coins(World).ToString(CultureInfo.InvariantCulture);
         total_earn.Value = Reward.ToString(CultureInfo.InvariantCulture);
         total_time.Value = time.ToString(CultureInfo.InvariantCulture) + " /sec";
     }

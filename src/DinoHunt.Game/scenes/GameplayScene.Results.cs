@@ -107,7 +107,7 @@ public static partial class GameplayScene
     private static void RateUsPanel(World world, Game_Manager gm)
     {
         var canvas = Ui.Canvas(world, "rate canvas", sortOrder: 27);
-        var rate = ServicePanels.RatePanel(canvas, ServiceSettings.Current.StorePage, gm.complete_panel);
+        var rate = ServicePanels.RatePanel(canvas, ServiceSettings.Of(world).StorePage, gm.complete_panel);
         gm.RateUs_panel = rate.Object;
     }
 

@@ -31,21 +31,26 @@ public static partial class GameplayScene
     /// <summary>What the background preparation hands the build: the tables and the ground, or what is wrong.</summary>
     internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem);
 
-    public static void Register(World world) => world.Scenes.Register(new SceneDefinition
+    public static void Register(World world)
     {
-        Name = Name,
-        BuildIndex = GameScenes.GameplayIndex,
-        Prepare = Prepare,
-        Build = (w, data) => Build(w, data as Prepared ?? Prepare(null)),
-    });
+        // Read here, on the main thread: the preparation runs on a worker.
+        var levels = (world.Services.Find<GameSettings>() ?? new GameSettings()).LevelFolder;
+        world.Scenes.Register(new SceneDefinition
+        {
+            Name = Name,
+            BuildIndex = GameScenes.GameplayIndex,
+            Prepare = progress => Prepare(progress, levels),
+            Build = (w, data) => Build(w, data as Prepared ?? Prepare(null, levels)),
+        });
+    }
 
-    /// <summary>Reads the level tables and computes the level's ground (off the main thread when loaded in the background).</summary>
-    internal static Prepared Prepare(IProgress<float>? progress)
+    /// <summary>Reads the level tables from their folder and computes the level's ground (off the main thread when loaded in the background).</summary>
+    internal static Prepared Prepare(IProgress<float>? progress, string levelFolder)
     {
         LevelTables tables;
         try
         {
-            tables = LevelTables.Load();
+            tables = LevelTables.Load(levelFolder);
         }
         catch (LevelTableException e)
         {
@@ -94,7 +99,7 @@ public static partial class GameplayScene
         var gm = managerObject.AddComponent<Game_Manager>();
         var events = managerObject.AddComponent<hunt_events>();
         managerObject.AddComponent<hunt_keys>();
-        var timer = world.Create("TimeController").AddComponent<TimeController>();
+        world.Create("TimeController").AddComponent<TimeController>();
 
         gm.player = rig.Player;
         gm.player_MAP = minimap;
@@ -143,7 +148,6 @@ public static partial class GameplayScene
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
-        _ = timer;
     }
 
     /// <summary>The extra light of the flying levels: a low warm sun from the other side, for the wings against the sky.</summary>

@@ -28,7 +28,7 @@ internal static class AdsParts
             var gate = o.AddComponent<ConsentGate>();
             gate.ConsentRequired = consentRequired;
             c = o.AddComponent<AdsControl>();
-            c.UseSettings(services.ServiceSettings.Current);
+            c.UseSettings(services.ServiceSettings.Of(world));
             c.isTestAds = testAds;
             c._consentController = gate;
         }
@@ -43,7 +43,7 @@ internal static class AdsParts
         using (world.Building())
         {
             m = o.AddComponent<MediationManager>();
-            m.rewardedVideo_Id = unit == "" ? services.ServiceSettings.Current.RewardedUnit : unit;
+            m.rewardedVideo_Id = unit == "" ? services.ServiceSettings.Of(world).RewardedUnit : unit;
         }
         return m;
     }

@@ -98,7 +98,6 @@ public class GameSettingsTests
         Assert.Same(host.Settings, GameSetup.SettingsOf(host.World));
         Assert.Equal("hunter@probe.test", GameSetup.SettingsOf(host.World).FeedbackMail);
         Assert.Same(host.Platform, host.World.Services.Find<Engine.Platform.IPlatformServices>());
-        Assert.Same(host.World, GameSetup.World);
         Assert.Contains(host.World.Scenes.All, s => s.Name == SandboxScene.Name);
     }
 }

@@ -429,7 +429,6 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
         finally
         {
             _log.Dispose();
-            GameSetup.Release(World);
             GameStatics.Reset();
             _net.Dispose();
             if (_ownFolder != null)

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
-using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
@@ -141,7 +141,6 @@ public class GameTestHostTests
             statment_typing.instance = Uninitialized<statment_typing>();
             AutoFire.instance = Uninitialized<AutoFire>();
             DayAndNightControl.day_night_instance = Uninitialized<DayAndNightControl>();
-            LevelTables.Folder = "/a/folder/of/the/last/test";
             KitEvents.OnWeaponFired += () => throw new InvalidOperationException("a listener of the last test");
         }
 
@@ -157,7 +156,6 @@ public class GameTestHostTests
         Assert.Null(statment_typing.instance);
         Assert.Null(AutoFire.instance);
         Assert.Null(DayAndNightControl.day_night_instance);
-        Assert.Equal(LevelTables.DefaultFolder, LevelTables.Folder);
         KitEvents.RaiseWeaponFired();
     }
 
@@ -197,28 +195,23 @@ public class GameTestHostTests
     }
 
     [Fact]
-    public void Coins_go_to_the_store_of_the_host_even_after_another_world_is_made()
+    public void Coins_go_to_the_store_of_the_host_and_not_to_another_game_set_up_beside_it()
     {
         using var host = new GameTestHost();
+        // A second game set up after the host's (a tool's, a probe's) once took the coins of every caller.
         var sideWorld = new World();
+        GameSetup.Configure(sideWorld, new GameSettings(), new RecordingPlatform());
         sideWorld.Prefs.SetInt(PrefKeys.Coins, 7);
 
-        Data_Handler.set_coins(50);
+        Data_Handler.set_coins(host.World, 50);
         MainMenu_Manager.mode_number = (int)GameMode.Dino;
-        Data_Handler.set_level(3);
+        Data_Handler.set_level(host.World, 3);
 
         Assert.Equal(50, host.Store.GetInt(PrefKeys.Coins));
         Assert.Equal(3, host.Store.GetInt(PrefKeys.DinoLevels));
-        Assert.Equal(50, Data_Handler.get_coins());
+        Assert.Equal(50, Data_Handler.get_coins(host.World));
         Assert.Equal(7, sideWorld.Prefs.GetInt(PrefKeys.Coins));
         Assert.False(sideWorld.Prefs.HasKey(PrefKeys.DinoLevels));
-    }
-
-    [Fact]
-    public void The_store_is_unreachable_once_the_host_is_gone()
-    {
-        new GameTestHost().Dispose();
-        Assert.Throws<InvalidOperationException>(() => Data_Handler.get_coins());
     }
 
     [Fact]
@@ -228,9 +221,9 @@ public class GameTestHostTests
         try
         {
             var options = new GameTestOptions { DataFolder = folder };
-            using (new GameTestHost(options)) Data_Handler.set_coins(120);
+            using (var first = new GameTestHost(options)) Data_Handler.set_coins(first.World, 120);
             using var next = new GameTestHost(options);
-            Assert.Equal(120, Data_Handler.get_coins());
+            Assert.Equal(120, Data_Handler.get_coins(next.World));
         }
         finally
         {
@@ -255,7 +248,7 @@ public class GameTestHostTests
             {
                 folder = host.Settings.DataFolder!;
                 Assert.True(Directory.Exists(folder));
-                Assert.Equal(900, Data_Handler.get_coins());
+                Assert.Equal(900, Data_Handler.get_coins(host.World));
 
                 // The start-up scene's own checker probes the host's network, which is offline.
                 host.Boot();

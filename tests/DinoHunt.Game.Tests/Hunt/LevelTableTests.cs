@@ -1,10 +1,11 @@
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
-using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -92,27 +93,24 @@ public class LevelTableTests
     }
 
     [Fact]
-    public void A_broken_table_on_disk_puts_its_message_on_screen_instead_of_a_level()
+    public void A_broken_table_in_the_settings_level_folder_puts_its_message_on_screen_instead_of_a_level()
     {
         var folder = Directory.CreateTempSubdirectory("dinohunt-levels").FullName;
-        var original = LevelTables.Folder;
         try
         {
-            File.Copy(Path.Combine(original, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
+            File.Copy(Path.Combine(LevelTables.DefaultFolder, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
             File.WriteAllText(Path.Combine(folder, LevelTables.DinoFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
-            using var f = new GameTestHost();
-            f.ExpectError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
-            LevelTables.Folder = folder;
-            f.World.Scenes.LoadScene(GameScenes.GameplayName);
+            using var host = new GameTestHost(new GameTestOptions { Settings = new GameSettings { LevelFolder = folder } });
+            host.ExpectError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
+            host.Step("Load the hunt", () => host.World.Scenes.LoadScene(GameScenes.GameplayName));
             Assert.Null(Game_Manager.instance);
-            var shown = f.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value;
+            var shown = host.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value;
             Assert.Equal("dino_levels.json: level 0: field 'level_Gun' should be a whole number, not \"two\".", shown);
-            Assert.Single(f.Log.Messages(Engine.Log.LogLevel.Error));
-            f.Run(1f);
+            Assert.Single(host.Log.Messages(Engine.Log.LogLevel.Error));
+            host.Run(1f);
         }
         finally
         {
-            LevelTables.Folder = original;
             Directory.Delete(folder, true);
         }
     }

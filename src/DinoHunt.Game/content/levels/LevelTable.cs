@@ -57,13 +57,14 @@ public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<L
     /// <summary>The tables' own place: beside the game, so a player can change them.</summary>
     public static readonly string DefaultFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>Where the tables are read from (a test points it at tables of its own).</summary>
-    public static string Folder { get; set; } = DefaultFolder;
-
-    /// <summary>Reads and checks both tables; a broken one throws <see cref="LevelTableException"/> naming the file, the level and the field.</summary>
+    /// <summary>
+    /// Reads and checks both tables from <paramref name="folder"/> (the game's settings name it;
+    /// <see cref="DefaultFolder"/> when none is given). A broken one throws
+    /// <see cref="LevelTableException"/> naming the file, the level and the field.
+    /// </summary>
     public static LevelTables Load(string? folder = null)
     {
-        folder ??= Folder;
+        folder ??= DefaultFolder;
         return new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), LevelReader.ReadFile(Path.Combine(folder, FlyingFile)));
     }
 }
