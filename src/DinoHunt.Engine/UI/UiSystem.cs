@@ -163,6 +163,9 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The control that a press at the point goes to (interactable or not), or null when the topmost hit has none.</summary>
+    public Selectable? ControlAt(Vector2 point) => Find<Selectable>(GraphicAt(point));
+
     private static T? Find<T>(Graphic? hit) where T : class
     {
         for (var o = hit?.Object; o != null; o = o.Parent)

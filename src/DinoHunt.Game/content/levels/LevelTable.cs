@@ -48,7 +48,7 @@ public sealed record LevelEntry
 /// <summary>A table that cannot be played, with the one line that says where and why.</summary>
 public sealed class LevelTableException(string message) : Exception(message);
 
-/// <summary>The two level lists of the game, read from their files.</summary>
+/// <summary>The two level lists of the game, read from their files (a hunt reads only the one it plays).</summary>
 public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<LevelEntry> FlyingDino)
 {
     public const string DinoFile = "dino_levels.json";
@@ -66,5 +66,17 @@ public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<L
     {
         folder ??= DefaultFolder;
         return new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), LevelReader.ReadFile(Path.Combine(folder, FlyingFile)));
+    }
+
+    /// <summary>
+    /// Reads and checks only the table of the list played (the flying levels or the dinosaur
+    /// levels); the other list stays empty, so a broken table of the other list stops no hunt here.
+    /// </summary>
+    public static LevelTables LoadPlayed(bool flying, string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        return flying
+            ? new LevelTables([], LevelReader.ReadFile(Path.Combine(folder, FlyingFile)))
+            : new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), []);
     }
 }
