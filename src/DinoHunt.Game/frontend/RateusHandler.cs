@@ -54,6 +54,6 @@ public class RateusHandler : Component
     public void close_rate_panel()
     {
         Object.SetActive(false);
-        complete_panel?.SetActive(true);
+        if (complete_panel != null) text_handler.OpenCompletionPanel(complete_panel);
     }
 }

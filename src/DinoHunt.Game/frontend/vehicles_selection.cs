@@ -86,9 +86,14 @@ public class vehicles_selection : Component
         int p = price[counter];
         if (p > Data_Handler.get_coins(World)) return;
         EngineLog.Info("purchased");
-        Data_Handler.set_coins(World, -p);
-        VehicleName = PrefKeys.Vehicle(counter);
-        World.Prefs.SetInt(VehicleName, 1);
+        // The price and the vehicle are one save: a game killed in between can never take the
+        // coins without giving the vehicle.
+        using (Data_Handler.SaveTogether(World))
+        {
+            Data_Handler.set_coins(World, -p);
+            VehicleName = PrefKeys.Vehicle(counter);
+            World.Prefs.SetInt(VehicleName, 1);
+        }
         EngineLog.Info(VehicleName);
         select_btn.SetActive(true);
         buy_btn.SetActive(false);

@@ -26,6 +26,16 @@ public class text_handler : Component
     /// <summary>True on the completion panel, false on the failure panel.</summary>
     public bool win;
 
+    /// <summary>
+    /// Opens a completion panel. The coins that its statistics pay and the level that its
+    /// <see cref="level_unlocking"/> opens are one save, so a game killed in between can neither
+    /// lose the unlock (and pay the level again when it is replayed) nor the coins.
+    /// </summary>
+    public static void OpenCompletionPanel(SceneObject panel)
+    {
+        using (Data_Handler.SaveTogether(panel.World)) panel.SetActive(true);
+    }
+
     protected override void OnEnable()
     {
         TimeController.isGamePaused = true;

@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.Store;
 using DinoHunt.Game.frontend;
 
 namespace DinoHunt.Game.state;
@@ -21,6 +22,12 @@ public class Data_Handler : Component
         long sum = (long)world.Prefs.GetInt(PrefKeys.Coins) + coins;
         world.Prefs.SetInt(PrefKeys.Coins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
     }
+
+    /// <summary>
+    /// Every store write inside the returned scope reaches the file in one write, all of them or
+    /// none: a purchase's price and its vehicle, a level's reward and the level it opens.
+    /// </summary>
+    public static PrefsStore.SaveScope SaveTogether(World world) => world.Prefs.Together();
 
     public static int get_level(World world) => world.Prefs.GetInt(ProgressKey() ?? PrefKeys.OtherLevels);
 
