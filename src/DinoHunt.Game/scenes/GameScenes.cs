@@ -32,7 +32,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(StartupScene.Name, StartupIndex, StartupScene.Build);
-        world.Scenes.Register(new SceneDefinition { Name = MenuScene.Name, BuildIndex = MenuIndex, Build = MenuScene.Build, Prepare = MenuScene.Prepare });
+        MenuScene.Register(world, MenuIndex);
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
         world.Scenes.Register(CrowdScene.Name, CrowdIndex, CrowdScene.Build);
         GameplayScene.Register(world);
