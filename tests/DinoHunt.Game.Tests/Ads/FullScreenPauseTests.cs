@@ -26,7 +26,7 @@ public sealed class FullScreenPauseTests : IDisposable
     private AdsControl _ads = null!;
 
     /// <summary>The game, with default settings unless <see cref="Start"/> gave others first.</summary>
-    private GameTestHost _host => _started ??= new GameTestHost();
+    private GameTestHost Host => _started ??= new GameTestHost();
 
     private void Start(GameSettings settings) => _started = new GameTestHost(settings);
 
@@ -34,26 +34,26 @@ public sealed class FullScreenPauseTests : IDisposable
 
     private Game_Manager Gm => Game_Manager.instance!;
 
-    private AdsSdk Sdk => AdsSdk.Of(_host.World);
+    private AdsSdk Sdk => AdsSdk.Of(Host.World);
 
     /// <summary>The start-up's ad objects with consent given, an interstitial held, and dinosaur level 2 in play.</summary>
     private void HuntWithAnAdHeld()
     {
-        _host.Step("Ads and an interstitial", () =>
+        Host.Step("Ads and an interstitial", () =>
         {
-            _host.Store.SetInt(ConsentGate.StoreKey, ConsentGate.Accepted);
-            _ads = ServicePanels.StartupAds(_host.World, ServiceSettings.Current);
-            _host.Step();
+            Host.Store.SetInt(ConsentGate.StoreKey, ConsentGate.Accepted);
+            _ads = ServicePanels.StartupAds(Host.World, ServiceSettings.Current);
+            Host.Step();
             _ads.RequestAdmobInterstitial();
-            _host.RunUntil(() => _ads.interstitial != null, 5f, "the interstitial to load");
+            Host.RunUntil(() => _ads.interstitial != null, 5f, "the interstitial to load");
         });
         level_manager.current_level = 1;
-        _host.Boot(GameScenes.GameplayName);
-        _host.Step("The hunt starts", () =>
+        Host.Boot(GameScenes.GameplayName);
+        Host.Step("The hunt starts", () =>
         {
-            _host.RunUntil(() => Gm.CutScene_panel.ActiveInHierarchy && Gm.level_start, 30f, "the statement panel");
-            _host.Run(0.3f);
-            _host.Click("start_btn");
+            Host.RunUntil(() => Gm.CutScene_panel.ActiveInHierarchy && Gm.level_start, 30f, "the statement panel");
+            Host.Run(0.3f);
+            Host.Click("start_btn");
             Assert.True(Gm.Player_controlls.ActiveInHierarchy);
         });
     }
@@ -64,26 +64,26 @@ public sealed class FullScreenPauseTests : IDisposable
         HuntWithAnAdHeld();
         var shown = _ads.interstitial!;
         Gm.complete_panel.SetActive(true);
-        _host.Step();
+        Host.Step();
         Assert.True(shown.IsOnScreen);
-        Assert.True(_host.World.Covered);
+        Assert.True(Host.World.Covered);
 
-        _host.Step("Under the ad", () =>
+        Host.Step("Under the ad", () =>
         {
-            _host.Run(10f);
+            Host.Run(10f);
             // The connectivity check's probe and every loading screen set the time scale to 1: the ad still holds.
-            _host.World.Time.TimeScale = 1f;
-            _host.Run(5f);
+            Host.World.Time.TimeScale = 1f;
+            Host.Run(5f);
             Assert.False(Gm.next_loading.ActiveSelf, "the next level waits for the ad");
             Assert.True(shown.IsOnScreen);
         });
-        _host.Click(CloseButton);
-        Assert.False(_host.World.Covered);
-        _host.Step("After the ad", () =>
+        Host.Click(CloseButton);
+        Assert.False(Host.World.Covered);
+        Host.Step("After the ad", () =>
         {
-            _host.Run(4.1f);
+            Host.Run(4.1f);
             Assert.False(Gm.next_loading.ActiveSelf);
-            _host.Run(0.2f);
+            Host.Run(0.2f);
             Assert.True(Gm.next_loading.ActiveSelf);
         });
     }
@@ -92,44 +92,44 @@ public sealed class FullScreenPauseTests : IDisposable
     public void Behind_an_ad_the_hunt_takes_no_keys_clicks_or_look_and_no_time_and_goes_on_where_it_was_after_Esc_closes_it()
     {
         HuntWithAnAdHeld();
-        var input = _host.World.Input;
+        var input = Host.World.Input;
         var player = Gm.player;
-        var clock = _host.World.Time;
-        _host.Run(0.5f);
+        var clock = Host.World.Time;
+        Host.Run(0.5f);
         _ads.Show_interstisial();
-        _host.Step();
+        Host.Step();
         var (at, facing, time, shots) = (player.Position, player.Rotation, clock.Time, Gm.weapons.ShotsFired);
 
-        _host.Step("Keys, look and a click on the ad", () =>
+        Host.Step("Keys, look and a click on the ad", () =>
         {
             input.SetKey(Key.W, true);
             for (int i = 0; i < 60; i++)
             {
                 input.PointerDelta = new Vector2(30, 10);
-                _host.Step();
+                Host.Step();
             }
             input.SetKey(Key.R, true);
-            _host.Step();
+            Host.Step();
             input.SetKey(Key.R, false);
-            UiTestDriver.Click(_host.World, "ad_cta_btn");
+            UiTestDriver.Click(Host.World, "ad_cta_btn");
             Assert.Equal((at, facing, time, shots), (player.Position, player.Rotation, clock.Time, Gm.weapons.ShotsFired));
             Assert.True(_ads.interstitial!.IsOnScreen);
         });
 
-        _host.Step("Esc closes the ad and pauses nothing", () =>
+        Host.Step("Esc closes the ad and pauses nothing", () =>
         {
             input.SetKey(Key.Escape, true);
-            _host.Step();
+            Host.Step();
             input.SetKey(Key.Escape, false);
-            _host.Step();
+            Host.Step();
             Assert.False(_ads.interstitial!.IsOnScreen);
-            Assert.False(_host.World.Covered);
+            Assert.False(Host.World.Covered);
             Assert.False(Gm.pause_panel.ActiveSelf);
         });
 
-        _host.Step("Play goes on", () =>
+        Host.Step("Play goes on", () =>
         {
-            _host.Run(0.5f);
+            Host.Run(0.5f);
             Assert.NotEqual(at, player.Position);
             Assert.True(clock.Time > time);
         });
@@ -142,13 +142,13 @@ public sealed class FullScreenPauseTests : IDisposable
         HuntWithAnAdHeld();
         Gm.level_pause();
         _ads.Show_interstisial();
-        _host.Step();
-        _host.Click(CloseButton);
-        double time = _host.World.Time.Time;
-        _host.Run(2f);
-        Assert.Equal(0f, _host.World.Time.TimeScale);
+        Host.Step();
+        Host.Click(CloseButton);
+        double time = Host.World.Time.Time;
+        Host.Run(2f);
+        Assert.Equal(0f, Host.World.Time.TimeScale);
         Assert.True(Gm.pause_panel.ActiveSelf);
-        Assert.Equal(time, _host.World.Time.Time);
+        Assert.Equal(time, Host.World.Time.Time);
     }
 
     public static TheoryData<string, string> SecondAds => new()
@@ -165,28 +165,28 @@ public sealed class FullScreenPauseTests : IDisposable
     {
         HuntWithAnAdHeld();
         var rewarded = MediationManager.Instance!;
-        _host.RunUntil(() => rewarded.rewardedAd != null, 5f, "the rewarded ad to load");
+        Host.RunUntil(() => rewarded.rewardedAd != null, 5f, "the rewarded ad to load");
         _ads.LoadAppOpenAd();
-        _host.RunUntil(() => _ads.appOpenAd != null, 5f, "the app-open ad to load");
+        Host.RunUntil(() => _ads.appOpenAd != null, 5f, "the app-open ad to load");
 
         Show(first);
         var up = Sdk.OnScreen!;
-        _host.ExpectError(second switch
+        Host.ExpectError(second switch
         {
             "rewarded" => "Rewarded ad failed to open full screen content with error : Another full-screen ad is on screen.",
             "app open" => "App open ad failed to open full screen content with error : Another full-screen ad is on screen.",
             _ => "Interstitial ad failed to open full screen content with error : Another full-screen ad is on screen.",
         });
         Show(second);
-        _host.Step();
-        _host.CheckLog("The second ad");
+        Host.Step();
+        Host.CheckLog("The second ad");
         Assert.Same(up, Sdk.OnScreen);
-        Assert.True(_host.World.Covered);
+        Assert.True(Host.World.Covered);
 
-        _host.Run(Sdk.RewardSeconds + 0.1f);
-        _host.Click(CloseButton);
+        Host.Run(Sdk.RewardSeconds + 0.1f);
+        Host.Click(CloseButton);
         Assert.Null(Sdk.OnScreen);
-        Assert.False(_host.World.Covered);
+        Assert.False(Host.World.Covered);
     }
 
     private void Show(string kind)
@@ -197,7 +197,7 @@ public sealed class FullScreenPauseTests : IDisposable
             case "rewarded": MediationManager.Instance!.ShowAdmobRewardedVideo(1); break;
             default: _ads.ShowAppOpenAd(); break;
         }
-        _host.Step();
+        Host.Step();
     }
 
     [Theory]
@@ -210,16 +210,16 @@ public sealed class FullScreenPauseTests : IDisposable
         if (pilot == "hunt") Start(new GameSettings { Autopilot = AutopilotMode.Hunt });
         HuntWithAnAdHeld();
         var rewarded = MediationManager.Instance!;
-        _host.RunUntil(() => rewarded.rewardedAd != null, 5f, "the rewarded ad to load");
-        if (pilot == "play") _host.World.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
-        else Assert.NotNull(_host.World.FindFirst<HuntAutopilot>());
+        Host.RunUntil(() => rewarded.rewardedAd != null, 5f, "the rewarded ad to load");
+        if (pilot == "play") Host.World.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
+        else Assert.NotNull(Host.World.FindFirst<HuntAutopilot>());
         Show(kind);
         var ad = Sdk.OnScreen!;
-        _host.Run(kind == "rewarded" ? Sdk.RewardSeconds - 0.5f : 0.5f);
+        Host.Run(kind == "rewarded" ? Sdk.RewardSeconds - 0.5f : 0.5f);
         Assert.True(ad.IsOnScreen, "a player looks at the ad a moment (and a rewarded one cannot be closed before its end)");
-        _host.RunUntil(() => !ad.IsOnScreen, 3f, "the autopilot to close the ad");
-        Assert.False(_host.World.Covered);
-        Assert.True(_host.Log.Contains(pilot == "play" ? "autopilot: clicks ad_close_btn" : "autopilot: closes the ad"));
+        Host.RunUntil(() => !ad.IsOnScreen, 3f, "the autopilot to close the ad");
+        Assert.False(Host.World.Covered);
+        Assert.True(Host.Log.Contains(pilot == "play" ? "autopilot: clicks ad_close_btn" : "autopilot: closes the ad"));
     }
 
     [Fact]
@@ -227,8 +227,8 @@ public sealed class FullScreenPauseTests : IDisposable
     {
         HuntWithAnAdHeld();
         Gm.level_pause();
-        _host.RunUntil(() => _ads.adsBanner!.IsDrawn, 3f, "the top banner");
-        var ui = UiSystem.Of(_host.World);
+        Host.RunUntil(() => _ads.adsBanner!.IsDrawn, 3f, "the top banner");
+        var ui = UiSystem.Of(Host.World);
         int Drawn(string name)
         {
             var items = ui.CollectDrawList();
@@ -237,12 +237,12 @@ public sealed class FullScreenPauseTests : IDisposable
             throw new InvalidOperationException($"'{name}' is not drawn");
         }
         Assert.True(Drawn("ad banner Top") < Drawn("pause_panel"), "the banner is drawn before the pause panel's dimming");
-        var centre = UiLayout.ScreenRectOf(_host.World.FindObject("ad banner Top")!).Center;
+        var centre = UiLayout.ScreenRectOf(Host.World.FindObject("ad banner Top")!).Center;
         Assert.Equal("pause_panel", ui.GraphicAt(centre)!.Object.Name);
 
         Gm.resume_btn();
         Gm.complete_panel.SetActive(true);
-        _host.RunUntil(() => _ads.adsBigBanner!.IsDrawn, 3f, "the big banner");
+        Host.RunUntil(() => _ads.adsBigBanner!.IsDrawn, 3f, "the big banner");
         Assert.True(Drawn("ad banner BottomLeft") > Drawn("complete_panel"), "the big banner goes with the result panel, over its dimming");
     }
 }

@@ -3,6 +3,7 @@ using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Tests;
 
 namespace DinoHunt.Game.Tests.Kits;
 
@@ -19,7 +20,7 @@ public sealed class SandboxAllocationTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
+    [OptimizedFact(typeof(SandboxHunt))]
     public void After_the_first_shot_frames_allocate_only_when_something_happens_and_a_quiet_stretch_allocates_nothing()
     {
         _host.Run(0.2f);
