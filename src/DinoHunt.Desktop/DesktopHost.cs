@@ -32,7 +32,9 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly string _dataFolder;
     private readonly InstanceLock? _instanceLock;
-    private readonly string? _notice;
+    private string? _noticeReason;
+    private string? _notice;
+    private double _lastSaveTry;
     private bool _lastCaptureSaved;
     private bool _pointerLocked;
     private int _targetFps = int.MinValue;
@@ -40,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     private string? _captureThisFrame;
     private double _lastFrameEnd;
 
-    private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
+    private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
         Options = options;
         _dataFolder = dataFolder;
@@ -48,9 +50,11 @@ public sealed class DesktopHost : IDisposable
         // In the window a failing component is logged and switched off; the game goes on.
         World = new World { Faults = FaultPolicy.LogAndDisable };
         Platform = new DesktopPlatform { SleepTimeout = IPlatformServices.NeverSleep };
-        GameSetup.Configure(World, settings with { DataFolder = dataProblem == null ? dataFolder : null }, Platform);
+        // Without the folder's lock nothing of the game's is written there: another game may own it.
+        bool owned = dataProblem == null && lockProblem == null;
+        GameSetup.Configure(World, settings with { DataFolder = owned ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
-        if (World.Prefs.NotSavedReason is { } notSaved) _notice = $"Progress is not saved: {notSaved}";
+        else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
@@ -102,28 +106,36 @@ public sealed class DesktopHost : IDisposable
         var dataFolder = settings.DataFolder ?? throw new ArgumentException("The settings name no data folder.");
         var dataProblem = DataFolder.Prepare(dataFolder);
         InstanceLock? instanceLock = null;
+        string? lockProblem = null;
         if (dataProblem == null)
         {
-            instanceLock = InstanceLock.TryAcquire(dataFolder, out _);
-            if (instanceLock == null)
+            instanceLock = InstanceLock.TryAcquire(dataFolder, out var outcome, out lockProblem);
+            if (outcome == LockOutcome.HeldByAnother)
             {
                 Console.Error.WriteLine($"Another DinoHunt is already running on {dataFolder}");
                 exitCode = 1;
                 return null;
             }
+        }
+        if (instanceLock != null)
+        {
             EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
             // The methods this start compiles are noted in the data folder; the next start
             // compiles them on spare cores ahead of need instead of on the main thread.
             ProfileOptimization.SetProfileRoot(dataFolder);
             ProfileOptimization.StartProfile(JitProfileFile);
         }
-        else
+        else if (dataProblem != null)
         {
             EngineLog.Warning($"The data folder {dataFolder} cannot be used ({dataProblem}); set {DataFolder.Variable} to a folder the game can write to. Progress is not saved this run.");
         }
+        else
+        {
+            EngineLog.Warning($"The lock file {Path.Combine(dataFolder, InstanceLock.FileName)} cannot be used ({lockProblem}); remove it or set {DataFolder.Variable} to another folder. Progress is not saved this run.");
+        }
         try
         {
-            return OpenWindow(options, settings, dataFolder, dataProblem, instanceLock);
+            return OpenWindow(options, settings, dataFolder, dataProblem, lockProblem, instanceLock);
         }
         catch
         {
@@ -132,7 +144,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static DesktopHost OpenWindow(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, InstanceLock? instanceLock)
+    private static DesktopHost OpenWindow(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
         RaylibLog.Install();
         FontSet.BeginPreparing(); // rasterised while the window opens
@@ -144,7 +156,7 @@ public sealed class DesktopHost : IDisposable
         ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var host = new DesktopHost(options, settings, dataFolder, dataProblem, instanceLock);
+        var host = new DesktopHost(options, settings, dataFolder, dataProblem, lockProblem, instanceLock);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
     }
@@ -176,6 +188,7 @@ public sealed class DesktopHost : IDisposable
 
         long coreStart = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
+        RetryFailedSave();
         long coreEnd = GC.GetAllocatedBytesForCurrentThread();
 
         ApplyPointerLock();
@@ -187,7 +200,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Ui.Render(World);
-        if (_notice != null) Ui.DrawNotice(_notice);
+        if (SaveNotice() is { } notice) Ui.DrawNotice(notice);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_captureThisFrame != null)
         {
@@ -211,6 +224,35 @@ public sealed class DesktopHost : IDisposable
     }
 
     private readonly List<float> _frameMs = new(4096);
+
+    /// <summary>Seconds between attempts to write a store whose last write failed.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    /// <summary>
+    /// The line at the top of the window while the store file does not hold the player's
+    /// progress: from start-up when the data folder cannot be used, and from the first failed
+    /// write (a full disk, a folder gone read-only) until a write succeeds again.
+    /// </summary>
+    public string? SaveNotice()
+    {
+        var reason = World.Prefs.SaveProblem;
+        if (!ReferenceEquals(reason, _noticeReason))
+        {
+            _noticeReason = reason;
+            _notice = reason == null ? null : $"Progress is not saved: {reason}";
+        }
+        return _notice;
+    }
+
+    // A disk that filled may have room again later: the progress of the hunt is written as soon as it does.
+    private void RetryFailedSave()
+    {
+        if (!World.Prefs.HasUnsavedChanges) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (now - _lastSaveTry < SaveRetrySeconds) return;
+        _lastSaveTry = now;
+        World.Prefs.SaveAgain();
+    }
 
     /// <summary>The frame time below which the given share of the measured frames stayed, in milliseconds.</summary>
     public double FramePercentile(double share)
@@ -275,12 +317,14 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The last chance for progress whose write failed during play.
+        if (World.Prefs.HasUnsavedChanges && !World.Prefs.SaveAgain())
+            EngineLog.Error($"The game ends with progress that could not be saved ({World.Prefs.SaveProblem}).");
         Ui.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        GameSetup.Release(World);
         EngineLog.CloseFile();
         _instanceLock?.Dispose();
     }

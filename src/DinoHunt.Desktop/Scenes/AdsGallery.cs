@@ -60,7 +60,7 @@ public static class AdsGallery
         Ui.Label(column, "title", "DinoHunt", Theme.Title with { Color = Theme.Accent });
         Ui.Label(column, "subtitle", page == null ? "Ads gallery" : "Ads gallery: " + page, Theme.Heading);
 
-        var settings = ServiceSettings.Current;
+        var settings = ServiceSettings.Of(world);
         var sdk = AdsSdk.Of(world);
         sdk.LoadSeconds = 0.2f;
         var driver = world.Create("gallery driver").AddComponent<GalleryDriver>();

@@ -1,3 +1,4 @@
+using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 
 namespace DinoHunt.Engine.Net;
@@ -62,7 +63,11 @@ public sealed class WebOperation : IPendingOperation
     /// <summary>What went wrong, or null on success.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>Run on the main thread when the request completes.</summary>
+    /// <summary>
+    /// Run on the main thread when the request completes. A handler that throws goes to the
+    /// world's fault policy under the component it is a method of, like any other callback; the
+    /// handlers after it still run.
+    /// </summary>
     public event Action<WebOperation>? Completed;
 
     /// <summary>Gives the request up; it completes as aborted on the next frame unless it has already finished.</summary>
@@ -73,14 +78,19 @@ public sealed class WebOperation : IPendingOperation
         try { Cancel.Cancel(); } catch (ObjectDisposedException) { }
     }
 
-    internal void Complete(WebOutcome o)
+    internal void Complete(WebOutcome o, World world)
     {
         Result = o.Result;
         StatusCode = o.StatusCode;
         Text = o.Text;
         Error = o.Error;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is not { } handlers) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<WebOperation>)h)(this); }
+            catch (Exception e) { world.Fault(h.Target as Component, $"completion handler of {Method} {WebRequests.ShortLink(Url)}", e); }
+        }
     }
 
     public override string ToString() => $"{Method} {WebRequests.ShortLink(Url)}: {(IsDone ? Result.ToString() : "in progress")}";

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
-using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Engine.Net;
@@ -30,6 +29,7 @@ public sealed class WebRequests
         MaxAutomaticRedirections = MaxRedirects,
     }, disposeHandler: true));
 
+    private readonly World _world;
     private readonly HttpClient _http;
     private readonly ConcurrentQueue<(WebOperation Request, WebOutcome Outcome)> _finished = new();
     private int _inFlight;
@@ -37,6 +37,7 @@ public sealed class WebRequests
     /// <param name="handler">Where requests go; null uses the shared network handler. Tests pass a fake.</param>
     public WebRequests(World world, HttpMessageHandler? handler = null)
     {
+        _world = world;
         _http = handler == null ? Shared.Value : CreateClient(handler, disposeHandler: false);
         world.AddLateHook(Pump);
     }
@@ -197,8 +198,8 @@ public sealed class WebRequests
         while (_finished.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref _inFlight);
-            try { done.Request.Complete(done.Outcome); }
-            catch (Exception e) { EngineLog.Error($"A completion handler of {done.Request.Method} {ShortLink(done.Request.Url)} failed: {e}"); }
+            // Under a headless host a failing handler throws from here, at the step; the rest complete next frame.
+            done.Request.Complete(done.Outcome, _world);
         }
     }
 

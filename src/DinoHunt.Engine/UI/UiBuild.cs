@@ -97,13 +97,6 @@ public static class UiBuild
         return o;
     }
 
-    /// <summary>Sets the rect's size (the size delta).</summary>
-    public static SceneObject Sized(this SceneObject o, float width, float height)
-    {
-        RectTransform.Of(o).SizeDelta = new Vector2(width, height);
-        return o;
-    }
-
     /// <summary>Anchors the rect at a point of its parent (fractions, y down), pivot at the same point unless given.</summary>
     public static SceneObject Anchored(this SceneObject o, Vector2 anchor, Vector2 offset = default, Vector2? size = null, Vector2? pivot = null)
     {

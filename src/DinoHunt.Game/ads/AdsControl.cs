@@ -175,7 +175,7 @@ public class AdsControl : Component
         }
         EngineLog.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
         interstitial = ad;
-        if (!isTestAds) CustomAnalytics.logDesignEvent("load_interstisial");
+        if (!isTestAds) CustomAnalytics.logDesignEvent(World, "load_interstisial");
         ad.OnAdFullScreenContentClosed += () =>
         {
             EngineLog.Info("Interstitial Ad full screen content closed.");
@@ -197,7 +197,7 @@ public class AdsControl : Component
         if (interstitial == null || !interstitial.CanShowAd()) return;
         interstitial.Show();
         InterstialOpen = true;
-        CustomAnalytics.logDesignEvent("show_interstisial");
+        CustomAnalytics.logDesignEvent(World, "show_interstisial");
     }
 
     // ---- app open ----------------------------------------------------------------------------

@@ -46,9 +46,9 @@ public class ShowAds : Component
         {
             // A level event outside the gameplay scene has no level to name: it is not sent.
             if (Game_Manager.instance is not { } level) return;
-            CustomAnalytics.logDesignEvent(fire_base_ + (level.current_level + 1).ToString(CultureInfo.InvariantCulture));
+            CustomAnalytics.logDesignEvent(World, fire_base_ + (level.current_level + 1).ToString(CultureInfo.InvariantCulture));
         }
-        else CustomAnalytics.logDesignEvent(fire_base_);
+        else CustomAnalytics.logDesignEvent(World, fire_base_);
     }
 
     protected override void OnDisable() => HideBanners();

@@ -5,7 +5,6 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.setup;
-using DinoHunt.Game.services;
 
 namespace DinoHunt.Game.frontend;
 
@@ -23,11 +22,11 @@ public enum CollectionOption
 /// </summary>
 public class FeedbackCollector : Component
 {
-    /// <summary>Recipient of feedback e-mails; a setting.</summary>
-    public static string kReceiverEmailAddress = ServiceSettings.Current.FeedbackMail;
+    /// <summary>Recipient of feedback e-mails: the setting of the game in <paramref name="world"/>.</summary>
+    public static string kReceiverEmailAddress(World world) => GameSetup.SettingsOf(world).FeedbackMail;
 
-    /// <summary>Base address of the hosted form, ending in "/"; a setting.</summary>
-    public static string kGFormBaseURL = ServiceSettings.Current.FeedbackFormUrl;
+    /// <summary>Base address of the hosted form, ending in "/": the setting of the game in <paramref name="world"/>.</summary>
+    public static string kGFormBaseURL(World world) => GameSetup.SettingsOf(world).FeedbackFormUrl;
 
     /// <summary>The form field that receives the text.</summary>
     public const string kGFormEntryID = "entry.1330939643";
@@ -36,13 +35,6 @@ public class FeedbackCollector : Component
     public Button btnSubmit = null!;
     public CollectionOption option;
 
-    /// <summary>Puts the two addresses back to the settings (tests point them elsewhere).</summary>
-    public static void UseSettings(ServiceSettings.Values s)
-    {
-        kReceiverEmailAddress = s.FeedbackMail;
-        kGFormBaseURL = s.FeedbackFormUrl;
-    }
-
     protected override void Start() => btnSubmit.OnClick.Add(Submit);
 
     private void Submit()
@@ -50,10 +42,10 @@ public class FeedbackCollector : Component
         switch (option)
         {
             case CollectionOption.openEmailClient:
-                OpenEmailClient(txtData.Value);
+                OpenEmailClient(World, txtData.Value);
                 break;
             case CollectionOption.openGFormLink:
-                OpenGFormLink();
+                OpenGFormLink(World);
                 break;
             case CollectionOption.sendGFormData:
                 StartRoutine(SendGFormData(txtData.Value));
@@ -65,13 +57,13 @@ public class FeedbackCollector : Component
     /// Composes the feedback e-mail. The text is percent-encoded, so an "&amp;", "#" or "?" in
     /// it stays in the body instead of adding a header or cutting the link.
     /// </summary>
-    public static void OpenEmailClient(string feedback) =>
-        OpenLink("mailto:" + kReceiverEmailAddress + "?subject=" + "Feedback" + "&body=" + "<" + Uri.EscapeDataString(feedback ?? "") + ">");
+    public static void OpenEmailClient(World world, string feedback) =>
+        OpenLink(world, "mailto:" + kReceiverEmailAddress(world) + "?subject=" + "Feedback" + "&body=" + "<" + Uri.EscapeDataString(feedback ?? "") + ">");
 
-    public static void OpenGFormLink() => OpenLink(kGFormBaseURL + "viewform");
+    public static void OpenGFormLink(World world) => OpenLink(world, kGFormBaseURL(world) + "viewform");
 
-    /// <summary>Opens an http, https or mailto link with the system's handler, spaces as "%20"; any other link is refused.</summary>
-    public static void OpenLink(string link)
+    /// <summary>Opens an http, https or mailto link with the system's handler of <paramref name="world"/>, spaces as "%20"; any other link is refused.</summary>
+    public static void OpenLink(World world, string link)
     {
         var escaped = (link ?? "").Replace(" ", "%20");
         if (!UrlPolicy.IsAllowed(escaped))
@@ -79,13 +71,13 @@ public class FeedbackCollector : Component
             EngineLog.Warning($"Refused to open '{escaped}': only http, https and mailto links are opened.");
             return;
         }
-        GameSetup.World.Services.Find<IPlatformServices>()?.OpenUrl(escaped);
+        world.Services.Find<IPlatformServices>()?.OpenUrl(escaped);
     }
 
     /// <summary>Posts one text to the form; the answer is not examined and a failure is not retried.</summary>
     public IEnumerable<Wait> SendGFormData(string text)
     {
-        var request = WebRequests.Of(World).PostForm(kGFormBaseURL + "formResponse", [new KeyValuePair<string, string>(kGFormEntryID, text ?? "")]);
+        var request = WebRequests.Of(World).PostForm(kGFormBaseURL(World) + "formResponse", [new KeyValuePair<string, string>(kGFormEntryID, text ?? "")]);
         yield return Wait.For(request);
         // The client frees the request and its response as soon as it completes.
     }

@@ -35,7 +35,7 @@ public class MainMenu_Manager : Component
 
     protected override void OnEnable()
     {
-        coins_.Value = Data_Handler.get_coins().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        coins_.Value = Data_Handler.get_coins(World).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Time.TargetFrameRate = 60;
         int dino = World.Prefs.GetInt(PrefKeys.DinoLevels);
         EngineLog.Info(dino.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -63,9 +63,7 @@ public class PrivacyManager : Component
         Invoke(nameof(send_firebase_event), EventDelay);
     }
 
-    public void send_firebase_event() => SendDesignEvent(PrivacyEvent);
+    public void send_firebase_event() => CustomAnalytics.logDesignEvent(World, PrivacyEvent);
 
     private static void RequestFirstInterstitial(AdsControl ads) => ads.RequestAdmobInterstitial();
-
-    private static void SendDesignEvent(string name) => CustomAnalytics.logDesignEvent(name);
 }

@@ -48,12 +48,12 @@ public class RateusHandler : Component
     }
 
     /// <summary>Opens the link (the store page) with the system's handler; only http, https and mailto.</summary>
-    public void open_link(string link) => FeedbackCollector.OpenLink(link);
+    public void open_link(string link) => FeedbackCollector.OpenLink(World, link);
 
     /// <summary>Bound to the close button: hides the panel and opens the completion panel it stood in for.</summary>
     public void close_rate_panel()
     {
         Object.SetActive(false);
-        complete_panel?.SetActive(true);
+        if (complete_panel != null) text_handler.OpenCompletionPanel(complete_panel);
     }
 }

@@ -92,7 +92,7 @@ public class level_manager : Component
 
     private void ShowOpenLevels()
     {
-        level_number = Data_Handler.get_level();
+        level_number = Data_Handler.get_level(World);
         EngineLog.Info("level unlocked" + level_number.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i <= level_number && i < current_levels_list.Length; i++)
         {
@@ -107,7 +107,7 @@ public class level_manager : Component
 
     protected override void Update()
     {
-        int coins = Data_Handler.get_coins();
+        int coins = Data_Handler.get_coins(World);
         if (coins == _shownCoins) return;
         _shownCoins = coins;
         total_coins.Value = " " + coins.ToString(CultureInfo.InvariantCulture);

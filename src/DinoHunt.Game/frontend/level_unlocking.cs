@@ -16,7 +16,7 @@ public class level_unlocking : Component
 
     protected override void OnEnable()
     {
-        level_number = Data_Handler.get_level();
+        level_number = Data_Handler.get_level(World);
         EngineLog.Info("old" + level_number.ToString(CultureInfo.InvariantCulture));
         EngineLog.Info("sel" + level_manager.current_level.ToString(CultureInfo.InvariantCulture));
         int levels = Game_Manager.instance!.levels_Selected.Count();
@@ -26,7 +26,7 @@ public class level_unlocking : Component
         {
             EngineLog.Info("new level unlock");
             level_manager.current_level += 1;
-            Data_Handler.set_level(Data_Handler.get_level() + 1);
+            Data_Handler.set_level(World, Data_Handler.get_level(World) + 1);
         }
         else
         {

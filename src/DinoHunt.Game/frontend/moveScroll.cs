@@ -18,7 +18,7 @@ public class moveScroll : Component
 
     protected override void OnEnable()
     {
-        level_number = Data_Handler.get_level();
+        level_number = Data_Handler.get_level(World);
         EngineLog.Info(level_number.ToString(CultureInfo.InvariantCulture));
         float target = level_number == 0 ? 0f : value * level_number;
         Tween.HorizontalPosition(my_scrol, target, Seconds);

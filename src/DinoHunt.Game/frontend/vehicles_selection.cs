@@ -44,7 +44,7 @@ public class vehicles_selection : Component
     {
         prices.Value = select_btn.ActiveSelf ? "owned" : " " + price[counter].ToString(CultureInfo.InvariantCulture);
         _coinText ??= coins.GetComponent<Text>();
-        if (_coinText != null) _coinText.Value = " " + Data_Handler.get_coins().ToString(CultureInfo.InvariantCulture);
+        if (_coinText != null) _coinText.Value = " " + Data_Handler.get_coins(World).ToString(CultureInfo.InvariantCulture);
     }
 
     public void show_details()
@@ -84,11 +84,16 @@ public class vehicles_selection : Component
     public void buy_vehicle()
     {
         int p = price[counter];
-        if (p > Data_Handler.get_coins()) return;
+        if (p > Data_Handler.get_coins(World)) return;
         EngineLog.Info("purchased");
-        Data_Handler.set_coins(-p);
-        VehicleName = PrefKeys.Vehicle(counter);
-        World.Prefs.SetInt(VehicleName, 1);
+        // The price and the vehicle are one save: a game killed in between can never take the
+        // coins without giving the vehicle.
+        using (Data_Handler.SaveTogether(World))
+        {
+            Data_Handler.set_coins(World, -p);
+            VehicleName = PrefKeys.Vehicle(counter);
+            World.Prefs.SetInt(VehicleName, 1);
+        }
         EngineLog.Info(VehicleName);
         select_btn.SetActive(true);
         buy_btn.SetActive(false);

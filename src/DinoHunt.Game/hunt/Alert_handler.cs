@@ -16,10 +16,10 @@ public class Alert_handler : Component
     public Texture attack_img = null!;
 
     /// <summary>Seconds the icon shows before it hands over to the herd controller.</summary>
-    public float display_seconds = 1.5f;
+    public float DisplaySeconds = 1.5f;
 
     /// <summary>Size of the icon in metres.</summary>
-    public float size = 1.8f;
+    public float Size = 1.8f;
 
     private MeshRenderer? _icon;
 
@@ -41,16 +41,16 @@ public class Alert_handler : Component
     private IEnumerable<Wait> Display()
     {
         float t = 0;
-        while (t < display_seconds)
+        while (t < DisplaySeconds)
         {
             // Pops up, then pulses twice a second.
             float pop = Math.Min(1f, t / 0.2f);
             float pulse = 1f + 0.12f * MathF.Sin(t * MathF.Tau * 2f);
-            Object.LocalScale = new Vector3(pop * pulse * size);
+            Object.LocalScale = new Vector3(pop * pulse * Size);
             yield return Wait.NextFrame;
             t += Time.DeltaTime;
         }
-        Object.LocalScale = new Vector3(size);
+        Object.LocalScale = new Vector3(Size);
         be_alert_message();
     }
 }

@@ -31,7 +31,7 @@ public class AutoFire : Component
     }
 
     /// <summary>How fast the crosshair turns while on a target, degrees a second.</summary>
-    public float spin_speed = 180f;
+    public float SpinSpeed = 180f;
 
     private Image? _image;
     private ConstantRotation? _spin;
@@ -53,7 +53,7 @@ public class AutoFire : Component
         // The HUD hands its crosshair over to the switch on its first frame.
         _image = Game_Manager.instance!.crossair.GetComponentInChildren<Image>(includeInactive: true);
         if (_image == null) return false;
-        _spin = _image.GetComponent<ConstantRotation>() ?? _image.Object.AddComponent(new ConstantRotation { DegreesPerSecond = new Vector3(0, 0, -spin_speed) }) as ConstantRotation;
+        _spin = _image.GetComponent<ConstantRotation>() ?? _image.Object.AddComponent(new ConstantRotation { DegreesPerSecond = new Vector3(0, 0, -SpinSpeed) }) as ConstantRotation;
         _spin!.Enabled = false;
         return true;
     }

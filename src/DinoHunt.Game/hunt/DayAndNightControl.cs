@@ -12,7 +12,9 @@ namespace DinoHunt.Game.hunt;
 public class DayAndNightControl : Component
 {
     /// <summary>One level's environment.</summary>
+    #pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
     public sealed class env_combo_
+    #pragma warning restore IDE1006
     {
         public bool rain;
         public bool snow;
@@ -24,7 +26,7 @@ public class DayAndNightControl : Component
     /// <summary>A sky, an equator and a horizon colour of the ambient light.</summary>
     public sealed class DayColors
     {
-        public Color skyColor, equatorColor, horizonColor;
+        public Color SkyColor, EquatorColor, HorizonColor;
     }
 
     public static DayAndNightControl? day_night_instance;
@@ -49,9 +51,9 @@ public class DayAndNightControl : Component
 
     // The settings of a day cycle; the time of day does not advance while a level runs.
     public float SecondsInAFullDay = 120f;
-    public float timeMultiplier = 1f;
-    public SceneObject? sun, moon;
-    public DayColors dawnColors = new(), dayColors = new(), nightColors = new();
+    public float TimeMultiplier = 1f;
+    public SceneObject? Sun, Moon;
+    public DayColors DawnColors = new(), DaylightColors = new(), NightColors = new();
 
     protected override void Start()
     {

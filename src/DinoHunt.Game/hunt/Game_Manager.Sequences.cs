@@ -31,7 +31,7 @@ public partial class Game_Manager
         victory_video.SetActive(false);
         TimeController.isGamePaused = true;
         if (current_level == 4) RateUs_panel.SetActive(true);
-        else complete_panel.SetActive(true);
+        else text_handler.OpenCompletionPanel(complete_panel);
         Time.TimeScale = 1f;
     }
 

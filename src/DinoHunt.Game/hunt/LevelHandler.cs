@@ -31,7 +31,9 @@ public partial class LevelHandler : Component
     }
 
     /// <summary>One animal to spawn.</summary>
+    #pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
     public sealed class animals_handlers
+    #pragma warning restore IDE1006
     {
         public Animals Animal_type;
         public Animals_WanderType WanderType;
@@ -74,7 +76,7 @@ public partial class LevelHandler : Component
     public SceneObject? current_animal;
 
     /// <summary>Kills counted in this level so far (what a simple level's result panel shows).</summary>
-    public int kills_made;
+    public int KillsMade;
 
     /// <summary>Seconds between the level's activation and the spawn.</summary>
     public const float SpawnDelay = 0.15f;
@@ -92,7 +94,9 @@ public partial class LevelHandler : Component
         World.Render.Fog = Use_Fog;
         if (simple_level)
         {
-            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + animal_name.ToUpperInvariant();
+            // In the single-animal mode the level's animals are the chosen one, whatever the table names.
+            string name = CrossSceneState.Mode == GameMode.NewMode ? gm.Animals[AnimalSelectionManager.Animal_index].Name : animal_name;
+            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + name.ToUpperInvariant();
             int sound = CrossSceneState.Mode == GameMode.NewMode ? AnimalSelectionManager.Animal_index : animal_sound_index;
             gm.Animal_sounds.GetChild(sound).SetActive(true);
         }

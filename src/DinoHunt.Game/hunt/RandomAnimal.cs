@@ -6,11 +6,11 @@ namespace DinoHunt.Game.hunt;
 public class RandomAnimal : Component
 {
     /// <summary>The dice; a test may seed it.</summary>
-    public Random dice = new();
+    public Random Dice = new();
 
     protected override void OnEnable()
     {
         for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).SetActive(false);
-        Object.GetChild(dice.Next(Object.ChildCount)).SetActive(true);
+        Object.GetChild(Dice.Next(Object.ChildCount)).SetActive(true);
     }
 }

@@ -9,7 +9,9 @@ namespace DinoHunt.Game.hunt;
 /// A three-stage coin count for a reward panel (level bonus, collected coins, total) with a coin
 /// sound while it counts. Display only: it stores nothing.
 /// </summary>
+#pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class cashMAnager : Component
+#pragma warning restore IDE1006
 {
     public SceneObject successPannel = null!;
     public AudioSource coin = null!;

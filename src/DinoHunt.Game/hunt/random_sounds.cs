@@ -8,7 +8,9 @@ namespace DinoHunt.Game.hunt;
 /// Ambience: one child, picked at random, sounds; after its clip and <see cref="delay_time"/> of
 /// real time the next one is picked (it may be the same), forever, paused game or not.
 /// </summary>
+#pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class random_sounds : Component
+#pragma warning restore IDE1006
 {
     /// <summary>The child chosen last.</summary>
     public int random_index;
@@ -20,15 +22,15 @@ public class random_sounds : Component
     public float delay_time = 2f;
 
     /// <summary>The dice; a test may seed it.</summary>
-    public Random dice = new();
+    public Random Dice = new();
 
-    protected override void OnEnable() => StartRoutine(play_random());
+    protected override void OnEnable() => StartRoutine(PlayRandom());
 
-    private IEnumerable<Wait> play_random()
+    private IEnumerable<Wait> PlayRandom()
     {
         while (true)
         {
-            random_index = dice.Next(Object.ChildCount);
+            random_index = Dice.Next(Object.ChildCount);
             var chosen = Object.GetChild(random_index);
             time = chosen.GetComponent<AudioSource>()!.Clip!.Length;
             for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).SetActive(false);

@@ -11,7 +11,9 @@ namespace DinoHunt.Game.hunt;
 /// An animal's skin: picks the body material each time the animal becomes active, shows blood and
 /// takes away the body's hit collider when the dead body is reported, and lowers a dead flyer.
 /// </summary>
+#pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class skin_manager : Component
+#pragma warning restore IDE1006
 {
     /// <summary>The most recently activated skin component; nothing reads it.</summary>
     public static skin_manager? instance;

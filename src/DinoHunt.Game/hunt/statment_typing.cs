@@ -6,7 +6,9 @@ using DinoHunt.Engine.UI;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>A typewriter reveal of the text widget it sits on, with a typing sound.</summary>
+#pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class statment_typing : Component
+#pragma warning restore IDE1006
 {
     public static statment_typing? instance;
 
@@ -34,6 +36,10 @@ public class statment_typing : Component
         type = true;
         yield return Wait.RealSeconds(TimeToType + 0.2f);
         if (GetComponent<AudioSource>() is { } sound) sound.Enabled = false;
+        // The reveal runs on game time, which a freeze (no network) or a slow start can hold back:
+        // once the typing time is over the whole text stands, never a name cut off half-way.
+        textPercentage = 1f;
+        if (TextToType != null) _text.Value = TextToType;
     }
 
     protected override void Update()

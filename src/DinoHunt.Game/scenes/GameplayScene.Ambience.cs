@@ -120,7 +120,7 @@ public static partial class GameplayScene
         var label = Ui.Label(canvas, "fps_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(140, Theme.HudSmall.LineHeight));
         label.Object.Anchored(new Vector2(1, 0), new Vector2(-Theme.HudMargin, Theme.HudMargin * 0.4f), pivot: new Vector2(1, 0));
         canvas.AddComponent(new FPSDisplay { display_Text = label });
-        canvas.AddComponent(new fps_key { readout = label.Object });
+        canvas.AddComponent(new FpsKey { Readout = label.Object });
         label.Object.SetActive(false);
     }
 }

@@ -12,6 +12,7 @@ using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
 using DinoHunt.Game.ui;
@@ -35,8 +36,8 @@ public static partial class GameplayScene
         bool single = CrossSceneState.Mode == GameMode.NewMode;
         gm.jeep_cut_scene = single && level.Index == 0 ? JeepArrival(world, ground, level) : world.Create("jeep_cut_scene");
         gm.DinoEatingCutScene = single && level.Index == 1 ? DinoEating(world, gm, ground, level) : world.Create("DinoEatingCutScene");
-        gm.jeep_cut_scene.AddComponent<hide_during_cut_scene>();
-        gm.DinoEatingCutScene.AddComponent<hide_during_cut_scene>();
+        gm.jeep_cut_scene.AddComponent<HideDuringCutScene>();
+        gm.DinoEatingCutScene.AddComponent<HideDuringCutScene>();
         gm.jeep_cut_scene.SetActive(false);
         gm.DinoEatingCutScene.SetActive(false);
     }
@@ -89,8 +90,8 @@ public static partial class GameplayScene
             door_close_sound = GameSounds.DoorClose,
         };
         root.AddComponent(scene);
-        var timeline = new cut_scene_timeline { target = scene };
-        timeline.moves.Add(t =>
+        var timeline = new CutSceneTimeline { Target = scene };
+        timeline.Moves.Add(t =>
         {
             // Rolls in and brakes: ease-out over the drive.
             float k = Math.Clamp(t / JeepTimes.Arrive, 0f, 1f);
@@ -100,7 +101,7 @@ public static partial class GameplayScene
             jeep.Rotation = MathUtil.Yaw(level.player_pos.Yaw);
             if (jeepCam.ActiveSelf) jeepCam.LookAt(jeep.Position + new Vector3(0, 1.2f, 0));
         });
-        timeline.moves.Add(t =>
+        timeline.Moves.Add(t =>
         {
             // On foot: from beside the seat to where change_pos puts him, then he turns to the herd.
             if (t < JeepTimes.Walk || t >= JeepTimes.Stand) return;
@@ -108,7 +109,7 @@ public static partial class GameplayScene
             hunter.LocalPosition = Vector3.Lerp(seat, Hunter_cut_scene.WalkedTo, k);
             hunter.LocalRotation = MathUtil.Yaw(-90f);
         });
-        timeline.moves.Add(t =>
+        timeline.Moves.Add(t =>
         {
             if (!hunterCam.ActiveSelf) return;
             var herd = ground.GroundPoint(herdAt.X, herdAt.Z) + new Vector3(0, 2f, 0);
@@ -129,7 +130,7 @@ public static partial class GameplayScene
             hunterCam.Position = hunter.Position - toHerd * 2.6f + Vector3.Cross(Vector3.UnitY, toHerd) * 0.7f + new Vector3(0, 2.1f, 0);
             hunterCam.LookAt(herd);
         });
-        timeline.events.AddRange(
+        timeline.Events.AddRange(
         [
             new(JeepTimes.Arrive, nameof(Hunter_cut_scene.exit_car)),
             new(JeepTimes.DoorClose, nameof(Hunter_cut_scene.play_door_close_sound)),
@@ -202,7 +203,7 @@ public static partial class GameplayScene
             // It stays at its meal, wounded or not.
             agent.walkSpeed = 0f;
             agent.runSpeed = 0f;
-            o.AddComponent<feeding>();
+            o.AddComponent<Feeding>();
         }
         animals.SetActive(true);
         foreach (var child in animals.Children) child.SetActive(false);
@@ -217,8 +218,8 @@ public static partial class GameplayScene
         var eaterModel = Animals.Model(chosen);
         var lookAt = at - facing * (eaterModel.RestBounds.Max.Z + 1.5f) * 0.5f + new Vector3(0, Math.Max(1.5f, eaterModel.RestBounds.Center.Y * 0.8f), 0);
         var approach = ClearApproach(ground, at, facing);
-        var timeline = new cut_scene_timeline { target = scene };
-        timeline.moves.Add(t =>
+        var timeline = new CutSceneTimeline { Target = scene };
+        timeline.Moves.Add(t =>
         {
             // A slow creep out of cover towards the feeding animal, along a line clear of trees and rocks.
             float k = Math.Clamp(t / 12f, 0f, 1f);
@@ -227,11 +228,25 @@ public static partial class GameplayScene
             camObj.LookAt(lookAt);
         });
         root.AddComponent(timeline);
-        root.AddComponent(new cut_scene_shot { view = camera, gun = root.GetComponent<AudioSource>()!, shot = Guns.Get(GunKind.HuntingRifle).ShotSound! });
-
-        var prompt = Ui.CanvasOn(world.Create("shoot_prompt", root), sortOrder: 14);
-        var line = Ui.Label(prompt, "prompt", "Click the feeding animal to shoot", Theme.Prompt, new Vector2(700, Theme.Prompt.LineHeight));
-        line.Object.Anchored(new Vector2(0.5f, 0.88f), pivot: new Vector2(0.5f, 0.5f));
+        var shooting = new CutSceneShot { View = camera, Gun = root.GetComponent<AudioSource>()!, Shot = Guns.Get(GunKind.HuntingRifle).ShotSound!, Scene = scene };
+        root.AddComponent(shooting);
+        ShootingOverlay(world, root, shooting);
         return root;
+    }
+
+    /// <summary>
+    /// What the hunter sees over the dino-eating scene: the crosshair on the pointer, the hit
+    /// mark where a shot struck, the prompt, and SKIP (or Esc) to start the hunt at once.
+    /// </summary>
+    private static void ShootingOverlay(World world, SceneObject root, CutSceneShot shooting)
+    {
+        var overlay = Ui.CanvasOn(world.Create("shoot_prompt", root), sortOrder: 14);
+        shooting.Crosshair = Ui.Image(overlay, "eating_crosshair", KitTextures.Crosshair, Theme.Accent, new Vector2(42, 42)).Object;
+        shooting.HitMark = Ui.Image(overlay, "eating_hit_mark", CutSceneSet.HitMark, Theme.Danger, new Vector2(60, 60)).Object;
+        shooting.HitMark.SetActive(false);
+        var line = Ui.Label(overlay, "prompt", "Click the feeding animal to shoot. Esc skips.", Theme.Prompt, new Vector2(800, Theme.Prompt.LineHeight));
+        line.Object.Anchored(new Vector2(0.5f, 0.88f), pivot: new Vector2(0.5f, 0.5f));
+        Ui.Button(overlay, "skip_btn", "SKIP", shooting.Skip, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text))
+            .Object.Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin), pivot: new Vector2(1, 1));
     }
 }

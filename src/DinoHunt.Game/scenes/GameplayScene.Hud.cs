@@ -3,6 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
+using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
@@ -35,7 +36,7 @@ public static partial class GameplayScene
         gm.level_number = Ui.Label(line, "level_number", "", Theme.HudLarge.Colored(Theme.Accent), new Vector2(60, Theme.HudLarge.LineHeight));
         Ui.Label(line, "kills_caption", "KILLS", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
         var counter = Ui.Label(line, "objective_count", "0 / 0", Theme.HudLarge, new Vector2(110, Theme.HudLarge.LineHeight));
-        canvas.AddComponent(new objective_counter { counter_text = counter });
+        canvas.AddComponent(new ObjectiveCounter { CounterText = counter });
         gm.player_things = [hud.Object, canvas];
     }
 
@@ -56,7 +57,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>The statement before play: the target typed out, the gun and the ground, and the start button.</summary>
-    private static void StatementPanel(World world, Game_Manager gm, LevelEntry level)
+    private static void StatementPanel(World world, Game_Manager gm, LevelEntry level, IReadOnlyList<LevelEntry> played)
     {
         var canvas = Ui.Canvas(world, "statement canvas", sortOrder: 20);
         var panel = Ui.Group(canvas, "CutScene_panel");
@@ -66,20 +67,41 @@ public static partial class GameplayScene
         gm.CutScene_text = Ui.Label(column, "CutScene_text", "", Theme.Heading);
         gm.CutScene_text.Object.AddComponent(new AudioSource { Clip = GameSounds.Typing, Loop = true, PlayOnAwake = true, Volume = 0.5f });
         gm.CutScene_text.Object.AddComponent(new statment_typing { TimeToType = 1.6f });
-        string gun = Guns.All[level.level_Gun].Name;
-        Ui.Label(column, "briefing", $"{gun} in hand. {Weather(level)}", Theme.Body);
+        Ui.Label(column, "briefing", Briefing(level, played), Theme.Body);
         Ui.Label(column, "hint", "Press START or Enter. Esc pauses.", Theme.Small);
         Ui.Button(column, "start_btn", "START HUNT", gm.cutsceen_hide).Object.AddComponent(new LayoutElement { Across = LayoutAlign.Center });
         gm.CutScene_panel = panel;
         panel.SetActive(false);
     }
 
-    private static string Weather(LevelEntry l)
+    /// <summary>
+    /// The gun and the ground in one line. A level that is not the first of its list starts with
+    /// the previous level's gun in hand and changes to its own as the hunt starts, and says so.
+    /// </summary>
+    internal static string Briefing(LevelEntry level, IReadOnlyList<LevelEntry> played)
+    {
+        string gun = Guns.All[level.level_Gun].Name;
+        int held = level.first_level || level.Index == 0 ? level.level_Gun : played[level.Index - 1].level_Gun;
+        string hands = held == level.level_Gun
+            ? $"{gun} in hand."
+            : $"{Guns.All[held].Name} in hand; the {gun.ToLowerInvariant()} comes as the hunt starts.";
+        return hands + " " + Weather(level);
+    }
+
+    /// <summary>When and where, and what falls: "Day on the snowfield, snow falling."</summary>
+    internal static string Weather(LevelEntry l)
     {
         string when = l.sky_box == LevelHandler.SkYbox.night ? "Night" : "Day";
-        string what = l.rain ? ", rain" : l.snow ? ", snow" : "";
+        string where = l.ground switch
+        {
+            GroundKind.Forest => "in the forest",
+            GroundKind.Plains => "on the plains",
+            GroundKind.Snow => "on the snowfield",
+            _ => "on the " + l.ground.ToString().ToLowerInvariant(),
+        };
+        string what = l.rain ? ", rain falling" : l.snow ? ", snow falling" : "";
         string fog = l.Use_Fog ? "" : ", clear air";
-        return $"{when}{what}{fog} over the {l.ground.ToString().ToLowerInvariant()}.";
+        return $"{when} {where}{what}{fog}.";
     }
 
     /// <summary>The pause panel: resume, restart and home; sound, music and the look sensitivity; the controls.</summary>

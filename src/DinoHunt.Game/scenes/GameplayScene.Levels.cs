@@ -67,7 +67,7 @@ public static partial class GameplayScene
         {
             var o = world.Create(s.ToString(), root);
             o.AddComponent(new AudioSource { Volume = 0.6f });
-            o.AddComponent(new animal_ambience { call = GameSounds.Call(s) });
+            o.AddComponent(new AnimalAmbience { Call = GameSounds.Call(s) });
             o.SetActive(false);
         }
         return root;
@@ -81,7 +81,7 @@ public static partial class GameplayScene
         var tense = new AudioSource { Clip = GameSounds.HuntTense, Loop = true, PlayOnAwake = true, Volume = 0f };
         o.AddComponent(calm);
         o.AddComponent(tense);
-        o.AddComponent(new hunt_music { calm = calm, tense = tense });
+        o.AddComponent(new HuntMusic { Calm = calm, Tense = tense });
         return o;
     }
 

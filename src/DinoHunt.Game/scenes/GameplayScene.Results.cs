@@ -107,7 +107,7 @@ public static partial class GameplayScene
     private static void RateUsPanel(World world, Game_Manager gm)
     {
         var canvas = Ui.Canvas(world, "rate canvas", sortOrder: 27);
-        var rate = ServicePanels.RatePanel(canvas, ServiceSettings.Current.StorePage, gm.complete_panel);
+        var rate = ServicePanels.RatePanel(canvas, ServiceSettings.Of(world).StorePage, gm.complete_panel);
         gm.RateUs_panel = rate.Object;
     }
 
@@ -135,7 +135,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>The victory clip: a camera that circles the last kill, the title and the victory music.</summary>
-    private static SceneObject VictoryClip(World world, hunt_events events)
+    private static SceneObject VictoryClip(World world, HuntEvents events)
     {
         var o = world.Create("victory_video");
         var cam = world.Create("victory_camera", o);
@@ -147,7 +147,7 @@ public static partial class GameplayScene
         Ui.Label(block, "subline", "The hunt is done.", Theme.Prompt);
         var music = new AudioSource { Clip = GameSounds.VictoryMusic, Volume = 0.8f };
         o.AddComponent(music);
-        o.AddComponent(new victory_clip { clip_camera = cam, title = title, music = music, events = events });
+        o.AddComponent(new VictoryClip { ClipCamera = cam, Title = title, Music = music, Events = events });
         o.SetActive(false);
         return o;
     }

@@ -16,10 +16,11 @@ using DinoHunt.Game.state;
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// The hunt: the hunting ground of the level to play, the player with his cameras and guns, both
-/// level lists from the level tables, the animal templates, the HUD, the statement, pause, result
-/// and rate-us panels, the loading screens, weather, lights and skies, music and animal calls,
-/// the intro cut scenes and the victory clip, all wired into <see cref="Game_Manager"/>.
+/// The hunt: the hunting ground of the level to play, the player with his cameras and guns, the
+/// level list of the mode from its table (the other list stays empty), the animal templates, the
+/// HUD, the statement, pause, result and rate-us panels, the loading screens, weather, lights and
+/// skies, music and animal calls, the intro cut scenes and the victory clip, all wired into
+/// <see cref="Game_Manager"/>.
 /// </summary>
 public static partial class GameplayScene
 {
@@ -31,21 +32,26 @@ public static partial class GameplayScene
     /// <summary>What the background preparation hands the build: the tables and the ground, or what is wrong.</summary>
     internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem);
 
-    public static void Register(World world) => world.Scenes.Register(new SceneDefinition
+    public static void Register(World world)
     {
-        Name = Name,
-        BuildIndex = GameScenes.GameplayIndex,
-        Prepare = Prepare,
-        Build = (w, data) => Build(w, data as Prepared ?? Prepare(null)),
-    });
+        // Read here, on the main thread: the preparation runs on a worker.
+        var levels = (world.Services.Find<GameSettings>() ?? new GameSettings()).LevelFolder;
+        world.Scenes.Register(new SceneDefinition
+        {
+            Name = Name,
+            BuildIndex = GameScenes.GameplayIndex,
+            Prepare = progress => Prepare(progress, levels),
+            Build = (w, data) => Build(w, data as Prepared ?? Prepare(null, levels)),
+        });
+    }
 
-    /// <summary>Reads the level tables and computes the level's ground (off the main thread when loaded in the background).</summary>
-    internal static Prepared Prepare(IProgress<float>? progress)
+    /// <summary>Reads the level table of the list played from its folder and computes the level's ground (off the main thread when loaded in the background).</summary>
+    internal static Prepared Prepare(IProgress<float>? progress, string levelFolder)
     {
         LevelTables tables;
         try
         {
-            tables = LevelTables.Load();
+            tables = LevelTables.LoadPlayed(CrossSceneState.Mode == GameMode.FlyingDino, levelFolder);
         }
         catch (LevelTableException e)
         {
@@ -76,6 +82,7 @@ public static partial class GameplayScene
         }
         var level = data.Level!;
         var ground = Grounds.Build(world, data.Ground!);
+        LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
 
@@ -92,9 +99,9 @@ public static partial class GameplayScene
         var managerObject = world.Create("Game_Manager");
         managerObject.SetActive(false);
         var gm = managerObject.AddComponent<Game_Manager>();
-        var events = managerObject.AddComponent<hunt_events>();
-        managerObject.AddComponent<hunt_keys>();
-        var timer = world.Create("TimeController").AddComponent<TimeController>();
+        var events = managerObject.AddComponent<HuntEvents>();
+        managerObject.AddComponent<HuntKeys>();
+        world.Create("TimeController").AddComponent<TimeController>();
 
         gm.player = rig.Player;
         gm.player_MAP = minimap;
@@ -127,7 +134,7 @@ public static partial class GameplayScene
 
         Hud(world, gm, rig, hud);
         PlayButtons(world, gm, rig);
-        StatementPanel(world, gm, level);
+        StatementPanel(world, gm, level, CrossSceneState.Mode == GameMode.FlyingDino ? data.Tables!.FlyingDino : data.Tables!.Dino);
         PausePanel(world, gm);
         ResultPanels(world, gm);
         RateUsPanel(world, gm);
@@ -143,7 +150,21 @@ public static partial class GameplayScene
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
-        _ = timer;
+    }
+
+    /// <summary>
+    /// The ground comes up in the level's own light and sky, day or night. The land and flying
+    /// levels switch them again as they start; the single-animal mode leaves them as the scene has
+    /// them, so without this its night levels would keep the day's objects while the environment
+    /// puts the sun out, and the ground would go black.
+    /// </summary>
+    private static void LevelLight(HuntingGround ground, LevelEntry level)
+    {
+        bool night = level.sky_box == LevelHandler.SkYbox.night;
+        ground.DayLight.SetActive(!night);
+        ground.DaySky.SetActive(!night);
+        ground.NightLight.SetActive(night);
+        ground.NightSky.SetActive(night);
     }
 
     /// <summary>The extra light of the flying levels: a low warm sun from the other side, for the wings against the sky.</summary>

@@ -82,12 +82,12 @@ public sealed class HuntAutopilot : Component
     {
         _cutSceneWait += Time.DeltaTime;
         if (_cutSceneWait < 4f) return;
-        var shot = gm.DinoEatingCutScene.GetComponent<cut_scene_shot>()!;
+        var shot = gm.DinoEatingCutScene.GetComponent<CutSceneShot>()!;
         var feeder = gm.DinoEatingCutScene.GetComponentsInChildren<AnimalAgent>().FirstOrDefault(a => !a.IsDead);
         if (feeder == null) return;
         var body = feeder.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.Enabled);
         if (body == null) return;
-        var viewport = shot.view.WorldToViewportPoint(body.WorldBounds.Center);
+        var viewport = shot.View.WorldToViewportPoint(body.WorldBounds.Center);
         if (Time.FrameCount % 50 == 0) shot.Fire(new Vector2(viewport.X, 1 - viewport.Y) * Input.ScreenSize);
     }
 

@@ -68,7 +68,7 @@ public static class StartupScene
 
         // The ad controller with its consent step (asked once the privacy panel is accepted), the
         // rewarded ads and analytics, and the offline check: all of them stay for the rest of the run.
-        var services = ServiceSettings.Current;
+        var services = ServiceSettings.Of(world);
         ServicePanels.StartupAds(world, services, consentAfter: privacy);
         Internet_checker.Create(world, services.ProbeUrl);
 
@@ -79,7 +79,7 @@ public static class StartupScene
         accept.OnClick.Add(() => privacy.SetActive(false));
         manager.AddComponent(pm);
         canvas.AddComponent<MenuKeys>();
-        if (GameSetup.IsConfigured && GameSetup.SettingsOf(world).Autopilot == AutopilotMode.Play && world.FindFirst<PlayAutopilot>() == null)
+        if (GameSetup.SettingsOf(world).Autopilot == AutopilotMode.Play && world.FindFirst<PlayAutopilot>() == null)
             world.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
     }
 

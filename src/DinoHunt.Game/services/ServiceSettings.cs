@@ -1,3 +1,4 @@
+using DinoHunt.Engine.Scene;
 using DinoHunt.Game.setup;
 
 namespace DinoHunt.Game.services;
@@ -10,10 +11,8 @@ namespace DinoHunt.Game.services;
 /// </summary>
 public static class ServiceSettings
 {
-    /// <summary>The values the game was set up with; before any set-up, the environment's.</summary>
-    public static Values Current => From(GameSetup.IsConfigured ? GameSetup.SettingsOf(GameSetup.World) : Defaults.Value);
-
-    private static readonly Lazy<GameSettings> Defaults = new(GameSettings.FromEnvironment);
+    /// <summary>The values the game in <paramref name="world"/> was set up with (the defaults in a world that was not).</summary>
+    public static Values Of(World world) => From(GameSetup.SettingsOf(world));
 
     public sealed record Values
     {

@@ -1,3 +1,5 @@
+using DinoHunt.Game.content.levels;
+
 namespace DinoHunt.Game.setup;
 
 /// <summary>What the sandbox autopilot does, if anything.</summary>
@@ -46,6 +48,9 @@ public sealed record GameSettings
 
     /// <summary>Folder of the store, the log and screenshots; null keeps the store in memory.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Folder of the level tables: beside the game, where a player can change them (a test points it at tables of its own).</summary>
+    public string LevelFolder { get; init; } = LevelTables.DefaultFolder;
 
     /// <summary>The connectivity probe's address: a well-known public server answering a plain GET.</summary>
     public string ProbeUrl { get; init; } = "http://connectivitycheck.gstatic.com/generate_204";

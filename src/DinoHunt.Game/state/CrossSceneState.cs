@@ -1,8 +1,6 @@
 using DinoHunt.Game.ads;
-using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
-using DinoHunt.Game.services;
 
 namespace DinoHunt.Game.state;
 
@@ -29,8 +27,6 @@ public static class CrossSceneState
         Hunter_cut_scene.instance = null;
         AdsControl.Instance = null;
         MediationManager.Instance = null;
-        FeedbackCollector.UseSettings(ServiceSettings.Current);
-        LevelTables.Folder = LevelTables.DefaultFolder;
     }
 
     /// <summary>The current game mode as its enum.</summary>

@@ -83,6 +83,73 @@ public sealed class DataFolderWindowTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    /// <summary>A folder where the lock file goes, and a lock file that a killed game held: neither is another game.</summary>
+    [WindowFact]
+    public void A_lock_file_that_is_no_other_game_never_blocks_and_one_that_cannot_be_used_is_named()
+    {
+        foreach (var what in new[] { "a folder", "left by a killed game" })
+        {
+            var folder = Path.Combine(_dir, what.Replace(' ', '-'));
+            var lockFile = Path.Combine(folder, InstanceLock.FileName);
+            Directory.CreateDirectory(folder);
+            if (what == "a folder") Directory.CreateDirectory(lockFile);
+            else
+            {
+                using var killed = Process.Start("flock", ["-x", lockFile, "sh", "-c", "kill -9 $$"]);
+                killed.WaitForExit();
+            }
+            var shot = Path.Combine(folder + "-shot.png");
+
+            var (code, output) = RunGame(folder, shot);
+
+            Assert.True(code == 0, $"{what}: exit {code}:\n{output}");
+            Assert.True(File.Exists(shot), output);
+            Assert.DoesNotContain("already running", output);
+            Assert.DoesNotContain("   at ", output);
+            var lines = output.Split('\n').Where(l => l.Contains(InstanceLock.FileName)).ToList();
+            if (what == "a folder")
+            {
+                var line = Assert.Single(lines);
+                Assert.Contains($"The lock file {lockFile} cannot be used (it is a folder)", line);
+                Assert.True(HasNotice(shot), $"{what}: no notice at the top");
+            }
+            else Assert.True(lines.Count == 0 && !HasNotice(shot), $"{what}:\n{output}");
+        }
+    }
+
+    /// <summary>
+    /// The store file turns into a folder under a running game (as a disk fills or a folder goes
+    /// read-only): the next save fails, and the notice is at the top of the window from then on.
+    /// </summary>
+    [WindowFact(ScriptedInput = true)]
+    public void A_save_that_fails_during_play_puts_the_notice_at_the_top_of_the_window()
+    {
+        // The autopilot accepts the privacy terms and the ads, and takes the way to a hunt: each step a save.
+        string script = "mkdir \"$DINOHUNT_DATA_DIR/prefs.json\"";
+        var auto = new Dictionary<string, string> { ["DINOHUNT_AUTOPILOT"] = "play" };
+
+        var run = GameProcess.Run(["--frames", "600", "--real-time"], script, nullAudio: true, environment: auto);
+
+        Assert.DoesNotContain("is a folder", run.Output);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("could not be written"));
+        Assert.True(HasNotice(run.Screenshot), $"no notice at the top of {run.Screenshot}:\n{run.Output}");
+    }
+
+    /// <summary>The notice line: amber letters on a dark band at the top of the window.</summary>
+    private static bool HasNotice(string shot)
+    {
+        var png = Png.Read(shot);
+        int amber = 0, dark = 0;
+        for (int y = 8; y < 30; y++)
+            for (int x = png.Width / 4; x < png.Width * 3 / 4; x++)
+            {
+                var c = png[x, y];
+                if (c.R > 200 && c.G > 150 && c.B < 150) amber++;
+                if (c.R < 60 && c.G < 60 && c.B < 80) dark++;
+            }
+        return amber > 200 && dark > 2000;
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_logged_and_ends_with_code_3()
     {

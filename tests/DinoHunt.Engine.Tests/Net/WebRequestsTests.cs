@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using DinoHunt.Engine.Hosting;
+using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Net;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
@@ -111,6 +112,59 @@ public class WebRequestsTests
         Assert.Equal("http://forms.test/f/formResponse", sent.RequestUri!.ToString());
         Assert.Equal("application/x-www-form-urlencoded", sent.Content!.Headers.ContentType!.MediaType);
         Assert.Equal("entry.1330939643=Zu+schwer+%26+zu+laut+%3D+2%2F5+%C3%A9", fake.Bodies[0]);
+    }
+
+    /// <summary>Reads what a request brought back; <see cref="Choke"/> trips over it.</summary>
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = new();
+
+        public void Choke(WebOperation op) => throw new InvalidOperationException($"choked on {op.StatusCode}");
+
+        public void Hear(WebOperation op) => Heard.Add(op.Text);
+    }
+
+    [Theory]
+    [InlineData(FaultPolicy.Throw)]
+    [InlineData(FaultPolicy.LogAndDisable)]
+    public void A_throwing_completion_handler_follows_the_fault_policy_of_its_component(FaultPolicy policy)
+    {
+        using var capture = EngineLog.Capture();
+        var host = new HeadlessHost();
+        host.World.Faults = policy;
+        var web = WebRequests.Install(host.World, FakeHandler.Replying(HttpStatusCode.OK, "pong"));
+        var listener = host.World.Create("listener", host.World.Create("net")).AddComponent<Listener>();
+        var neighbour = host.World.Create("neighbour").AddComponent<Listener>();
+        WebOperation Ask(string url)
+        {
+            var op = web.Get(url);
+            op.Completed += listener.Choke;
+            op.Completed += neighbour.Hear;
+            return op;
+        }
+
+        var first = Ask("http://probe.test/ping?token=abc");
+        if (policy == FaultPolicy.Throw)
+        {
+            // Headless: the fault surfaces at the step that completed the request, naming its component.
+            var e = Assert.Throws<ComponentFaultException>(() => Complete(host, web, first));
+            Assert.Same(listener, e.Component);
+            Assert.Contains("Listener on 'net/listener' failed in completion handler of GET http://probe.test/ping", e.Message);
+            Assert.DoesNotContain("abc", e.Message);
+            Assert.Equal("choked on 200", e.InnerException!.Message);
+            return;
+        }
+        // The window: logged once with its stack, the component switched off, the other handlers and the game go on.
+        Complete(host, web, first);
+        var second = Ask("http://probe.test/again");
+        Complete(host, web, second);
+        host.Run(0.5f);
+        var error = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Contains("Listener on 'net/listener' failed in completion handler of GET http://probe.test/ping", error);
+        Assert.Contains("choked on 200", error);
+        Assert.Contains("at ", error);
+        Assert.False(listener.Enabled);
+        Assert.Equal(["pong", "pong"], neighbour.Heard);
     }
 
     [Fact]

@@ -188,6 +188,134 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Sets_held_together_reach_the_file_in_one_write_when_the_outermost_scope_ends()
+    {
+        var store = PrefsStore.Open(_dir);
+        store.SetInt("coins", 700);
+        var path = store.FilePath!;
+        var before = File.ReadAllBytes(path);
+
+        using (store.Together())
+        {
+            store.SetInt("coins", 200);
+            using (store.Together()) store.SetInt("vehicle3", 1);
+            // Nothing reached the file yet, and reads already see the new values.
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.Equal(200, store.GetInt("coins"));
+        }
+
+        var reopened = PrefsStore.Open(_dir);
+        Assert.Equal(200, reopened.GetInt("coins"));
+        Assert.Equal(1, reopened.GetInt("vehicle3"));
+        Assert.Equal([PrefsStore.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_write_that_fails_during_play_is_reported_until_a_write_succeeds_again()
+    {
+        var store = PrefsStore.Open(_dir);
+        store.SetInt("coins", 100);
+        Assert.Null(store.SaveProblem);
+        using var log = EngineLog.Capture();
+        // The store file turns into a folder under the game: the rename onto it fails, as a full disk does.
+        var path = store.FilePath!;
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        store.SetInt("coins", 300);
+        store.SetInt("levels_unlocked1", 2);
+
+        Assert.Equal("prefs.json cannot be written (Is a directory)", store.SaveProblem);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.False(store.SaveAgain());
+        Assert.Equal([PrefsStore.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+
+        Directory.Delete(path);
+        Assert.True(store.SaveAgain());
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasUnsavedChanges);
+        var reopened = PrefsStore.Open(_dir);
+        Assert.Equal(300, reopened.GetInt("coins"));
+        Assert.Equal(2, reopened.GetInt("levels_unlocked1"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_writers_that_are_gone_are_removed_at_start_up_and_nothing_else()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var ended = System.Diagnostics.Process.Start("true")) ended.WaitForExit();
+        int deadPid;
+        using (var p = System.Diagnostics.Process.Start("true")!) { deadPid = p.Id; p.WaitForExit(); }
+        int self = Environment.ProcessId;
+        string Tmp(int pid) => $"{PrefsStore.FileName}.{pid}.{Guid.NewGuid():N}.tmp";
+        var gone = new[] { Tmp(deadPid), Tmp(999_999_999), Tmp(self) };
+        var kept = new[] { Tmp(self), PrefsStore.FileName + ".tmp", PrefsStore.FileName + ".123.not-a-write.tmp", "notes.tmp", "prefs.json.damaged-20260101" };
+        foreach (var name in gone.Concat(kept)) File.WriteAllText(Path.Combine(_dir, name), "{\"coi");
+        // The third was written by an earlier process that had this one's number: older than this process.
+        File.SetLastWriteTimeUtc(Path.Combine(_dir, gone[2]), DateTime.UtcNow.AddDays(-1));
+        using var log = EngineLog.Capture();
+
+        PrefsStore.Open(_dir);
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.Contains("Removed 3 temporary files", Assert.Single(log.Messages(LogLevel.Info)));
+    }
+
+    [Theory]
+    [InlineData(PrefsStore.MaxFileBytes, false)]
+    [InlineData(PrefsStore.MaxFileBytes + 1, true)]
+    [InlineData(56L * 1024 * 1024, true)]
+    public void A_store_file_far_too_big_is_kept_aside_in_one_line_and_play_goes_on(long size, bool refused)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PrefsStore.FileName);
+        var head = "{\"coins\": 900, \"pad\": \"";
+        using (var f = File.Create(path))
+        {
+            f.Write(System.Text.Encoding.UTF8.GetBytes(head));
+            f.Write(Enumerable.Repeat((byte)'x', (int)(size - head.Length - 2)).ToArray());
+            f.Write("\"}"u8);
+        }
+        using var log = EngineLog.Capture();
+        long memory = GC.GetAllocatedBytesForCurrentThread();
+
+        var store = PrefsStore.Open(_dir);
+
+        Assert.Equal(refused ? 0 : 900, store.GetInt("coins"));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        if (!refused)
+        {
+            Assert.Contains("dropped pad", warning);
+            return;
+        }
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - memory < 64 * 1024, "the refused file was read");
+        Assert.Contains($"{size} bytes, far more than a store ever holds", warning);
+        var aside = Assert.Single(Directory.GetFiles(_dir, PrefsStore.FileName + ".damaged-*"));
+        Assert.Contains(aside, warning);
+        Assert.Equal(size, new FileInfo(aside).Length);
+        store.SetInt("coins", 200);
+        Assert.True(store.IsSaved);
+        Assert.Equal(200, PrefsStore.Open(_dir).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_read_only_store_reads_the_file_and_writes_nothing_to_the_folder()
+    {
+        var first = PrefsStore.Open(_dir);
+        first.SetInt("coins", 1200);
+        var before = File.ReadAllBytes(first.FilePath!);
+
+        var store = PrefsStore.OpenReadOnly(_dir, "the lock file dinohunt.lock cannot be used (it is a folder)");
+        store.SetInt("coins", 1400);
+
+        Assert.Equal(1400, store.GetInt("coins"));
+        Assert.Equal("the lock file dinohunt.lock cannot be used (it is a folder)", store.SaveProblem);
+        Assert.Equal(before, File.ReadAllBytes(first.FilePath!));
+        Assert.Equal([PrefsStore.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Only_one_instance_holds_a_data_folder_at_a_time()
     {
         Directory.CreateDirectory(_dir);
@@ -201,6 +329,51 @@ public sealed class PrefsStoreTests : IDisposable
         }
         using var afterwards = InstanceLock.TryAcquire(_dir, out _);
         Assert.NotNull(afterwards);
+    }
+
+    [Theory]
+    [InlineData("no lock file", LockOutcome.Held, null)]
+    [InlineData("left by a killed game", LockOutcome.Held, null)]
+    [InlineData("held by another process", LockOutcome.HeldByAnother, "another game holds it")]
+    [InlineData("a folder", LockOutcome.Unusable, "it is a folder")]
+    public void The_lock_says_what_keeps_it(string what, LockOutcome expected, string? problem)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, InstanceLock.FileName);
+        System.Diagnostics.Process? holder = null;
+        switch (what)
+        {
+            case "left by a killed game":
+                // A process that locks the file and dies holding it.
+                Run("flock", "-x", path, "sh", "-c", "kill -9 $$").WaitForExit();
+                Assert.True(File.Exists(path));
+                break;
+            case "held by another process":
+                holder = Run("flock", "-x", path, "sh", "-c", "echo locked; exec sleep 30");
+                Assert.Equal("locked", holder.StandardOutput.ReadLine());
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+        try
+        {
+            using var taken = InstanceLock.TryAcquire(_dir, out var outcome, out var why);
+            Assert.Equal(expected, outcome);
+            Assert.Equal(problem, why);
+            Assert.Equal(expected == LockOutcome.Held, taken != null);
+        }
+        finally
+        {
+            if (holder != null) { holder.Kill(); holder.WaitForExit(); holder.Dispose(); }
+        }
+    }
+
+    private static System.Diagnostics.Process Run(string file, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return System.Diagnostics.Process.Start(info)!;
     }
 
     [Theory]

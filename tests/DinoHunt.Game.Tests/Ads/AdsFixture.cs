@@ -40,7 +40,7 @@ public sealed class AdsFixture : IDisposable
             var gate = o.AddComponent<ConsentGate>();
             gate.ConsentRequired = consentRequired;
             c = o.AddComponent<AdsControl>();
-            c.UseSettings(services.ServiceSettings.Current);
+            c.UseSettings(services.ServiceSettings.Of(World));
             c.isTestAds = testAds;
             c._consentController = gate;
         }
@@ -54,7 +54,7 @@ public sealed class AdsFixture : IDisposable
         using (World.Building())
         {
             m = o.AddComponent<MediationManager>();
-            m.rewardedVideo_Id = unit == "" ? services.ServiceSettings.Current.RewardedUnit : unit;
+            m.rewardedVideo_Id = unit == "" ? services.ServiceSettings.Of(World).RewardedUnit : unit;
         }
         return m;
     }
@@ -80,7 +80,6 @@ public sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        GameSetup.Release(Host.World);
         CrossSceneState.Reset();
     }
 }

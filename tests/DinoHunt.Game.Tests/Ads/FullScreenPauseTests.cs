@@ -42,7 +42,7 @@ public sealed class FullScreenPauseTests : IDisposable
         Host.Step("Ads and an interstitial", () =>
         {
             Host.Store.SetInt(ConsentGate.StoreKey, ConsentGate.Accepted);
-            _ads = ServicePanels.StartupAds(Host.World, ServiceSettings.Current);
+            _ads = ServicePanels.StartupAds(Host.World, ServiceSettings.Of(Host.World));
             Host.Step();
             _ads.RequestAdmobInterstitial();
             Host.RunUntil(() => _ads.interstitial != null, 5f, "the interstitial to load");

@@ -84,7 +84,7 @@ public class RewardedAdTests : IDisposable
     [Fact]
     public void A_failed_load_is_logged_and_waits_for_the_next_request()
     {
-        var m = _f.Rewarded(unit: DinoHunt.Game.services.ServiceSettings.Current.BannerUnit);
+        var m = _f.Rewarded(unit: DinoHunt.Game.services.ServiceSettings.Of(_f.World).BannerUnit);
         _f.Run(2f);
         Assert.Contains(_f.Log.Messages(LogLevel.Error), e => e.StartsWith("Rewarded ad failed to load an ad with error : ", StringComparison.Ordinal) && e.Contains("serves banner ads"));
         Assert.Single(_f.Sdk.Requests);

@@ -20,7 +20,7 @@ public class AmbienceComponentTests
         root.SetActive(false);
         var sounds = root.AddComponent<random_sounds>();
         sounds.delay_time = delay;
-        sounds.dice = new Random(3);
+        sounds.Dice = new Random(3);
         var sources = lengths.Select((l, i) =>
         {
             var o = world.Create("sound_" + i, root);
@@ -82,7 +82,7 @@ public class AmbienceComponentTests
         var root = host.World.Create("decor");
         root.SetActive(false);
         for (int i = 0; i < 3; i++) host.World.Create("animal_" + i, root);
-        root.AddComponent(new RandomAnimal { dice = new Random(5) });
+        root.AddComponent(new RandomAnimal { Dice = new Random(5) });
         var shown = new HashSet<string>();
         for (int i = 0; i < 30; i++)
         {

@@ -26,6 +26,10 @@ public class AmbienceSceneTests
     [InlineData(GameMode.Dino, 21, true, false, true)]
     [InlineData(GameMode.FlyingDino, 3, false, false, true)]
     [InlineData(GameMode.FlyingDino, 5, false, true, true)]
+    [InlineData(GameMode.NewMode, 3, false, false, false)]
+    [InlineData(GameMode.NewMode, 4, false, false, true)]
+    [InlineData(GameMode.NewMode, 8, false, true, true)]
+    [InlineData(GameMode.NewMode, 21, true, false, true)]
     public void The_level_gets_the_weather_sky_and_light_of_its_entry(GameMode mode, int level, bool rain, bool snow, bool night)
     {
         using var f = new HuntFixture(mode, level);
@@ -42,6 +46,39 @@ public class AmbienceSceneTests
         Assert.Equal(night ? AmbientSource.Sky : AmbientSource.Flat, f.World.Render.AmbientSource);
         Assert.Equal(night ? 1f : 0f, ground.StarMaterial.Color.A);
         if (night) Assert.Equal(1f, ground.DayLight.GetComponent<Light>()!.Intensity);
+    }
+
+    /// <summary>What lights the picture: the lights on, the sky, the ambient light and the fog.</summary>
+    private static string Look(Engine.Scene.World world)
+    {
+        var r = world.Render;
+        var lights = world.FindAll<Light>().Where(l => l.IsActiveAndEnabled).Select(l => $"{l.Object.Name} {l.Intensity} {l.Color}").OrderBy(x => x);
+        return $"lights [{string.Join("; ", lights)}] sky {r.Sky?.Name} ambient {r.AmbientSource} {r.AmbientColor} x{r.AmbientIntensity} fog {r.Fog} {r.FogColor} {r.FogStart}-{r.FogEnd}";
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(15)]
+    [InlineData(17)]
+    [InlineData(21)]
+    [InlineData(24)]
+    public void A_night_level_of_the_single_animal_mode_is_lit_as_the_same_night_on_land(int level)
+    {
+        string Night(GameMode mode)
+        {
+            using var host = new Hosting.GameTestHost();
+            frontend.MainMenu_Manager.mode_number = (int)mode;
+            frontend.level_manager.current_level = level;
+            host.Boot(scenes.GameScenes.GameplayName);
+            host.Run(0.5f);
+            Assert.Equal(LevelHandler.SkYbox.night, Game_Manager.instance!.CurrentLevel.sky_box);
+            return Look(host.World);
+        }
+        var land = Night(GameMode.Dino);
+        Assert.Contains("night_light", land);
+        Assert.Equal(land, Night(GameMode.NewMode));
     }
 
     [Theory]

@@ -119,7 +119,6 @@ public sealed class FrontendFixture : IDisposable
     {
         var errors = _log.Messages(LogLevel.Error).ToList();
         _log.Dispose();
-        GameSetup.Release(World);
         _probe.Dispose();
         CrossSceneState.Reset();
         AudioListener.Volume = 1f;

@@ -31,7 +31,7 @@ public class SelectionPartsTests : IDisposable
     {
         MainMenu_Manager.mode_number = mode;
         AnimalSelectionManager.counter = 4;
-        Data_Handler.set_level(progress);
+        Data_Handler.set_level(World, progress);
         var gm = LevelControllerStandIn.Create(World);
         for (int i = 0; i < levels; i++) gm.levels_Selected.Add(World.Create("level " + i));
         Game_Manager.instance = gm;
@@ -43,7 +43,7 @@ public class SelectionPartsTests : IDisposable
         panel.SetActive(true);
 
         Assert.Equal(levelAfter, level_manager.current_level);
-        Assert.Equal(progressAfter, Data_Handler.get_level());
+        Assert.Equal(progressAfter, Data_Handler.get_level(World));
         // The other lists keep their progress.
         foreach (var key in new[] { PrefKeys.DinoLevels, PrefKeys.FlyingLevels, PrefKeys.Animal(4) })
             if (key != (mode switch { 0 => PrefKeys.DinoLevels, 1 => PrefKeys.FlyingLevels, _ => PrefKeys.Animal(4) }))

@@ -97,7 +97,6 @@ public class GameSettingsTests
         using var host = new GameTestHost(settings);
         Assert.Same(settings, GameSetup.SettingsOf(host.World));
         Assert.Same(host.Platform, host.World.Services.Find<Engine.Platform.IPlatformServices>());
-        Assert.Same(host.World, GameSetup.World);
         Assert.Contains(host.World.Scenes.All, s => s.Name == SandboxScene.Name);
     }
 }

@@ -109,7 +109,6 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
         finally
         {
             _log.Dispose();
-            GameSetup.Release(World);
             GameStatics.Reset();
         }
     }

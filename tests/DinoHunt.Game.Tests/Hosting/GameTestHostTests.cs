@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
@@ -173,7 +174,7 @@ public class GameTestHostTests
     {
         GameStatics.Reset();
         var values = GameStatics.Mutable(GameStatics.Game)
-            .Where(f => !GameStatics.IsReference(f) && !GameStatics.IsCache(f) && f.DeclaringType != typeof(GameSetup))
+            .Where(f => !GameStatics.IsReference(f) && !GameStatics.IsCache(f))
             .ToList();
         Assert.NotEmpty(values);
         var start = values.ToDictionary(f => f, f => f.GetValue(null));
@@ -187,28 +188,23 @@ public class GameTestHostTests
     }
 
     [Fact]
-    public void Coins_go_to_the_store_of_the_host_even_after_another_world_is_made()
+    public void Coins_go_to_the_store_of_the_host_and_not_to_another_game_set_up_beside_it()
     {
         using var host = new GameTestHost();
+        // A second game set up after the host's (a tool's, a probe's) once took the coins of every caller.
         var sideWorld = new World();
+        GameSetup.Configure(sideWorld, new GameSettings(), new RecordingPlatform());
         sideWorld.Prefs.SetInt(PrefKeys.Coins, 7);
 
-        Data_Handler.set_coins(50);
+        Data_Handler.set_coins(host.World, 50);
         MainMenu_Manager.mode_number = (int)GameMode.Dino;
-        Data_Handler.set_level(3);
+        Data_Handler.set_level(host.World, 3);
 
         Assert.Equal(50, host.Store.GetInt(PrefKeys.Coins));
         Assert.Equal(3, host.Store.GetInt(PrefKeys.DinoLevels));
-        Assert.Equal(50, Data_Handler.get_coins());
+        Assert.Equal(50, Data_Handler.get_coins(host.World));
         Assert.Equal(7, sideWorld.Prefs.GetInt(PrefKeys.Coins));
         Assert.False(sideWorld.Prefs.HasKey(PrefKeys.DinoLevels));
-    }
-
-    [Fact]
-    public void The_store_is_unreachable_once_the_host_is_gone()
-    {
-        new GameTestHost().Dispose();
-        Assert.Throws<InvalidOperationException>(() => Data_Handler.get_coins());
     }
 
     [Fact]
@@ -218,9 +214,9 @@ public class GameTestHostTests
         try
         {
             var settings = new GameSettings { DataFolder = folder };
-            using (new GameTestHost(settings)) Data_Handler.set_coins(120);
+            using (var first = new GameTestHost(settings)) Data_Handler.set_coins(first.World, 120);
             using var next = new GameTestHost(settings);
-            Assert.Equal(120, Data_Handler.get_coins());
+            Assert.Equal(120, Data_Handler.get_coins(next.World));
         }
         finally
         {

@@ -92,7 +92,6 @@ internal sealed class HuntFixture : IDisposable
     {
         var errors = Log.Messages(LogLevel.Error).Where(m => !_allowedErrors.Any(m.StartsWith)).ToList();
         Log.Dispose();
-        GameSetup.Release(World);
         KitEvents.Clear();
         CrossSceneState.Reset();
         Assert.True(errors.Count == 0, "Unexpected error lines:\n" + string.Join("\n", errors));

@@ -152,7 +152,8 @@ public class LevelFlowTests
         f.Run(6f);
         Assert.Equal(0, f.Coins);
         Assert.False(f.Gm.next_loading.ActiveSelf);
-        Assert.Equal("200", f.World.FindObject("fail_panel")!.FindDeep("total_earn")!.GetComponent<Engine.UI.Text>()!.Value);
+        // It earned nothing, and says so.
+        Assert.Equal("0", f.World.FindObject("fail_panel")!.FindDeep("total_earn")!.GetComponent<Engine.UI.Text>()!.Value);
         // The kills made, not the three the level spawned.
         Assert.Equal("1", f.World.FindObject("fail_panel")!.FindDeep("total_kills")!.GetComponent<Engine.UI.Text>()!.Value);
     }
@@ -257,7 +258,7 @@ public class PointerTests
         f.Click("resume_btn");
         f.Step();
         Assert.True(f.Host.Platform.PointerLocked);
-        f.Gm.GetComponent<hunt_events>()!.call_complete();
+        f.Gm.GetComponent<HuntEvents>()!.call_complete();
         f.Step();
         Assert.False(f.Host.Platform.PointerLocked);
         // Resuming from a pause during the victory clip gives the controls back, but not the look.

@@ -1,8 +1,10 @@
+using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.Tests.Hunt;
@@ -79,6 +81,12 @@ public class LevelTableTests
     [InlineData("{ \"x\": 0, \"z\": 0 }", "{ \"x\": 0 }", "level 0: field 'player_pos.z' is missing")]
     [InlineData("[ { \"Animal_type\": \"Tyrannosaurus\", \"position\": { \"x\": 10, \"z\": 10 }, \"Health\": 100 } ]", "[]", "level 0: field 'level_Animals' is empty")]
     [InlineData("\"levels\": [", "\"levels\": [,", "is not valid JSON")]
+    [InlineData("\"first_level\": true, ", "\"first_level\": true, \"Use_fog\": true, ", "level 0: field 'Use_fog' is unknown; the nearest known field is 'Use_Fog'")]
+    [InlineData("\"first_level\": true, ", "\"first_level\": true, \"rian\": true, ", "level 0: field 'rian' is unknown; the nearest known field is 'rain'")]
+    [InlineData("\"Health\": 100", "\"Health\": 100, \"Animal_size\": 2", "level 0: field 'level_Animals[0].Animal_size' is unknown; the nearest known field is 'Animal_Size'")]
+    [InlineData("{ \"x\": 0, \"z\": 0 }", "{ \"x\": 0, \"z\": 0, \"yw\": 90 }", "level 0: field 'player_pos.yw' is unknown; the nearest known field is 'yaw'")]
+    [InlineData("\"first_level\": true, ", "\"first_level\": true, \"level_time\": -30, ", "level 0: field 'level_time' is -30; a time budget cannot be negative")]
+    [InlineData("\"level_Gun\": 2,", "\"level_Gun\": 2, \"simple_level\": true, \"level_kill\": 1, \"animal_name\": \"Iguanodon\",", "level 0: field 'animal_name' is \"Iguanodon\", which is none of the level's animals (Tyrannosaurus)")]
     public void A_broken_table_is_refused_with_one_message_naming_the_file_the_level_and_the_field(string from, string to, string expected)
     {
         Assert.Single(LevelReader.Read("test.json", Good));
@@ -90,28 +98,60 @@ public class LevelTableTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void A_broken_table_on_disk_puts_its_message_on_screen_instead_of_a_level()
+    [Theory]
+    [InlineData(GameMode.Dino)]
+    [InlineData(GameMode.NewMode)]
+    public void A_broken_flying_table_stops_no_land_hunt_and_is_named_when_the_flying_levels_are_played(GameMode land)
     {
         var folder = Directory.CreateTempSubdirectory("dinohunt-levels").FullName;
-        var original = LevelTables.Folder;
         try
         {
-            File.Copy(Path.Combine(original, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
-            File.WriteAllText(Path.Combine(folder, LevelTables.DinoFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
-            using var f = new HuntFixture(GameMode.Dino, 0, boot: false);
-            LevelTables.Folder = folder;
-            f.World.Scenes.LoadScene(GameScenes.GameplayName);
-            f.AllowError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
-            Assert.Null(Game_Manager.instance);
-            var shown = f.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value;
-            Assert.Equal("dino_levels.json: level 0: field 'level_Gun' should be a whole number, not \"two\".", shown);
-            Assert.Single(f.Log.Messages(Engine.Log.LogLevel.Error));
-            f.Run(1f);
+            File.Copy(Path.Combine(LevelTables.DefaultFolder, LevelTables.DinoFile), Path.Combine(folder, LevelTables.DinoFile));
+            File.WriteAllText(Path.Combine(folder, LevelTables.FlyingFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
+            using (var host = new Hosting.GameTestHost(new GameSettings { LevelFolder = folder }))
+            {
+                frontend.MainMenu_Manager.mode_number = (int)land;
+                frontend.level_manager.current_level = 2;
+                host.Boot(GameScenes.GameplayName);
+                Assert.NotNull(Game_Manager.instance);
+                Assert.True(Game_Manager.instance.level_start);
+                Assert.Null(host.World.FindObject("level_table_problem"));
+            }
+            using (var host = new Hosting.GameTestHost(new GameSettings { LevelFolder = folder }))
+            {
+                frontend.MainMenu_Manager.mode_number = (int)GameMode.FlyingDino;
+                host.ExpectError("The hunt cannot start: flying_levels.json: level 0: field 'level_Gun'");
+                host.Boot(GameScenes.GameplayName);
+                Assert.Null(Game_Manager.instance);
+                Assert.Equal("flying_levels.json: level 0: field 'level_Gun' should be a whole number, not \"two\".",
+                    host.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value);
+            }
         }
         finally
         {
-            LevelTables.Folder = original;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_broken_table_in_the_settings_level_folder_puts_its_message_on_screen_instead_of_a_level()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-levels").FullName;
+        try
+        {
+            File.Copy(Path.Combine(LevelTables.DefaultFolder, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
+            File.WriteAllText(Path.Combine(folder, LevelTables.DinoFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
+            using var host = new GameTestHost(new GameSettings { LevelFolder = folder });
+            host.ExpectError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
+            host.Step("Load the hunt", () => host.World.Scenes.LoadScene(GameScenes.GameplayName));
+            Assert.Null(Game_Manager.instance);
+            var shown = host.World.FindObject("problem")!.GetComponent<Engine.UI.Text>()!.Value;
+            Assert.Equal("dino_levels.json: level 0: field 'level_Gun' should be a whole number, not \"two\".", shown);
+            Assert.Single(host.Log.Messages(Engine.Log.LogLevel.Error));
+            host.Run(1f);
+        }
+        finally
+        {
             Directory.Delete(folder, true);
         }
     }

@@ -169,6 +169,24 @@ public class ResultTests
     }
 
     [Fact]
+    public void A_statement_frozen_half_typed_stands_whole_once_the_typing_time_is_over()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 5);
+        var typing = f.Gm.CutScene_text.GetComponent<statment_typing>()!;
+        f.Until(() => typing.type, 2f, "the typing to start");
+        f.Run(typing.TimeToType / 2);
+        // The game freezes (the network went away) with the name half typed.
+        f.World.Time.TimeScale = 0f;
+        var half = f.Gm.CutScene_text.Value;
+        Assert.True(half.Length > 4 && half.Length < "KILL 2 ANKYLOSAURUS".Length, $"'{half}' is not half typed");
+        f.Run(typing.TimeToType / 2 + 0.3f);
+        Assert.Equal("KILL 2 ANKYLOSAURUS", f.Gm.CutScene_text.Value);
+        f.World.Time.TimeScale = 1f;
+        f.Run(1f);
+        Assert.Equal("KILL 2 ANKYLOSAURUS", f.Gm.CutScene_text.Value);
+    }
+
+    [Fact]
     public void An_empty_text_reveals_nothing_and_still_stops_the_sound()
     {
         var host = new HeadlessHost();

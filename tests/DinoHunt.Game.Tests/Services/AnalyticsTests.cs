@@ -24,8 +24,8 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void Design_events_go_to_the_event_file_as_json_lines_with_a_time_stamp()
     {
-        CustomAnalytics.logDesignEvent("privacy scene");
-        CustomAnalytics.logDesignEvent("load_interstisial");
+        CustomAnalytics.logDesignEvent(_f.World, "privacy scene");
+        CustomAnalytics.logDesignEvent(_f.World, "load_interstisial");
         var lines = File.ReadAllLines(EventFile);
         Assert.Equal(2, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
@@ -37,10 +37,10 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void The_level_events_build_their_names_and_log_lines_as_listed()
     {
-        CustomAnalytics.logLevelStarted("jungle one", "3");
-        CustomAnalytics.logLevelStarted("world", "jungle one", "3");
-        CustomAnalytics.logLevelFailed("world", "jungle one", "3");
-        CustomAnalytics.logNotificationOpened("daily gift");
+        CustomAnalytics.logLevelStarted(_f.World, "jungle one", "3");
+        CustomAnalytics.logLevelStarted(_f.World, "world", "jungle one", "3");
+        CustomAnalytics.logLevelFailed(_f.World, "world", "jungle one", "3");
+        CustomAnalytics.logNotificationOpened(_f.World, "daily gift");
         Assert.Equal(["level_started_jungle one_3", "level_started_jungle_one_3", "level_failed_jungle_one_3", "Open_daily gift"], AnalyticsSdk.Sent);
         Assert.Equal([
             "level  jungle one", "Analytics: level_startedjungle one_3", "Analytics: logLevelStarted:jungle one:3",
@@ -54,7 +54,7 @@ public class AnalyticsTests : IDisposable
     public async Task A_failure_inside_is_caught_and_logged_and_the_check_reports_it_from_its_worker()
     {
         Directory.CreateDirectory(EventFile);
-        CustomAnalytics.logDesignEvent("menu");
+        CustomAnalytics.logDesignEvent(_f.World, "menu");
         Assert.Contains(_f.Log.Messages(), m => m.StartsWith("Analytics: Error in Analytics: ", StringComparison.Ordinal));
         Assert.DoesNotContain("Analytics: menu", _f.Log.Messages());
 

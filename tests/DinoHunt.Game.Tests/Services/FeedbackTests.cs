@@ -1,11 +1,10 @@
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.UI;
-using DinoHunt.Game.Tests.Ads;
 using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.scenes;
-using DinoHunt.Game.services;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
 using DinoHunt.Game.ui;
 
@@ -14,34 +13,31 @@ namespace DinoHunt.Game.Tests.Services;
 /// <summary>Pays the level's coins when it opens, as the completion panel's own components do.</summary>
 public sealed class PaysOnOpen : Engine.Scene.Component
 {
-    protected internal override void OnEnable() => Data_Handler.set_coins(200);
+    protected internal override void OnEnable() => Data_Handler.set_coins(World, 200);
 }
 
 public class FeedbackTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
     private readonly LocalServer _server = new();
+    private readonly GameTestHost _host;
 
-    public FeedbackTests()
-    {
-        FeedbackCollector.kReceiverEmailAddress = "hunters@dinohunt.example";
-        FeedbackCollector.kGFormBaseURL = _server.Url + "form/";
-    }
+    // The form and the mail recipient come from the settings the game is set up with.
+    public FeedbackTests() =>
+        _host = new GameTestHost(new GameSettings { FeedbackMail = "hunters@dinohunt.example", FeedbackFormUrl = _server.Url + "form/" });
 
     public void Dispose()
     {
-        FeedbackCollector.UseSettings(ServiceSettings.Current);
+        _host.Dispose();
         _server.Dispose();
-        _f.Dispose();
     }
 
     private (RateusHandler Rate, Engine.Scene.SceneObject Crosshair, Engine.Scene.SceneObject Complete) RatePanel(CollectionOption option = CollectionOption.sendGFormData)
     {
-        var gm = LevelControllerStandIn.Create(_f.World);
-        gm.crossair = _f.World.Create("crossair");
+        var gm = LevelControllerStandIn.Create(_host.World);
+        gm.crossair = _host.World.Create("crossair");
         gm.current_level = 4;
-        var canvas = Ui.Canvas(_f.World, "canvas", 0);
-        var complete = _f.World.Create("complete_panel");
+        var canvas = Ui.Canvas(_host.World, "canvas", 0);
+        var complete = _host.World.Create("complete_panel");
         complete.SetActive(false);
         complete.AddComponent<PaysOnOpen>();
         var rate = ServicePanels.RatePanel(canvas, "https://dinohunt.example/store", complete, option);
@@ -58,7 +54,7 @@ public class FeedbackTests : IDisposable
     {
         var (rate, _, _) = RatePanel();
         rate.Object.SetActive(true);
-        foreach (var n in taps) UiTestDriver.Click(_f.World, $"star_{n}");
+        foreach (var n in taps) UiTestDriver.Click(_host.World, $"star_{n}");
         Assert.Equal(lit, rate.stars.Count(s => s.ActiveSelf));
         Assert.True(rate.stars.Take(lit).All(s => s.ActiveSelf));
         Assert.Equal((feedback, !feedback), (rate.feedbact_btn.ActiveSelf, rate.rateus_btn.ActiveSelf));
@@ -72,15 +68,15 @@ public class FeedbackTests : IDisposable
         rate.Object.SetActive(true);
         Assert.False(crosshair.ActiveSelf);
         Assert.False(rate.cross_btn.ActiveSelf || rate.feedbact_btn.ActiveSelf || rate.rateus_btn.ActiveSelf || rate.feedbact_panel.ActiveSelf);
-        UiTestDriver.Click(_f.World, "star_5");
-        UiTestDriver.Click(_f.World, "rateus_btn");
-        Assert.Equal(["https://dinohunt.example/store"], _f.Host.Platform.OpenedUrls);
+        UiTestDriver.Click(_host.World, "star_5");
+        UiTestDriver.Click(_host.World, "rateus_btn");
+        Assert.Equal(["https://dinohunt.example/store"], _host.Platform.OpenedUrls);
 
-        UiTestDriver.Click(_f.World, "cross_btn");
+        UiTestDriver.Click(_host.World, "cross_btn");
         Assert.False(rate.Object.ActiveSelf);
         Assert.True(crosshair.ActiveSelf);
         Assert.True(complete.ActiveSelf);
-        Assert.Equal(200, Data_Handler.get_coins());
+        Assert.Equal(200, Data_Handler.get_coins(_host.World));
     }
 
     // The platform opens the link in its checked form, where the angle brackets round the body are
@@ -92,8 +88,8 @@ public class FeedbackTests : IDisposable
     [InlineData("cut #here? yes", "%3Ccut%20%23here%3F%20yes%3E")]
     public void The_mail_link_carries_the_text_percent_encoded_in_its_body(string text, string body)
     {
-        FeedbackCollector.OpenEmailClient(text);
-        var link = Assert.Single(_f.Host.Platform.OpenedUrls);
+        FeedbackCollector.OpenEmailClient(_host.World, text);
+        var link = Assert.Single(_host.Platform.OpenedUrls);
         Assert.Equal("mailto:hunters@dinohunt.example?subject=Feedback&body=" + body, link);
         Assert.Equal(2, link.Split('&').Length);
     }
@@ -105,15 +101,15 @@ public class FeedbackTests : IDisposable
     [InlineData("steam://run/1", null)]
     public void Only_http_https_and_mailto_links_are_opened(string link, string? opened)
     {
-        FeedbackCollector.OpenLink(link);
-        Assert.Equal(opened == null ? [] : [opened], _f.Host.Platform.OpenedUrls);
+        FeedbackCollector.OpenLink(_host.World, link);
+        Assert.Equal(opened == null ? [] : [opened], _host.Platform.OpenedUrls);
     }
 
     [Fact]
     public void The_web_form_option_opens_the_form_page()
     {
-        FeedbackCollector.OpenGFormLink();
-        Assert.Equal([_server.Url + "form/viewform"], _f.Host.Platform.OpenedUrls);
+        FeedbackCollector.OpenGFormLink(_host.World);
+        Assert.Equal([_server.Url + "form/viewform"], _host.Platform.OpenedUrls);
     }
 
     [Fact]
@@ -121,14 +117,14 @@ public class FeedbackTests : IDisposable
     {
         var (rate, _, _) = RatePanel(CollectionOption.sendGFormData);
         rate.Object.SetActive(true);
-        UiTestDriver.Click(_f.World, "star_2");
-        UiTestDriver.Click(_f.World, "feedbact_btn");
-        UiTestDriver.Click(_f.World, "feedback field");
-        UiTestDriver.Type(_f.World, "more raptors & rain");
-        UiTestDriver.Click(_f.World, "submit_btn");
-        UiTestDriver.Click(_f.World, "submit_btn");
+        UiTestDriver.Click(_host.World, "star_2");
+        UiTestDriver.Click(_host.World, "feedbact_btn");
+        UiTestDriver.Click(_host.World, "feedback field");
+        UiTestDriver.Type(_host.World, "more raptors & rain");
+        UiTestDriver.Click(_host.World, "submit_btn");
+        UiTestDriver.Click(_host.World, "submit_btn");
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _f.Host.Step(); }
+        while (_server.Requests.Count < 2 && DateTime.UtcNow < deadline) { Thread.Sleep(10); _host.Step(); }
         var posts = _server.Requests.ToArray();
         Assert.Equal(2, posts.Length);
         Assert.All(posts, p => Assert.Equal(("POST", "/form/formResponse", "entry.1330939643=more+raptors+%26+rain"), p));

@@ -15,11 +15,11 @@ public sealed class DataHandlerTests : IDisposable
     [Fact]
     public void Fresh_install_reads_zero_everywhere()
     {
-        Assert.Equal(0, Data_Handler.get_coins());
+        Assert.Equal(0, Data_Handler.get_coins(_host.World));
         for (int mode = 0; mode <= 2; mode++)
         {
             MainMenu_Manager.mode_number = mode;
-            Assert.Equal(0, Data_Handler.get_level());
+            Assert.Equal(0, Data_Handler.get_level(_host.World));
         }
         Assert.False(_host.World.Prefs.HasKey(PrefKeys.Vehicle(0)));
         Assert.Equal(0, Stored(PrefKeys.Flying));
@@ -40,8 +40,8 @@ public sealed class DataHandlerTests : IDisposable
     public void Set_coins_adds_to_the_balance(int start, int add, int expected)
     {
         _host.World.Prefs.SetInt(PrefKeys.Coins, start);
-        Data_Handler.set_coins(add);
-        Assert.Equal(expected, Data_Handler.get_coins());
+        Data_Handler.set_coins(_host.World, add);
+        Assert.Equal(expected, Data_Handler.get_coins(_host.World));
         Assert.Equal(expected, Stored("coins"));
     }
 
@@ -54,10 +54,10 @@ public sealed class DataHandlerTests : IDisposable
     {
         MainMenu_Manager.mode_number = mode;
         AnimalSelectionManager.counter = animal;
-        Data_Handler.set_level(4);
+        Data_Handler.set_level(_host.World, 4);
 
         Assert.Equal(4, Stored(key));
-        Assert.Equal(4, Data_Handler.get_level());
+        Assert.Equal(4, Data_Handler.get_level(_host.World));
         // Nothing else moved: every other progress key still reads 0.
         var others = new[] { "levels_unlocked1", "levels_unlocked2", "animal0", "animal12", "levels_unlocked" }.Where(k => k != key);
         Assert.All(others, k => Assert.Equal(0, Stored(k)));
@@ -69,11 +69,11 @@ public sealed class DataHandlerTests : IDisposable
         MainMenu_Manager.mode_number = (int)GameMode.NewMode;
         AnimalSelectionManager.counter = 3;
         AnimalSelectionManager.Animal_index = 9;
-        Data_Handler.set_level(2);
+        Data_Handler.set_level(_host.World, 2);
         Assert.Equal("animal3", Data_Handler.Animal_info);
 
         AnimalSelectionManager.counter = 4;
-        Assert.Equal(0, Data_Handler.get_level());
+        Assert.Equal(0, Data_Handler.get_level(_host.World));
         Assert.Equal("animal4", Data_Handler.Animal_info);
         Assert.Equal(2, Stored("animal3"));
         Assert.Equal(0, Stored("animal9"));
@@ -84,9 +84,9 @@ public sealed class DataHandlerTests : IDisposable
     {
         _host.World.Prefs.SetInt(PrefKeys.OtherLevels, 6);
         MainMenu_Manager.mode_number = 5;
-        Assert.Equal(6, Data_Handler.get_level());
+        Assert.Equal(6, Data_Handler.get_level(_host.World));
 
-        Data_Handler.set_level(9);
+        Data_Handler.set_level(_host.World, 9);
         Assert.Equal(6, Stored(PrefKeys.OtherLevels));
         Assert.All(new[] { "levels_unlocked1", "levels_unlocked2", "animal0" }, k => Assert.False(_host.World.Prefs.HasKey(k)));
     }

@@ -52,8 +52,6 @@ public enum ScreenOrientation
 /// <summary>Why a load or a display failed.</summary>
 public sealed record AdError(int Code, string Message)
 {
-    public string GetMessage() => Message;
-
     public override string ToString() => $"{Message} (code {Code})";
 }
 

@@ -30,7 +30,7 @@ public sealed class AdsSdk
     {
         World = world;
         foreach (var (unit, format) in TestUnits) _units[unit] = format;
-        var s = ServiceSettings.Current;
+        var s = ServiceSettings.Of(world);
         RegisterUnit(s.InterstitialUnit, AdFormat.Interstitial);
         RegisterUnit(s.AppOpenUnit, AdFormat.AppOpen);
         RegisterUnit(s.BannerUnit, AdFormat.Banner);

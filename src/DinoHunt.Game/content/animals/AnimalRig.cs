@@ -110,13 +110,6 @@ public sealed class AnimalRig : Component, IAnimalBody
         _skinShown = body.SharedMaterial;
     }
 
-    /// <summary>Puts one of the species' skins on the whole animal.</summary>
-    public void SetSkin(int index)
-    {
-        Body.SharedMaterial = Model.Skins[Math.Clamp(index, 0, Model.Skins.Count - 1)];
-        SyncSkin();
-    }
-
     private void SyncSkin()
     {
         var m = Body.SharedMaterial;
@@ -158,16 +151,6 @@ public sealed class AnimalRig : Component, IAnimalBody
         return DeathLength;
     }
 
-    /// <summary>Brings a fallen animal back to its feet (cut scenes and menus reuse models).</summary>
-    public void Revive()
-    {
-        _deathT = -1;
-        DeathFinished = false;
-        DeathVariant = -1;
-        _hitT = -1;
-        _attackT = -1;
-    }
-
     protected override void Start()
     {
         // The switch to the simpler meshes comes closer for an animal spawned smaller.
@@ -191,200 +174,258 @@ public sealed class AnimalRig : Component, IAnimalBody
 
     private static float Ease(float t) => t <= 0 ? 0 : t >= 1 ? 1 : t * t * (3 - 2 * t);
 
+    /// <summary>One frame's figures, worked out concern by concern before the parts are turned.</summary>
+    private struct Motion
+    {
+        public float Scale, Run, Moving, Runness, Amp, Phase;
+
+        // Actions: each a 0..1 progress or -1; Dead and Fall blend a death in, Alive is what is left of life.
+        public float Attack, Hit, Death, Dead, Fall, Alive;
+
+        public float Breath, NeckPitch, NeckYaw, Jaw, TailSwing, TailPitch, TailSway;
+        public float Lunge, Rear, PoseYaw, Flinch;
+
+        public bool Airborne;
+        public float Flap, Glide, FlapRate, Beat;
+    }
+
     private void Animate(float dt)
     {
+        var m = Gait(dt);
+        Actions(ref m, dt);
+        LookAbout(ref m);
+        Strike(ref m);
+        FlinchAndDie(ref m);
+        PlacePose(in m);
+        Fly(ref m, dt);
+        foreach (var j in _joints) TurnPart(j, in m);
+    }
+
+    /// <summary>The gait follows the ground speed; the stride phase advances with the distance covered.</summary>
+    private Motion Gait(float dt)
+    {
         var info = Model.Info;
-        float scale = MathF.Max(1e-3f, Object.LossyScale.X);
+        var m = new Motion { Scale = MathF.Max(1e-3f, Object.LossyScale.X) };
         _time += dt;
         if (IsDead) _target = 0;
-        _speed = MathUtil.MoveTowards(_speed, _target, Acceleration * scale * MathF.Max(1f, info.RunSpeed / 6f) * dt);
-        StridePhase += _speed / (Model.StrideLength * scale) * dt;
-        float walk = info.WalkSpeed * scale, run = info.RunSpeed * scale;
-        float moving = Math.Clamp(_speed / walk, 0f, 1f);
-        float runness = Math.Clamp((_speed - walk) / MathF.Max(0.01f, run - walk), 0f, 1f);
-        float amp = (moving * 20f + runness * 14f) * Deg;
-        float phase = StridePhase;
+        _speed = MathUtil.MoveTowards(_speed, _target, Acceleration * m.Scale * MathF.Max(1f, info.RunSpeed / 6f) * dt);
+        StridePhase += _speed / (Model.StrideLength * m.Scale) * dt;
+        float walk = info.WalkSpeed * m.Scale;
+        m.Run = info.RunSpeed * m.Scale;
+        m.Moving = Math.Clamp(_speed / walk, 0f, 1f);
+        m.Runness = Math.Clamp((_speed - walk) / MathF.Max(0.01f, m.Run - walk), 0f, 1f);
+        m.Amp = (m.Moving * 20f + m.Runness * 14f) * Deg;
+        m.Phase = StridePhase;
+        return m;
+    }
 
-        // Actions, each a 0..1 progress or -1.
-        float attack = Progress(ref _attackT, AttackLength, dt);
-        float hit = Progress(ref _hitT, 0.35f, dt);
-        float death = -1;
+    /// <summary>Advances the attack, the flinch and the death.</summary>
+    private void Actions(ref Motion m, float dt)
+    {
+        m.Attack = Progress(ref _attackT, AttackLength, dt);
+        m.Hit = Progress(ref _hitT, 0.35f, dt);
+        m.Death = -1;
         if (_deathT >= 0)
         {
             _deathT += dt;
-            death = Math.Clamp(_deathT / DeathLength, 0f, 1f);
-            if (death >= 1f) DeathFinished = true;
+            m.Death = Math.Clamp(_deathT / DeathLength, 0f, 1f);
+            if (m.Death >= 1f) DeathFinished = true;
         }
-        float dead = death < 0 ? 0 : Ease(death * 1.6f);
-        float fall = death < 0 ? 0 : MathF.Min(1f, death * death * 1.9f);
-        float alive = 1f - dead;
+        m.Dead = m.Death < 0 ? 0 : Ease(m.Death * 1.6f);
+        m.Fall = m.Death < 0 ? 0 : MathF.Min(1f, m.Death * m.Death * 1.9f);
+        m.Alive = 1f - m.Dead;
+    }
 
-        float neckPitch = 0, neckYaw = 0, jaw = 0, tailSwing = 0, tailPitch = 0;
-        var lunge = Vector3.Zero;
-        float rear = 0, poseYaw = 0;
+    /// <summary>Idle: breathe, look about; running lifts the head.</summary>
+    private void LookAbout(ref Motion m)
+    {
+        float idle = 1f - m.Moving * 0.7f;
+        m.NeckPitch += MathF.Sin(_time * 0.7f) * 3f * idle;
+        m.NeckYaw += MathF.Sin(_time * 0.31f) * 9f * idle;
+        m.NeckPitch += m.Runness * 8f;
+        m.TailSway = 5f + m.Moving * 6f;
+        m.Breath = MathF.Sin(MathF.Tau * BreathRate * _time);
+    }
 
-        // Idle: breathe, look about.
-        float idle = 1f - moving * 0.7f;
-        neckPitch += MathF.Sin(_time * 0.7f) * 3f * idle;
-        neckYaw += MathF.Sin(_time * 0.31f) * 9f * idle;
-        neckPitch += runness * 8f;
-        float tailSway = 5f + moving * 6f;
-        float breath = MathF.Sin(MathF.Tau * BreathRate * _time);
-
-        if (attack >= 0)
+    /// <summary>The attack in the species' style: bite or peck, horn thrust, head butt, tail swing, stomp.</summary>
+    private void Strike(ref Motion m)
+    {
+        float t = m.Attack;
+        if (t < 0) return;
+        switch (Model.Info.Attack)
         {
-            switch (info.Attack)
-            {
-                case AttackStyle.Bite:
-                case AttackStyle.Peck:
-                    neckPitch += -12f * Bump(attack, 0f, 0.4f) + 28f * Bump(attack, 0.3f, 0.75f);
-                    jaw += 38f * Bump(attack, 0.1f, 0.47f);
-                    lunge.Z += 0.1f * Bump(attack, 0.3f, 0.8f);
-                    break;
-                case AttackStyle.HornThrust:
-                    neckPitch += 22f * Bump(attack, 0f, 0.45f) - 26f * Bump(attack, 0.4f, 0.8f);
-                    lunge.Z += 0.12f * Bump(attack, 0.3f, 0.8f);
-                    break;
-                case AttackStyle.HeadButt:
-                    neckPitch += 30f * Bump(attack, 0f, 0.9f);
-                    lunge.Z += 0.15f * Bump(attack, 0.25f, 0.7f);
-                    break;
-                case AttackStyle.TailSwing:
-                    tailSwing += _attackSide * (-22f * Bump(attack, 0f, 0.35f) + 60f * Bump(attack, 0.3f, 0.85f));
-                    poseYaw += -_attackSide * 10f * Bump(attack, 0.3f, 0.85f);
-                    break;
-                case AttackStyle.Stomp:
-                    rear = 16f * Bump(attack, 0f, 0.64f);
-                    neckPitch += -10f * Bump(attack, 0f, 0.64f);
-                    break;
-            }
+            case AttackStyle.Bite:
+            case AttackStyle.Peck:
+                m.NeckPitch += -12f * Bump(t, 0f, 0.4f) + 28f * Bump(t, 0.3f, 0.75f);
+                m.Jaw += 38f * Bump(t, 0.1f, 0.47f);
+                m.Lunge += 0.1f * Bump(t, 0.3f, 0.8f);
+                break;
+            case AttackStyle.HornThrust:
+                m.NeckPitch += 22f * Bump(t, 0f, 0.45f) - 26f * Bump(t, 0.4f, 0.8f);
+                m.Lunge += 0.12f * Bump(t, 0.3f, 0.8f);
+                break;
+            case AttackStyle.HeadButt:
+                m.NeckPitch += 30f * Bump(t, 0f, 0.9f);
+                m.Lunge += 0.15f * Bump(t, 0.25f, 0.7f);
+                break;
+            case AttackStyle.TailSwing:
+                m.TailSwing += _attackSide * (-22f * Bump(t, 0f, 0.35f) + 60f * Bump(t, 0.3f, 0.85f));
+                m.PoseYaw += -_attackSide * 10f * Bump(t, 0.3f, 0.85f);
+                break;
+            case AttackStyle.Stomp:
+                m.Rear = 16f * Bump(t, 0f, 0.64f);
+                m.NeckPitch += -10f * Bump(t, 0f, 0.64f);
+                break;
         }
-        float flinch = hit >= 0 ? MathF.Sin(MathF.PI * hit) : 0;
-        neckPitch += -14f * flinch;
-        jaw += 14f * flinch;
-        jaw += 18f * dead;
-        neckPitch = neckPitch * alive + 12f * dead;
-        neckYaw *= alive;
-        tailSwing *= alive;
-        tailSway *= alive;
-        tailPitch += 8f * dead;
+    }
 
-        // The pose part: bob, lunge, rear up about the hips, flinch and fall to the side.
+    /// <summary>A hit jerks the head back and opens the jaw; a death lets the head and tail go slack.</summary>
+    private static void FlinchAndDie(ref Motion m)
+    {
+        m.Flinch = m.Hit >= 0 ? MathF.Sin(MathF.PI * m.Hit) : 0;
+        m.NeckPitch += -14f * m.Flinch;
+        m.Jaw += 14f * m.Flinch;
+        m.Jaw += 18f * m.Dead;
+        m.NeckPitch = m.NeckPitch * m.Alive + 12f * m.Dead;
+        m.NeckYaw *= m.Alive;
+        m.TailSwing *= m.Alive;
+        m.TailSway *= m.Alive;
+        m.TailPitch += 8f * m.Dead;
+    }
+
+    /// <summary>The pose part: bob, lunge, rear up about the hips, flinch and fall to the side.</summary>
+    private void PlacePose(in Motion m)
+    {
         float hip = Model.HipHeight;
-        float bob = -hip * 0.03f * moving * (0.5f - 0.5f * MathF.Cos(MathF.Tau * phase * 2f)) * alive;
+        float bob = -hip * 0.03f * m.Moving * (0.5f - 0.5f * MathF.Cos(MathF.Tau * m.Phase * 2f)) * m.Alive;
         var rot = Quaternion.Identity;
-        var pos = new Vector3(0, bob, lunge.Z * Model.RestBounds.Size.Z * 0.3f);
-        if (rear > 0)
+        var pos = new Vector3(0, bob, m.Lunge * Model.RestBounds.Size.Z * 0.3f);
+        if (m.Rear > 0)
         {
             var pivot = new Vector3(0, hip, 0);
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -rear * Deg);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -m.Rear * Deg);
             pos += pivot - Vector3.Transform(pivot, q);
             rot = q * rot;
         }
-        if (poseYaw != 0) rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, poseYaw * Deg) * rot;
-        if (flinch > 0) rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _hitSide * 7f * flinch * Deg) * rot;
-        if (death >= 0)
+        if (m.PoseYaw != 0) rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.PoseYaw * Deg) * rot;
+        if (m.Flinch > 0) rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _hitSide * 7f * m.Flinch * Deg) * rot;
+        if (m.Death >= 0)
         {
             // Variant 0 rolls the back towards +X, the animal's left; variant 1 towards -X.
             float side = DeathVariant == 0 ? 1f : -1f;
             var pivot = new Vector3(side * Model.FallReach, 0, 0);
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 90f * fall * Deg);
-            pos = Vector3.Lerp(pos, Vector3.Zero, fall) + pivot - Vector3.Transform(pivot, q);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 90f * m.Fall * Deg);
+            pos = Vector3.Lerp(pos, Vector3.Zero, m.Fall) + pivot - Vector3.Transform(pivot, q);
             rot = q;
         }
         Pose.LocalPosition = pos;
         Pose.LocalRotation = rot;
+    }
 
-        float flap = 0, glide = 0;
-        bool airborne = Flying && _speed > 0.1f * scale && !IsDead;
+    /// <summary>A flyer in the air flaps and glides by turns; on the ground it folds its wings.</summary>
+    private void Fly(ref Motion m, float dt)
+    {
+        m.Airborne = Flying && _speed > 0.1f * m.Scale && !IsDead;
         if (Flying)
         {
             _flightClock += dt;
             // Six-second rounds: four seconds of flapping, then a glide.
             float round = _flightClock % 6f;
-            glide = Noise01(round, 3.6f, 4.0f) * (1f - Noise01(round, 5.6f, 6f));
-            flap = airborne ? 1f - glide : 0;
+            m.Glide = Noise01(round, 3.6f, 4.0f) * (1f - Noise01(round, 5.6f, 6f));
+            m.Flap = m.Airborne ? 1f - m.Glide : 0;
         }
         // On the ground the flyer folds its wings and leans on its wrists; in the air it opens them.
-        _fold = MathUtil.MoveTowards(_fold, Flying && !airborne ? 1f : 0f, 2.5f * dt);
-        float flapRate = 1.5f + Math.Clamp(_speed / MathF.Max(0.1f, run), 0f, 1f);
-        float beat = MathF.Sin(MathF.Tau * flapRate * _flightClock);
+        _fold = MathUtil.MoveTowards(_fold, Flying && !m.Airborne ? 1f : 0f, 2.5f * dt);
+        m.FlapRate = 1.5f + Math.Clamp(_speed / MathF.Max(0.1f, m.Run), 0f, 1f);
+        m.Beat = MathF.Sin(MathF.Tau * m.FlapRate * _flightClock);
+    }
 
-        foreach (var j in _joints)
+    private void TurnPart(Joint j, in Motion m)
+    {
+        var o = j.Obj;
+        switch (j.Def.Role)
         {
-            var d = j.Def;
-            var o = j.Obj;
-            switch (d.Role)
-            {
-                case PartRole.Body:
-                    o.LocalScale = new Vector3(1f + BreathDepth * breath * (1f - runness * 0.5f) * alive, 1f, 1f);
-                    break;
-                case PartRole.Leg:
-                {
-                    float s = MathF.Sin(MathF.Tau * (phase + j.Offset));
-                    float a = s * amp * alive;
-                    if (airborne) a = 65f * Deg;
-                    if (rear > 0 && d.Front) a -= rear * 1.6f * Deg;
-                    if (death >= 0) a = a * alive + (d.Front ? -25f : 20f) * dead * Deg;
-                    o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
-                    break;
-                }
-                case PartRole.Knee:
-                {
-                    float c = MathF.Cos(MathF.Tau * (phase + j.Offset));
-                    float bend = MathF.Max(0f, -c) * amp * 1.4f * alive;
-                    if (airborne) bend = -40f * Deg;
-                    if (death >= 0) bend += 25f * dead * Deg;
-                    o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, d.Front ? -bend : bend);
-                    break;
-                }
-                case PartRole.Arm:
-                {
-                    float s = MathF.Sin(MathF.Tau * (phase + j.Offset));
-                    float a = (s * amp * 0.5f + MathF.Sin(_time * 1.3f) * 3f * Deg) * alive + 30f * dead * Deg;
-                    o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
-                    break;
-                }
-                case PartRole.Neck:
-                {
-                    float share = d.Chain == 0 ? 0.6f : 0.4f;
-                    o.LocalRotation = Quaternion.CreateFromYawPitchRoll(neckYaw * share * Deg, neckPitch * share * Deg, 0);
-                    break;
-                }
-                case PartRole.Head:
-                    o.LocalRotation = Quaternion.CreateFromYawPitchRoll(neckYaw * 0.3f * Deg, (-0.3f * neckPitch * alive + MathF.Sin(MathF.Tau * phase * 2f) * 3f * moving) * Deg, 0);
-                    break;
-                case PartRole.Jaw:
-                    o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (jaw + 2f + breath * 1.5f) * Deg);
-                    break;
-                case PartRole.Tail:
-                {
-                    // Each segment follows the one before it a little late, so the tail waves.
-                    float wave = MathF.Sin(MathF.Tau * phase * 0.5f + _time * 0.8f - d.Chain * 0.7f);
-                    float yaw = (tailSway * wave + tailSwing) * (0.6f + 0.4f * d.Chain);
-                    o.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw * Deg, (tailPitch + rear * 0.5f) * Deg, 0);
-                    break;
-                }
-                case PartRole.Wing:
-                {
-                    float roll = airborne ? beat * 38f * flap + 6f * glide + 4f : 0;
-                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
-                    if (_fold > 0) q = Quaternion.Slerp(q, FoldedWing(d.Side), _fold);
-                    // A dead flyer's wings close up over its back, so it lies flat on its side.
-                    if (death >= 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 90f * Deg), dead);
-                    o.LocalRotation = q;
-                    break;
-                }
-                case PartRole.WingTip:
-                {
-                    float roll = airborne ? MathF.Sin(MathF.Tau * flapRate * _flightClock - 0.7f) * 24f * flap - 3f * glide : 0;
-                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
-                    if (_fold > 0 && death < 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Side * 165f * Deg), _fold);
-                    o.LocalRotation = q;
-                    break;
-                }
-            }
+            case PartRole.Body: o.LocalScale = Chest(in m); break;
+            case PartRole.Leg: o.LocalRotation = Leg(j, in m); break;
+            case PartRole.Knee: o.LocalRotation = Knee(j, in m); break;
+            case PartRole.Arm: o.LocalRotation = Arm(j, in m); break;
+            case PartRole.Neck: o.LocalRotation = Neck(j.Def, in m); break;
+            case PartRole.Head: o.LocalRotation = Head(in m); break;
+            case PartRole.Jaw: o.LocalRotation = Jaw(in m); break;
+            case PartRole.Tail: o.LocalRotation = Tail(j.Def, in m); break;
+            case PartRole.Wing: o.LocalRotation = Wing(j.Def, in m); break;
+            case PartRole.WingTip: o.LocalRotation = WingTip(j.Def, in m); break;
         }
+    }
+
+    /// <summary>The chest widens on each breath, less when running, not at all once dead.</summary>
+    private Vector3 Chest(in Motion m) => new(1f + BreathDepth * m.Breath * (1f - m.Runness * 0.5f) * m.Alive, 1f, 1f);
+
+    private static Quaternion Leg(Joint j, in Motion m)
+    {
+        float s = MathF.Sin(MathF.Tau * (m.Phase + j.Offset));
+        float a = s * m.Amp * m.Alive;
+        if (m.Airborne) a = 65f * Deg;
+        if (m.Rear > 0 && j.Def.Front) a -= m.Rear * 1.6f * Deg;
+        if (m.Death >= 0) a = a * m.Alive + (j.Def.Front ? -25f : 20f) * m.Dead * Deg;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+    }
+
+    /// <summary>The knee bends on the swing half of the step; fore knees bend the other way.</summary>
+    private static Quaternion Knee(Joint j, in Motion m)
+    {
+        float c = MathF.Cos(MathF.Tau * (m.Phase + j.Offset));
+        float bend = MathF.Max(0f, -c) * m.Amp * 1.4f * m.Alive;
+        if (m.Airborne) bend = -40f * Deg;
+        if (m.Death >= 0) bend += 25f * m.Dead * Deg;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitX, j.Def.Front ? -bend : bend);
+    }
+
+    private Quaternion Arm(Joint j, in Motion m)
+    {
+        float s = MathF.Sin(MathF.Tau * (m.Phase + j.Offset));
+        float a = (s * m.Amp * 0.5f + MathF.Sin(_time * 1.3f) * 3f * Deg) * m.Alive + 30f * m.Dead * Deg;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+    }
+
+    /// <summary>The first neck segment takes the larger share of the turn.</summary>
+    private static Quaternion Neck(PartDef d, in Motion m)
+    {
+        float share = d.Chain == 0 ? 0.6f : 0.4f;
+        return Quaternion.CreateFromYawPitchRoll(m.NeckYaw * share * Deg, m.NeckPitch * share * Deg, 0);
+    }
+
+    /// <summary>The head keeps partly level against the neck's pitch and nods with the steps.</summary>
+    private static Quaternion Head(in Motion m) =>
+        Quaternion.CreateFromYawPitchRoll(m.NeckYaw * 0.3f * Deg, (-0.3f * m.NeckPitch * m.Alive + MathF.Sin(MathF.Tau * m.Phase * 2f) * 3f * m.Moving) * Deg, 0);
+
+    private static Quaternion Jaw(in Motion m) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, (m.Jaw + 2f + m.Breath * 1.5f) * Deg);
+
+    private Quaternion Tail(PartDef d, in Motion m)
+    {
+        // Each segment follows the one before it a little late, so the tail waves.
+        float wave = MathF.Sin(MathF.Tau * m.Phase * 0.5f + _time * 0.8f - d.Chain * 0.7f);
+        float yaw = (m.TailSway * wave + m.TailSwing) * (0.6f + 0.4f * d.Chain);
+        return Quaternion.CreateFromYawPitchRoll(yaw * Deg, (m.TailPitch + m.Rear * 0.5f) * Deg, 0);
+    }
+
+    private Quaternion Wing(PartDef d, in Motion m)
+    {
+        float roll = m.Airborne ? m.Beat * 38f * m.Flap + 6f * m.Glide + 4f : 0;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
+        if (_fold > 0) q = Quaternion.Slerp(q, FoldedWing(d.Side), _fold);
+        // A dead flyer's wings close up over its back, so it lies flat on its side.
+        if (m.Death >= 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * 90f * Deg), m.Dead);
+        return q;
+    }
+
+    /// <summary>The wing tip beats a little behind the arm and folds back along it on the ground.</summary>
+    private Quaternion WingTip(PartDef d, in Motion m)
+    {
+        float roll = m.Airborne ? MathF.Sin(MathF.Tau * m.FlapRate * _flightClock - 0.7f) * 24f * m.Flap - 3f * m.Glide : 0;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Side * roll * Deg);
+        if (_fold > 0 && m.Death < 0) q = Quaternion.Slerp(q, Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Side * 165f * Deg), _fold);
+        return q;
     }
 
     /// <summary>The arm of a folded wing points down and forward to the ground, the membrane trailing back.</summary>

@@ -123,8 +123,6 @@ internal sealed class AnimalSketch
         return _parts.Count - 1;
     }
 
-    public Vector3 PivotOf(int part) => _parts[part].Def.Pivot;
-
     public MeshBuilder Skin(int part) => _parts[part].Skin;
 
     public MeshBuilder Trimmed(int part, Trim trim) => trim == Trim.Horn ? _parts[part].Horn : _parts[part].Dark;

@@ -15,6 +15,25 @@ namespace DinoHunt.Game.content.cutscene;
 /// </summary>
 public static class CutSceneSet
 {
+    private static Texture? _hitMark;
+
+    /// <summary>The hit mark of the dino-eating scene's shot: four short diagonal strokes round an empty middle (white, to be tinted).</summary>
+    public static Texture HitMark => _hitMark ??= PaintHitMark();
+
+    private static Texture PaintHitMark()
+    {
+        const int n = 64;
+        var t = new Texture(n, n, "hit mark") { Repeat = false };
+        t.Fill((x, y) =>
+        {
+            float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
+            float au = MathF.Abs(u), av = MathF.Abs(v);
+            bool stroke = MathF.Abs(au - av) < 0.12f && au + av > 0.7f && au + av < 1.7f;
+            return stroke ? Color.White : Color.Clear;
+        });
+        return t;
+    }
+
     /// <summary>Wheel spin of the arriving jeep, degrees a second about the axle.</summary>
     public const float WheelSpin = 540f;
 

@@ -7,11 +7,25 @@ namespace DinoHunt.Game.content.levels;
 
 /// <summary>
 /// Reads a level table (JSON: an object with a "levels" array) and refuses anything that would
-/// break a level in play: a missing or mistyped field, an unknown animal, ground, gun or enum
-/// value, a spawning level without animals, a first level without "first_level".
+/// break a level in play: a missing, mistyped or unknown field (a typo would otherwise change the
+/// level without a word), an unknown animal, ground, gun or enum value, a negative time, a
+/// spawning level without animals, a first level without "first_level".
 /// </summary>
 internal static class LevelReader
 {
+    /// <summary>The fields a level may have.</summary>
+    internal static readonly string[] LevelFields =
+    [
+        "ground", "first_level", "level_time", "level_Gun", "level_skin", "Use_Fog", "run_attack", "animal_behaviour",
+        "level_Animals", "player_pos", "simple_level", "level_kill", "animal_name", "animal_sound_index", "rain", "snow", "sky_box",
+    ];
+
+    /// <summary>The fields an entry of "level_Animals" may have.</summary>
+    internal static readonly string[] AnimalFields = ["Animal_type", "WanderType", "position", "Health", "set_health_bar", "Health_y", "Animal_Size"];
+
+    /// <summary>The fields of a place.</summary>
+    internal static readonly string[] PlaceFields = ["x", "z", "yaw"];
+
     public static List<LevelEntry> ReadFile(string path)
     {
         string name = Path.GetFileName(path);
@@ -63,6 +77,7 @@ internal static class LevelReader
         public LevelEntry Level()
         {
             if (level.ValueKind != JsonValueKind.Object) throw new LevelTableException($"{file}: level {index}: is not an object.");
+            OnlyKnown(level, LevelFields, null);
             bool simple = Bool(level, "simple_level", false);
             var animals = Animals(simple);
             var entry = new LevelEntry
@@ -86,11 +101,14 @@ internal static class LevelReader
                 snow = Bool(level, "snow", false),
                 sky_box = Enum<LevelHandler.SkYbox>(level, "sky_box", LevelHandler.SkYbox.day),
             };
+            if (entry.level_time < 0) throw Bad("level_time", $"is {entry.level_time.ToString(System.Globalization.CultureInfo.InvariantCulture)}; a time budget cannot be negative");
             if (index == 0 && !entry.first_level) throw Bad("first_level", "must be true on the first level (it has no previous gun)");
             if (entry.level_Gun < 0 || entry.level_Gun >= Guns.All.Count) throw Bad("level_Gun", $"names gun {entry.level_Gun}; the guns are 0 to {Guns.All.Count - 1}");
             if (entry.level_skin < 0 || entry.level_skin > 4) throw Bad("level_skin", "must be a skin from 0 to 4");
             if (simple && entry.level_kill < 1) throw Bad("level_kill", "must be at least 1 on a simple level");
             if (simple && entry.level_kill > animals.Count) throw Bad("level_kill", $"asks for {entry.level_kill} kills of {animals.Count} animals");
+            if (simple && !animals.Any(a => string.Equals(a.Animal_type.ToString(), entry.animal_name, StringComparison.OrdinalIgnoreCase)))
+                throw Bad("animal_name", $"is \"{entry.animal_name}\", which is none of the level's animals ({string.Join(", ", animals.Select(a => a.Animal_type).Distinct())})");
             if (simple && (entry.animal_sound_index < 0 || entry.animal_sound_index >= System.Enum.GetValues<LevelHandler.Animals>().Length))
                 throw Bad("animal_sound_index", "is not an animal's index");
             return entry;
@@ -106,6 +124,7 @@ internal static class LevelReader
             {
                 string at = $"level_Animals[{k}]";
                 if (a.ValueKind != JsonValueKind.Object) throw Bad(at, "is not an object");
+                OnlyKnown(a, AnimalFields, at);
                 var entry = new AnimalEntry
                 {
                     Animal_type = Enum<LevelHandler.Animals>(a, "Animal_type", null, at),
@@ -123,6 +142,38 @@ internal static class LevelReader
             }
             if (list.Count == 0) throw Bad("level_Animals", simple ? "is empty: a simple level needs its animals" : "is empty: a spawning level needs at least one animal");
             return list;
+        }
+
+        /// <summary>Refuses the first field that is not one of <paramref name="known"/>, naming the known field it is nearest to.</summary>
+        private void OnlyKnown(JsonElement obj, string[] known, string? owner)
+        {
+            foreach (var p in obj.EnumerateObject())
+            {
+                if (Array.IndexOf(known, p.Name) >= 0) continue;
+                throw Bad(Path(owner, p.Name), $"is unknown; the nearest known field is '{Nearest(p.Name, known)}'");
+            }
+        }
+
+        /// <summary>The known name fewest edits away (letter case counts half), the earlier one on a tie.</summary>
+        internal static string Nearest(string name, string[] known) => known.MinBy(k => Distance(name, k))!;
+
+        private static float Distance(string a, string b)
+        {
+            var row = new float[b.Length + 1];
+            for (int j = 0; j <= b.Length; j++) row[j] = j;
+            for (int i = 1; i <= a.Length; i++)
+            {
+                float diagonal = row[0];
+                row[0] = i;
+                for (int j = 1; j <= b.Length; j++)
+                {
+                    float change = a[i - 1] == b[j - 1] ? 0f : char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0.5f : 1f;
+                    float next = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + change);
+                    diagonal = row[j];
+                    row[j] = next;
+                }
+            }
+            return row[b.Length];
         }
 
         private static string Path(string? owner, string field) => owner == null ? field : owner + "." + field;
@@ -178,6 +229,7 @@ internal static class LevelReader
             string at = Path(owner, field);
             if (Get(obj, field) is not { } v) throw Bad(at, "is missing");
             if (v.ValueKind != JsonValueKind.Object) throw Bad(at, "should be an object with x, z and yaw");
+            OnlyKnown(v, PlaceFields, at);
             return new Spot(Float(v, "x", null, at), Float(v, "z", null, at), Float(v, "yaw", 0f, at));
         }
     }

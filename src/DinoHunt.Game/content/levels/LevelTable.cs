@@ -48,7 +48,7 @@ public sealed record LevelEntry
 /// <summary>A table that cannot be played, with the one line that says where and why.</summary>
 public sealed class LevelTableException(string message) : Exception(message);
 
-/// <summary>The two level lists of the game, read from their files.</summary>
+/// <summary>The two level lists of the game, read from their files (a hunt reads only the one it plays).</summary>
 public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<LevelEntry> FlyingDino)
 {
     public const string DinoFile = "dino_levels.json";
@@ -57,13 +57,26 @@ public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<L
     /// <summary>The tables' own place: beside the game, so a player can change them.</summary>
     public static readonly string DefaultFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    /// <summary>Where the tables are read from (a test points it at tables of its own).</summary>
-    public static string Folder { get; set; } = DefaultFolder;
-
-    /// <summary>Reads and checks both tables; a broken one throws <see cref="LevelTableException"/> naming the file, the level and the field.</summary>
+    /// <summary>
+    /// Reads and checks both tables from <paramref name="folder"/> (the game's settings name it;
+    /// <see cref="DefaultFolder"/> when none is given). A broken one throws
+    /// <see cref="LevelTableException"/> naming the file, the level and the field.
+    /// </summary>
     public static LevelTables Load(string? folder = null)
     {
-        folder ??= Folder;
+        folder ??= DefaultFolder;
         return new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), LevelReader.ReadFile(Path.Combine(folder, FlyingFile)));
+    }
+
+    /// <summary>
+    /// Reads and checks only the table of the list played (the flying levels or the dinosaur
+    /// levels); the other list stays empty, so a broken table of the other list stops no hunt here.
+    /// </summary>
+    public static LevelTables LoadPlayed(bool flying, string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        return flying
+            ? new LevelTables([], LevelReader.ReadFile(Path.Combine(folder, FlyingFile)))
+            : new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), []);
     }
 }

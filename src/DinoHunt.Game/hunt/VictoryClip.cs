@@ -9,20 +9,20 @@ namespace DinoHunt.Game.hunt;
 /// The victory clip: for its eight seconds a camera circles the last kill under the title, with
 /// the victory music. The level flow switches its object on and off.
 /// </summary>
-public class victory_clip : Component
+public class VictoryClip : Component
 {
     /// <summary>The camera that circles (a child of this object).</summary>
-    public SceneObject clip_camera = null!;
+    public SceneObject ClipCamera = null!;
 
     /// <summary>The title over the clip (a canvas child).</summary>
-    public SceneObject title = null!;
+    public SceneObject Title = null!;
 
-    public AudioSource music = null!;
+    public AudioSource Music = null!;
 
-    public hunt_events events = null!;
+    public HuntEvents Events = null!;
 
     /// <summary>Degrees the camera travels round the animal over the clip.</summary>
-    public float sweepDegrees = 150f;
+    public float SweepDegrees = 150f;
 
     /// <summary>Metres above the ground the camera circles at.</summary>
     public const float CameraHeight = 2.2f;
@@ -36,7 +36,7 @@ public class victory_clip : Component
     protected override void OnEnable()
     {
         _t = 0;
-        var target = events.last_kill;
+        var target = Events.LastKill;
         var bounds = target != null && !target.IsDestroyed ? BodyBounds(target) : null;
         _center = bounds?.Center ?? Game_Manager.instance!.player.Position;
         float size = bounds?.Size.Length() ?? 6f;
@@ -47,7 +47,7 @@ public class victory_clip : Component
         _height = CameraHeight;
         var from = Game_Manager.instance!.player.Position - _center;
         _startYaw = Engine.Scene.MathUtil.Heading(from);
-        music.Play();
+        Music.Play();
         Place();
     }
 
@@ -69,10 +69,10 @@ public class victory_clip : Component
     private void Place()
     {
         float k = Math.Clamp(_t / Game_Manager.VictorySeconds, 0f, 1f);
-        float yaw = (_startYaw + sweepDegrees * k) * Engine.Scene.MathUtil.Deg2Rad;
+        float yaw = (_startYaw + SweepDegrees * k) * Engine.Scene.MathUtil.Deg2Rad;
         var at = _center + new Vector3(MathF.Sin(yaw) * _radius, 0, MathF.Cos(yaw) * _radius);
         at.Y = Engine.Physics.Physics.GroundHeight(World, at.X, at.Z) + _height;
-        clip_camera.Position = at;
-        clip_camera.LookAt(_center);
+        ClipCamera.Position = at;
+        ClipCamera.LookAt(_center);
     }
 }

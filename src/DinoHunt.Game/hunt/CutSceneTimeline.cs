@@ -7,17 +7,17 @@ namespace DinoHunt.Game.hunt;
 /// events that call operations of <see cref="Hunter_cut_scene"/> at their key frames, by name.
 /// Runs from its object's activation on scaled time.
 /// </summary>
-public class cut_scene_timeline : Component
+public class CutSceneTimeline : Component
 {
     /// <summary>A key frame: at <c>At</c> seconds call the operation <c>Call</c>.</summary>
     public readonly record struct Key(float At, string Call);
 
-    public List<Key> events = new();
+    public List<Key> Events = new();
 
     /// <summary>Moves applied every frame with the scene's time in seconds.</summary>
-    public List<Action<float>> moves = new();
+    public List<Action<float>> Moves = new();
 
-    public Hunter_cut_scene target = null!;
+    public Hunter_cut_scene Target = null!;
 
     private float _t;
     private int _next;
@@ -28,19 +28,19 @@ public class cut_scene_timeline : Component
     {
         _t = 0;
         _next = 0;
-        foreach (var m in moves) m(0);
+        foreach (var m in Moves) m(0);
     }
 
     protected override void Update()
     {
         _t += Time.DeltaTime;
-        foreach (var m in moves) m(_t);
-        while (_next < events.Count && events[_next].At <= _t && Object.ActiveInHierarchy)
+        foreach (var m in Moves) m(_t);
+        while (_next < Events.Count && Events[_next].At <= _t && Object.ActiveInHierarchy)
         {
-            var key = events[_next++];
-            var method = target.GetType().GetMethod(key.Call, Type.EmptyTypes)
+            var key = Events[_next++];
+            var method = Target.GetType().GetMethod(key.Call, Type.EmptyTypes)
                 ?? throw new InvalidOperationException($"The cut scene has no operation '{key.Call}'.");
-            method.Invoke(target, null);
+            method.Invoke(Target, null);
         }
     }
 }

@@ -4,7 +4,7 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>The keyboard's share of the play controls: Esc pauses and resumes (in play and during the victory clip), Enter closes the statement panel.</summary>
-public class hunt_keys : Component
+public class HuntKeys : Component
 {
     protected override void Update()
     {

@@ -14,12 +14,12 @@ namespace DinoHunt.Game.hunt;
 /// a body removed at zero completes the level, the first shot alerts the herd, the sight toggles
 /// the scope view, and the player's faded death fails the level.
 /// </summary>
-public class hunt_events : Component, IKitListener
+public class HuntEvents : Component, IKitListener
 {
     private IDisposable? _subscription;
 
     /// <summary>The animal whose death counted last (the victory clip circles it).</summary>
-    public AnimalAgent? last_kill;
+    public AnimalAgent? LastKill;
 
     protected override void OnEnable() => _subscription = KitEvents.Listen(this);
 
@@ -43,8 +43,8 @@ public class hunt_events : Component, IKitListener
         counter--;
         if (level.simple_level) level.level_kill = counter;
         else level.level_total_objectives = counter;
-        level.kills_made++;
-        last_kill = agent;
+        level.KillsMade++;
+        LastKill = agent;
         EngineLog.Info(counter.ToString(CultureInfo.InvariantCulture));
         if (counter > 0)
         {
@@ -83,7 +83,7 @@ public class hunt_events : Component, IKitListener
         gm.Animal_sounds.SetActive(false);
         gm.Map_hudCanvas?.SetActive(false);
         if (gm.cam_smooth.GetComponent<LookControl>() is { } look) look.Enabled = false;
-        gm.look_locked_off = true;
+        gm.LookLockedOff = true;
         gm.level_complete(3);
     }
 

@@ -8,16 +8,16 @@ namespace DinoHunt.Game.hunt;
 /// The background music object: the calm theme while the hunter stalks, crossfading to the tense
 /// one while an animal chases or attacks him. Switching the object off silences both.
 /// </summary>
-public class hunt_music : Component
+public class HuntMusic : Component
 {
-    public AudioSource calm = null!;
-    public AudioSource tense = null!;
+    public AudioSource Calm = null!;
+    public AudioSource Tense = null!;
 
     /// <summary>Volume of the music at full.</summary>
-    public float volume = 0.45f;
+    public float Volume = 0.45f;
 
     /// <summary>Seconds of a crossfade.</summary>
-    public float fadeSeconds = 1.5f;
+    public float FadeSeconds = 1.5f;
 
     private float _tension;
 
@@ -26,8 +26,8 @@ public class hunt_music : Component
 
     protected override void OnEnable()
     {
-        if (!calm.IsPlaying) calm.Play();
-        if (!tense.IsPlaying) tense.Play();
+        if (!Calm.IsPlaying) Calm.Play();
+        if (!Tense.IsPlaying) Tense.Play();
         Mix();
     }
 
@@ -37,14 +37,14 @@ public class hunt_music : Component
         var agents = CreatureRegistry.Of(World).Agents;
         for (int i = 0; i < agents.Count && !danger; i++)
             danger = !agents[i].IsDead && agents[i].State is AgentState.Chase or AgentState.Attack;
-        float step = Time.UnscaledDeltaTime / fadeSeconds;
+        float step = Time.UnscaledDeltaTime / FadeSeconds;
         _tension = Math.Clamp(_tension + (danger ? step : -step), 0f, 1f);
         Mix();
     }
 
     private void Mix()
     {
-        calm.Volume = volume * (1f - _tension);
-        tense.Volume = volume * _tension;
+        Calm.Volume = Volume * (1f - _tension);
+        Tense.Volume = Volume * _tension;
     }
 }

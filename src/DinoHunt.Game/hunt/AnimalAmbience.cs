@@ -4,14 +4,14 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>A species' call heard now and then across the hunting ground while its sound object is active.</summary>
-public class animal_ambience : Component
+public class AnimalAmbience : Component
 {
-    public AudioClip call = null!;
+    public AudioClip Call = null!;
 
     /// <summary>Shortest and longest pause between two calls, in seconds.</summary>
-    public float minPause = 7f, maxPause = 14f;
+    public float MinPause = 7f, MaxPause = 14f;
 
-    public float volume = 0.35f;
+    public float Volume = 0.35f;
 
     private AudioSource _source = null!;
     private float _next;
@@ -30,8 +30,8 @@ public class animal_ambience : Component
     {
         _next -= Time.DeltaTime;
         if (_next > 0) return;
-        _source.PlayOneShot(call, volume);
+        _source.PlayOneShot(Call, Volume);
         Calls++;
-        _next = minPause + (float)_dice.NextDouble() * (maxPause - minPause);
+        _next = MinPause + (float)_dice.NextDouble() * (MaxPause - MinPause);
     }
 }

@@ -4,12 +4,12 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>F3 shows or hides the frame-rate readout.</summary>
-public sealed class fps_key : Component
+public sealed class FpsKey : Component
 {
-    public SceneObject readout = null!;
+    public SceneObject Readout = null!;
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F3)) readout.SetActive(!readout.ActiveSelf);
+        if (Input.GetKeyDown(Key.F3)) Readout.SetActive(!Readout.ActiveSelf);
     }
 }

@@ -5,9 +5,9 @@ using DinoHunt.Engine.UI;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>The HUD's objective figure, "kills / target", kept up to date from the level's counter.</summary>
-public class objective_counter : Component
+public class ObjectiveCounter : Component
 {
-    public Text counter_text = null!;
+    public Text CounterText = null!;
 
     private int _kills = -1, _target = -1;
 
@@ -16,11 +16,11 @@ public class objective_counter : Component
         var gm = Game_Manager.instance;
         if (gm == null || !gm.level_start) return;
         var level = gm.CurrentLevel;
-        int kills = level.kills_made;
-        int target = level.simple_level ? level.level_kill + level.kills_made : gm.current_level_objectives;
+        int kills = level.KillsMade;
+        int target = level.simple_level ? level.level_kill + level.KillsMade : gm.current_level_objectives;
         if (kills == _kills && target == _target) return;
         _kills = kills;
         _target = target;
-        counter_text.Value = kills.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture);
+        CounterText.Value = kills.ToString(CultureInfo.InvariantCulture) + " / " + target.ToString(CultureInfo.InvariantCulture);
     }
 }

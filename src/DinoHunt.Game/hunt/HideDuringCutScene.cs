@@ -3,7 +3,7 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.hunt;
 
 /// <summary>Keeps the player's HUD things out of the picture while the cut scene it sits on plays.</summary>
-public class hide_during_cut_scene : Component
+public class HideDuringCutScene : Component
 {
     protected override void OnEnable()
     {
