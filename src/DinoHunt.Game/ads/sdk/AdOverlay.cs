@@ -94,9 +94,6 @@ internal sealed class AdOverlay
         if (_banners.Remove(banner, out var node)) _world.Destroy(node);
     }
 
-    /// <summary>The object that draws this banner, or null while it has none.</summary>
-    public SceneObject? NodeOf(BannerView banner) => _banners.TryGetValue(banner, out var n) && !n.IsDestroyed ? n : null;
-
     private SceneObject BuildBanner(BannerView banner)
     {
         var p = banner.Promotion!;

@@ -86,14 +86,6 @@ public abstract class FullScreenAd
         Sdk.World.Covered = false;
         Sdk.RunOnMainThread(() => OnAdFullScreenContentClosed?.Invoke());
     }
-
-    /// <summary>Closes the ad as the player would with its close button; false when it is not on screen or cannot be closed yet.</summary>
-    public bool CloseLikeThePlayer()
-    {
-        if (!IsOnScreen || !Sdk.Overlay.CloseAvailable) return false;
-        Close();
-        return true;
-    }
 }
 
 public sealed class InterstitialAd : FullScreenAd
