@@ -1,9 +1,10 @@
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 
 namespace DinoHunt.Game.hunt;
 
-/// <summary>The keyboard's share of the play controls: Esc pauses and resumes (on the statement panel, in play and during the victory clip), Enter closes the statement panel.</summary>
+/// <summary>The keyboard's share of the play controls: Esc (and the pause key) pauses and resumes (on the statement panel, in play and during the victory clip), Enter closes the statement panel.</summary>
 public class HuntKeys : Component
 {
     /// <summary>The statement panel was up last frame: the Esc that skipped a cut scene and brought it up does not also pause.</summary>
@@ -13,8 +14,11 @@ public class HuntKeys : Component
     {
         var gm = Game_Manager.instance;
         if (gm == null) return;
-        if (Input.GetKeyDown(Key.Escape))
+        // Esc always pauses, whatever key the player gave the pause: it is every screen's way back.
+        if (Input.GetKeyDown(Key.Escape) || GameplaySettings.Of(World).Keys.Pressed(Input, GameAction.Pause))
         {
+            // The settings screen opened from the pause panel takes its own Esc.
+            if (SettingsScreen.IsOpen(World)) return;
             bool statementNew = gm.CutScene_panel.ActiveSelf && !_statementWasUp;
             if (gm.pause_panel.ActiveSelf) gm.resume_btn();
             else if (gm.level_start && !statementNew && !gm.complete_panel.ActiveSelf && !gm.fail_panel.ActiveSelf && !gm.RateUs_panel.ActiveSelf)

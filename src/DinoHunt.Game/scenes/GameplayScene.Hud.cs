@@ -49,7 +49,9 @@ public static partial class GameplayScene
     {
         var canvas = world.Create("play_buttons", rig.Controls.Object);
         canvas.AddComponent(new Canvas { SortOrder = 12 });
-        rig.Controls.Object.AddComponent(new TouchButtons { buttons = canvas });
+        var touch = new TouchButtons { buttons = canvas };
+        rig.Controls.Object.AddComponent(touch);
+        rig.Player.GetComponent<settings.ShooterSettings>()!.Touch = touch;
         Ui.Button(canvas, "pause_btn", "II", gm.level_pause, new Vector2(64, 56))
             .Object.Anchored(new Vector2(0, 0), new Vector2(Theme.HudMargin, Theme.HudMargin * 0.6f));
         var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)

@@ -83,7 +83,7 @@ public static partial class MenuScene
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
 
         var music = world.Create("menu music");
-        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f, Category = AudioCategory.Music });
 
         var canvas = Ui.Canvas(world, "menu canvas", 0);
         canvas.AddComponent<MenuKeys>();

@@ -16,6 +16,8 @@ public sealed class PlayerController : Component
 
     public float sprintSpeed = 7.5f;
 
+    public float crouchSpeed = 2.2f;
+
     /// <summary>Upward speed of a jump, metres per second.</summary>
     public float jumpSpeed = 5.5f;
 
@@ -35,6 +37,9 @@ public sealed class PlayerController : Component
 
     public bool Grounded => _mover.IsGrounded;
 
+    /// <summary>Crouching this frame: lower (the look drops the eyes), slower, no running or jumping.</summary>
+    public bool Crouching { get; private set; }
+
     protected override void Awake()
     {
         _mover = Object.GetComponent<CharacterController>() ?? Object.AddComponent<CharacterController>();
@@ -49,12 +54,13 @@ public sealed class PlayerController : Component
 
         var forward = FlatDirection(Object.Forward);
         var right = Vector3.Cross(forward, Vector3.UnitY);
-        float speed = intent.Sprint && intent.Move.Y > 0.1f ? sprintSpeed : walkSpeed;
+        Crouching = intent.Crouch && _mover.IsGrounded;
+        float speed = Crouching ? crouchSpeed : intent.Sprint && intent.Move.Y > 0.1f ? sprintSpeed : walkSpeed;
         var wish = (right * intent.Move.X + forward * intent.Move.Y) * speed;
 
         if (_mover.IsGrounded)
         {
-            _fall = intent.Jump ? jumpSpeed : Math.Min(_fall, 0f);
+            _fall = intent.Jump && !Crouching ? jumpSpeed : Math.Min(_fall, 0f);
         }
         _fall -= gravity * dt;
 

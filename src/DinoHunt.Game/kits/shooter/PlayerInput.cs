@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Game.kits.shooter;
@@ -24,8 +25,14 @@ public struct ShooterIntent
     /// <summary>Trigger pulled this frame.</summary>
     public bool FirePressed;
 
-    /// <summary>Sight toggled this frame.</summary>
+    /// <summary>Sight button pressed this frame (toggles the sight when it toggles).</summary>
     public bool AimPressed;
+
+    /// <summary>Sight button held (keeps the sight up when the sight is held).</summary>
+    public bool AimHeld;
+
+    /// <summary>Crouch held: lower and slower, no running or jumping.</summary>
+    public bool Crouch;
 
     public bool ReloadPressed;
 
@@ -43,8 +50,9 @@ public struct ShooterIntent
 /// The player controller, the look and the weapons act only on that intent, so a script or a
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
-/// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
-/// sights, R reloads, 1 to 9 and the wheel switch weapons. By touch a drag looks, and the
+/// The keys are the player's (<see cref="KeyBindings"/>, by default W A S D or the arrows move,
+/// Shift sprints, Space jumps, C crouches, the left button fires, the right button sights, R
+/// reloads, the wheel switches weapons); 1 to 9 pick a weapon. By touch a drag looks, and the
 /// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
@@ -85,18 +93,20 @@ public sealed class PlayerInput : Component
 
     private ShooterIntent Read(InputState input)
     {
+        var keys = GameplaySettings.Of(World).Keys;
         var intent = ShooterIntent.None;
         float x = 0, y = 0;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
+        if (keys.Held(input, GameAction.MoveForward)) y += 1;
+        if (keys.Held(input, GameAction.MoveBack)) y -= 1;
+        if (keys.Held(input, GameAction.MoveRight)) x += 1;
+        if (keys.Held(input, GameAction.MoveLeft)) x -= 1;
         var move = new Vector2(x, y);
         // A gamepad's stick comes in on the move axes.
         if (move == Vector2.Zero) move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
-        intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        intent.Jump = input.GetKeyDown(Key.Space);
+        intent.Sprint = keys.Held(input, GameAction.Run);
+        intent.Jump = keys.Pressed(input, GameAction.Jump);
+        intent.Crouch = keys.Held(input, GameAction.Crouch);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
@@ -107,9 +117,10 @@ public sealed class PlayerInput : Component
         // By touch the on-screen buttons fire and sight: a tap anywhere else clicks the pointer too, and must not shoot.
         if (!input.TouchInUse)
         {
-            intent.Fire = input.GetButton(PointerButton.Left);
-            intent.FirePressed = input.GetButtonDown(PointerButton.Left);
-            intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+            intent.Fire = keys.Held(input, GameAction.Fire);
+            intent.FirePressed = keys.Pressed(input, GameAction.Fire);
+            intent.AimPressed = keys.Pressed(input, GameAction.Sight);
+            intent.AimHeld = keys.Held(input, GameAction.Sight);
             _fireHeld = false;
         }
         else
@@ -120,11 +131,11 @@ public sealed class PlayerInput : Component
             intent.FirePressed = held && !_fireHeld;
             _fireHeld = held;
         }
-        intent.ReloadPressed = input.GetKeyDown(Key.R);
+        intent.ReloadPressed = keys.Pressed(input, GameAction.Reload);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
-        if (input.Wheel > 0.01f) intent.SwitchStep = -1;
-        else if (input.Wheel < -0.01f) intent.SwitchStep = 1;
+        if (keys.Pressed(input, GameAction.PreviousGun)) intent.SwitchStep = -1;
+        else if (keys.Pressed(input, GameAction.NextGun)) intent.SwitchStep = 1;
         return intent;
     }
 }
