@@ -52,10 +52,19 @@ public sealed class GameplaySettings
     private TouchButtonsMode _touch = TouchButtonsMode.Auto;
     private int _vehicle;
 
-    public GameplaySettings() => Keys.Changed += () => Changed?.Invoke();
+    public GameplaySettings() => Keys.Changed += OnChanged;
 
     /// <summary>Raised after any value changed (the key bindings too).</summary>
     public event Action? Changed;
+
+    /// <summary>Goes up by one at every change: screens compare it each frame and refresh only when it moved.</summary>
+    public int Version { get; private set; }
+
+    private void OnChanged()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
 
     /// <summary>The world's settings: those the game was set up with, or defaults for a world set up without (a tool's, a unit test's).</summary>
     public static GameplaySettings Of(World world)
@@ -149,13 +158,13 @@ public sealed class GameplaySettings
         {
             Changed = changed;
         }
-        Changed?.Invoke();
+        OnChanged();
     }
 
     private void Set<T>(ref T field, T value, [CallerMemberName] string? name = null)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Changed?.Invoke();
+        OnChanged();
     }
 }
