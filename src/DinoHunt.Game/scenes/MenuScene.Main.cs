@@ -33,13 +33,15 @@ public static partial class MenuScene
             MenuParts.Button(side, "play_btn", "PLAY", () => _main.play_btn());
             MenuParts.Button(side, "settings_btn", "SETTINGS", () => _settings.SetActive(true), color: Theme.InsetAlt);
             var player = GameplaySettings.Of(_world);
+            Text? volumeLabel = null;
             var volume = MenuParts.Button(side, "music_btn", player.Sound ? "SOUND: ON" : "SOUND: OFF", () =>
             {
                 _main.music();
                 // The SOUND switch is the listener's volume, kept across runs like every setting.
                 player.Sound = AudioListener.Volume == 1f;
+                volumeLabel!.Value = player.Sound ? "SOUND: ON" : "SOUND: OFF";
             }, color: Theme.InsetAlt);
-            var volumeLabel = volume.Object.Find("label")!.GetComponent<Text>()!;
+            volumeLabel = volume.Object.Find("label")!.GetComponent<Text>()!;
             volumeLabel.Color = Theme.Text;
             var musicToggle = Ui.Toggle(side, "sound_toggle", "MUSIC", on: player.Music);
             // The whole row takes the click, not only its box.

@@ -24,7 +24,19 @@ public sealed class SoundSwitches : Component
     private int _shown = -1;
     private bool _sound = true, _music = true;
 
-    protected override void Start() => Follow();
+    // At once, so a menu's music that is off never starts...
+    protected override void OnEnable() => Follow();
+
+    // ...and again once everything has started, for the scene operations that need their scene up
+    // (the hunt's gun sounds are found as the level flow starts).
+    protected override void Start()
+    {
+        var s = GameplaySettings.Of(World);
+        _sound = !s.Sound;
+        _music = !s.Music;
+        _shown = -1;
+        Follow();
+    }
 
     protected override void Update() => Follow();
 

@@ -15,11 +15,11 @@ public static class HuntControls
     [
         (Move(k), "move"),
         ("mouse", "look"),
-        (k.Text(GameAction.Run), "run"),
+        (Twin(k, GameAction.Run), "run"),
         (k.Text(GameAction.Jump), "jump"),
         (k.Text(GameAction.Crouch), "crouch"),
         (k.Text(GameAction.Fire), "fire"),
-        (k.Text(GameAction.Sight), "sight (and back)"),
+        (k.Text(GameAction.Sight), "sight"),
         (k.Text(GameAction.Reload), "reload"),
         (SwitchGun(k), "switch gun"),
         (k.Main(GameAction.Pause).Key == Engine.Input.Key.Escape ? "Esc" : k.Text(GameAction.Pause) + " / Esc", "pause"),
@@ -27,6 +27,10 @@ public static class HuntControls
         (k.Text(GameAction.FrameRate), "frame rate"),
         (k.Text(GameAction.FullScreen) + " / Alt+Enter", "full screen"),
     ];
+
+    /// <summary>"Shift" for both shift keys, as a player names them.</summary>
+    private static string Twin(KeyBindings k, GameAction a) =>
+        k.Main(a) == InputBinding.Of(Engine.Input.Key.LeftShift) && k.Second(a) == InputBinding.Of(Engine.Input.Key.RightShift) ? "Shift" : k.Text(a);
 
     private static string Move(KeyBindings k)
     {
