@@ -45,14 +45,20 @@ public static class SettingsPanel
             var button = MenuParts.Button(tabRow, name + "_tab", label, null, new Vector2(200, Theme.LinkButtonSize.Y + 4), Theme.InsetAlt, Theme.LinkLabel);
             tabs.Add(button, page);
         }
-        var close = MenuParts.Button(column, "settings_back_btn", "BACK", () => panel.SetActive(false), Theme.SmallButtonSize, Theme.InsetAlt);
+        var footer = Ui.Row(column, "footer", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center,
+            new Vector2(CardSize.X - Theme.PanelPadding * 2, Theme.SmallButtonSize.Y));
+        var close = MenuParts.Button(footer, "settings_back_btn", "BACK", () => panel.SetActive(false), Theme.SmallButtonSize, Theme.InsetAlt);
         close.Object.AddComponent<BackKey>();
+        // Only with the keys on show: what it resets is in view.
+        var reset = MenuParts.Button(footer, "keys_reset_btn", "RESET KEYS TO DEFAULTS", () => s.Keys.ResetToDefaults(), new Vector2(360, Theme.SmallButtonSize.Y), Theme.InsetAlt, Theme.LinkLabel);
+        tabs.Extras[3] = reset.Object;
 
         SoundPage(tabs.Pages[0], s);
         PlayPage(tabs.Pages[1], s);
         DisplayPage(tabs.Pages[2], s);
         var prompt = Prompt(world, s);
         KeysPage(tabs.Pages[3], s, prompt);
+        tabs.ShowPage(0);
         panel.AddComponent(tabs);
         panel.SetActive(false);
         return panel;
@@ -107,7 +113,6 @@ public static class SettingsPanel
             var a = action;
             ChoiceRow(page, "key_" + a, char.ToUpperInvariant(label[0]) + label[1..], s, () => s.Keys.Text(a), _ => prompt.Open(a), valueIsStep: false);
         }
-        MenuParts.Button(page, "keys_reset_btn", "RESET TO DEFAULTS", () => s.Keys.ResetToDefaults(), RowSize, Theme.InsetAlt, Theme.LinkLabel);
     }
 
     /// <summary>The prompt over the screen: a scrim, the action, what to do, and the swap question's answers.</summary>

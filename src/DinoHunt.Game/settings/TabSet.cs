@@ -12,6 +12,9 @@ public sealed class TabSet : Component
 
     public IReadOnlyList<SceneObject> Pages => _pages;
 
+    /// <summary>Per page, something outside it that shows only with it (the keys' reset button), or null.</summary>
+    public Dictionary<int, SceneObject> Extras { get; } = new();
+
     /// <summary>The page on show.</summary>
     public int Current { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed class TabSet : Component
         {
             bool on = i == index;
             _pages[i].SetActive(on);
+            if (Extras.TryGetValue(i, out var extra)) extra.SetActive(on);
             _tabs[i].Colors = Theme.Tints(on ? Theme.Button : Theme.InsetAlt);
             if (_tabs[i].Object.Find("label")?.GetComponent<Text>() is { } label) label.Color = on ? Theme.ButtonText : Theme.Text;
         }

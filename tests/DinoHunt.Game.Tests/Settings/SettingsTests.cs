@@ -239,4 +239,48 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(3.5f, third.Gm.camera_senstivity.sensitivity);
         Assert.Equal(3.5f, third.Gm.slider.Value);
     }
+
+    [Theory]
+    [InlineData(AimMode.Hold, true)]
+    [InlineData(AimMode.Toggle, false)]
+    public void A_held_sight_comes_back_after_a_reload_and_a_toggled_one_stays_down(AimMode mode, bool backAfterReload)
+    {
+        using var host = Run();
+        SettingsOf(host).Aim = mode;
+        host.StartHunt(GameMode.Dino, 0);
+        host.Run(0.2f);
+        var w = host.Weapons;
+        host.Fire();
+        host.Until("the shot's cool-down", () => !w.Reloading, 3f);
+        host.World.Input.SetButton(PointerButton.Right, true);
+        host.Step();
+        Assert.True(w.Zoomed, "the sight comes up as the button goes down");
+        host.Press(Key.R);
+        Assert.False(w.Zoomed, "a reload drops the sight");
+        host.Until("the reload", () => !w.Reloading, 5f);
+        host.Step();
+        Assert.Equal(backAfterReload, w.Zoomed);
+        host.World.Input.SetButton(PointerButton.Right, false);
+        host.Step();
+        Assert.False(w.Zoomed && mode == AimMode.Hold, "letting go of a held sight puts it down");
+    }
+
+    [Fact]
+    public void While_the_prompt_listens_the_arrows_are_an_answer_and_not_the_menu_s_focus()
+    {
+        using var host = Run();
+        host.ToMainMenu();
+        OpenSettings(host, "keys");
+        host.Click("key_Jump");
+        var keys = host.Get<MenuKeys>();
+        var focused = keys.Focused;
+        host.Press(Key.Down);
+        Assert.Same(focused, keys.Focused);
+        Assert.True(host.IsUp("swap_btn"), "Down is the move back's second key: the prompt asks about a swap");
+        host.Click("swap_btn");
+        host.Step();
+        var k = SettingsOf(host).Keys;
+        Assert.Equal(InputBinding.Of(Key.Down), k.Main(GameAction.Jump));
+        Assert.Equal(InputBinding.Of(Key.Space), k.Second(GameAction.MoveBack));
+    }
 }
