@@ -19,9 +19,10 @@ public static class SettingsPanel
 {
     public const int SortOrder = 30;
 
-    public static readonly Vector2 CardSize = new(1140, 600);
-    public static readonly Vector2 RowSize = new(530, 44);
+    public static readonly Vector2 CardSize = new(1140, 660);
+    public static readonly Vector2 RowSize = new(530, 40);
     public const float ValueWidth = 230f;
+    public const float SliderValueWidth = 80f;
 
     public static readonly (string Name, string Label)[] Tabs = [("sound", "SOUND"), ("play", "PLAY"), ("display", "DISPLAY"), ("keys", "KEYS")];
 
@@ -77,10 +78,10 @@ public static class SettingsPanel
     private static void PlayPage(SceneObject page, GameplaySettings s)
     {
         SliderRow(page, "sensitivity_row", "Look sensitivity", GameplaySettings.MinSensitivity, GameplaySettings.MaxSensitivity,
-            () => s.LookSensitivity, v => s.LookSensitivity = v);
+            () => s.LookSensitivity, v => s.LookSensitivity = v, v => v.ToString("0.0", CultureInfo.InvariantCulture));
         ChoiceRow(page, "invert_row", "Invert look", s, () => OnOff(s.InvertLook), _ => s.InvertLook = !s.InvertLook);
         SliderRow(page, "fov_row", "Field of view", GameplaySettings.MinFieldOfView, GameplaySettings.MaxFieldOfView,
-            () => s.FieldOfView, v => s.FieldOfView = MathF.Round(v));
+            () => s.FieldOfView, v => s.FieldOfView = MathF.Round(v), v => v.ToString("0", CultureInfo.InvariantCulture) + "\u00b0");
         SliderRow(page, "brightness_row", "Night brightness", GameplaySettings.MinBrightness, GameplaySettings.MaxBrightness,
             () => s.Brightness, v => s.Brightness = v);
         ChoiceRow(page, "aim_row", "Sight", s, () => s.Aim == AimMode.Hold ? "HOLD" : "TOGGLE",
@@ -155,7 +156,7 @@ public static class SettingsPanel
         o.AddComponent(img);
         var button = new Button { TargetGraphic = img, Colors = Theme.Tints(Theme.Inset) };
         o.AddComponent(button);
-        Ui.Label(o, "caption", caption, Theme.Body.Colored(Theme.Text).Aligned(TextAlign.Left), new Vector2(RowSize.X - ValueWidth - Theme.Gap * 3, RowSize.Y))
+        Ui.Label(o, "caption", caption, Theme.Body.Colored(Theme.Text).Aligned(TextAlign.Left), new Vector2(RowSize.X - ValueWidth - SliderValueWidth - Theme.Gap * 4, RowSize.Y))
             .Object.Anchored(new Vector2(0, 0.5f), new Vector2(Theme.Gap, 0), pivot: new Vector2(0, 0.5f));
         return (o, button);
     }
@@ -174,14 +175,18 @@ public static class SettingsPanel
     }
 
     /// <summary>A line with a slider on the right; the arrows move it a twentieth at a time.</summary>
-    private static SettingRow SliderRow(SceneObject page, string name, string caption, float min, float max, Func<float> read, Action<float> write)
+    private static SettingRow SliderRow(SceneObject page, string name, string caption, float min, float max, Func<float> read, Action<float> write,
+        Func<float, string>? format = null)
     {
+        format ??= v => (v * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
         var s = GameplaySettings.Of(page.World);
         var (o, _) = Line(page, name, caption);
         var slider = Ui.Slider(o, "slider", read(), min, max, new Vector2(ValueWidth, Theme.SliderSize.Y));
         slider.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-Theme.Gap, 0), pivot: new Vector2(1, 0.5f));
         slider.OnValueChanged.Add(v => write(v));
-        var row = new SettingRow { Settings = s, Slider = slider, Read = read };
+        var value = Ui.Label(o, "value", format(read()), Theme.Body.Colored(Theme.Accent).Aligned(TextAlign.Right) with { Bold = true }, new Vector2(SliderValueWidth, RowSize.Y));
+        value.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-Theme.Gap * 2 - ValueWidth, 0), pivot: new Vector2(1, 0.5f));
+        var row = new SettingRow { Settings = s, Slider = slider, Read = read, Show = () => format(read()), ValueText = value };
         o.AddComponent(row);
         MenuParts.Focus(o);
         return row;
