@@ -31,8 +31,9 @@ public static class SettingsPanel
     {
         var s = GameplaySettings.Of(world);
         var canvas = Ui.Canvas(world, "settings canvas", SortOrder);
-        if (withMenuKeys) canvas.AddComponent<MenuKeys>();
         var panel = Ui.Scrim(canvas, SettingsScreen.PanelName).Object;
+        // On the screen itself, so its keys work only while it is up: in play the arrows move and Space jumps.
+        if (withMenuKeys) panel.AddComponent<MenuKeys>();
         var card = Ui.Panel(panel, "card", CardSize).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
         var column = Ui.Column(card, "column", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Start, LayoutAlign.Center);
         Ui.Label(column, "settings_title", "SETTINGS", Theme.Heading);

@@ -19,6 +19,9 @@ public sealed class KeyPrompt : Component
     /// <summary>The swap and cancel buttons, shown only when the key is taken.</summary>
     public SceneObject Answers = null!;
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PointerButton[] AllButtons = Enum.GetValues<PointerButton>();
+
     private GameAction _action;
     private InputBinding _wanted;
     private bool _listening;
@@ -76,9 +79,9 @@ public sealed class KeyPrompt : Component
     /// <summary>What a player pressed this frame, if anything.</summary>
     private InputBinding? Pressed()
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             if (key != Key.None && Input.GetKeyDown(key)) return InputBinding.Of(key);
-        foreach (var b in Enum.GetValues<PointerButton>())
+        foreach (var b in AllButtons)
             if (Input.GetButtonDown(b)) return InputBinding.Of(b);
         if (Input.Wheel > 0.01f) return InputBinding.WheelUp;
         if (Input.Wheel < -0.01f) return InputBinding.WheelDown;

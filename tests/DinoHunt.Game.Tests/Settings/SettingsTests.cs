@@ -283,4 +283,19 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(InputBinding.Of(Key.Down), k.Main(GameAction.Jump));
         Assert.Equal(InputBinding.Of(Key.Space), k.Second(GameAction.MoveBack));
     }
+
+    [Fact]
+    public void In_play_the_arrows_and_space_move_and_jump_and_press_no_on_screen_button()
+    {
+        using var host = Run();
+        // Forced on, the touch buttons are on screen in play, where a menu's keys could reach them.
+        SettingsOf(host).TouchButtons = TouchButtonsMode.On;
+        host.StartHunt(GameMode.Dino, 0);
+        host.Run(0.2f);
+        Assert.True(host.IsUp("pause_btn"));
+        foreach (var key in new[] { Key.Down, Key.Space, Key.Up, Key.Space, Key.Enter })
+            host.Press(key);
+        Assert.False(host.IsUp("pause_panel"), "no key of the play pressed the pause button");
+        Assert.False(host.World.FindAll<MenuKeys>().Any(k => k.IsActiveAndEnabled), "the settings screen's keys sleep while it is shut");
+    }
 }
