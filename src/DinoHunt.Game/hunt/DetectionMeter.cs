@@ -60,7 +60,8 @@ public sealed class DetectionMeter : Component
 
     protected override void Awake()
     {
-        var canvas = Ui.CanvasOn(Object, sortOrder: 9);
+        // Over the kit HUD (10), so a scope's black surround does not hide it.
+        var canvas = Ui.CanvasOn(Object, sortOrder: 11);
         var meter = Ui.Column(canvas, "detection_meter", gap: 3, padding: new Padding(Theme.Gap, Theme.Gap / 2), across: LayoutAlign.Stretch)
             .Anchored(new Vector2(0, 1), new Vector2(Theme.HudMargin, -Theme.HudMargin - 44 - Theme.Gap / 2), MeterSize);
         Ui.Back(meter, Theme.HudBack);

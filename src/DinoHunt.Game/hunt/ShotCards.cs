@@ -40,7 +40,8 @@ public sealed class ShotCards : Component
 
     protected override void Awake()
     {
-        var canvas = Ui.CanvasOn(Object, sortOrder: 9);
+        // Over the kit HUD (10), so a scope's black surround does not hide them.
+        var canvas = Ui.CanvasOn(Object, sortOrder: 11);
         _shotCard = Ui.Column(canvas, "shot_card", gap: 0, padding: new Padding(Theme.Gap, Theme.Gap / 2), across: LayoutAlign.Stretch)
             .Anchored(new Vector2(0.5f, 0.5f), new Vector2(64, 28), ShotCardSize, Vector2.Zero);
         Ui.Back(_shotCard, Theme.HudBack, Theme.SmallRadius);
@@ -53,10 +54,10 @@ public sealed class ShotCards : Component
         _shotCard.SetActive(false);
 
         _killCard = Ui.Column(canvas, "kill_card", gap: Theme.Gap / 2, padding: new Padding(Theme.Gap * 1.5f, Theme.Gap), across: LayoutAlign.Stretch)
-            .Anchored(new Vector2(0.5f, 0.7f), Vector2.Zero, KillCardSize, new Vector2(0.5f, 0.5f));
+            .Anchored(new Vector2(0.5f, 0.76f), Vector2.Zero, KillCardSize, new Vector2(0.5f, 0.5f));
         Ui.Back(_killCard, Theme.HudBack);
         _title = Ui.Label(_killCard, "title", "", Theme.Hud.Colored(Theme.Accent));
-        var facts = Ui.Row(_killCard, "facts", gap: Theme.Gap, size: new Vector2(0, Theme.HudSmall.LineHeight + Theme.Hud.LineHeight));
+        var facts = Ui.Row(_killCard, "facts", gap: Theme.Gap, size: new Vector2(0, FactHeight));
         _killWeapon = Fact(facts, "weapon", "WEAPON", 1.6f);
         _killZone = Fact(facts, "zone", "ZONE", 1.6f);
         _killDistance = Fact(facts, "distance", "DISTANCE", 1f);
@@ -66,10 +67,11 @@ public sealed class ShotCards : Component
 
     private static readonly Vector2 ShotCardSize = new(250, 66);
     private static readonly Vector2 KillCardSize = new(560, 112);
+    private static readonly float FactHeight = Theme.HudSmall.LineHeight + Theme.Hud.LineHeight;
 
     private static Text Fact(SceneObject row, string name, string caption, float weight)
     {
-        var cell = Ui.Column(row, name, gap: 0, across: LayoutAlign.Stretch).Grow(weight);
+        var cell = Ui.Column(row, name, gap: 0, across: LayoutAlign.Stretch, size: new Vector2(0, FactHeight)).Grow(weight);
         Ui.Label(cell, "caption", caption, Theme.HudSmall);
         return Ui.Label(cell, "value", "", Theme.Hud);
     }
