@@ -55,11 +55,11 @@ public sealed class DesktopHost : IDisposable
         GameSetup.Configure(World, settings with { DataFolder = owned ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
-        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
+        _input.Touch = TouchWatch.Open();
     }
 
     public DesktopOptions Options { get; }
@@ -322,6 +322,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
+        _input.Touch?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         EngineLog.CloseFile();
         _instanceLock?.Dispose();
