@@ -18,7 +18,7 @@ public class MenuRefusalTests
 {
     private static GameTestHost Menu(int coins = 0, int dinoProgress = 0, string? tables = null)
     {
-        var host = new GameTestHost(tables == null ? null : new GameSettings { LevelFolder = tables });
+        var host = new GameTestHost(tables == null ? null : new GameTestOptions { Settings = new GameSettings { LevelFolder = tables } });
         host.World.Input.ScreenSize = new Vector2(1280, 720);
         host.Store.SetInt(PrefKeys.Coins, coins);
         host.Store.SetInt(PrefKeys.DinoLevels, dinoProgress);

@@ -29,7 +29,7 @@ public sealed class SandboxAllocationTests : IDisposable
         var pilot = new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig };
         hunt.AddComponent(pilot);
         var weapons = _host.World.FindFirst<WeaponInventory>()!;
-        _host.RunUntil(() => weapons.ShotsFired > 0, 60f, "the first shot");
+        _host.Until("the first shot", () => weapons.ShotsFired > 0, 60f);
 
         // Stalking, sighting, shooting, the predator's charge: 25 s of the hunt.
         var agents = CreatureRegistry.Of(_host.World).Agents;
@@ -58,7 +58,7 @@ public sealed class SandboxAllocationTests : IDisposable
         Assert.True(Dead(agents) >= 1, "a kill was made in the stretch");
 
         // Both kills made: the herd roams, bodies lie, the hunter stands with the scope down.
-        _host.RunUntil(() => pilot.Finished, 60f, "the autopilot to finish");
+        _host.Until("the autopilot to finish", () => pilot.Finished, 60f);
         _host.Run(2f);
         long quiet = 0;
         for (int i = 0; i < 300; i++) quiet += StepBytes();
