@@ -1,4 +1,8 @@
 using DinoHunt.Game.content.animals;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.setup;
+using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Content;
 
@@ -47,5 +51,26 @@ public class HitZoneTableTests
         string broken = Shipped.Replace(Rex + ",", "");
         var e = Assert.Throws<HitZoneTableException>(() => HitZoneTable.Read(HitZoneTable.File, broken));
         Assert.Equal("hit_zones.json: Tyrannosaurus: is missing; every species needs its zones (head, heart_lungs, body, legs).", e.Message);
+    }
+
+    [Fact]
+    public void A_hunt_with_a_bad_zone_table_does_not_start_and_says_why_in_one_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-zones").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, HitZoneTable.File), Shipped.Replace(Rex, Rex.Replace("\"head\": 2.5", "\"head\": \"big\"")));
+            using var host = new GameTestHost(new GameTestOptions { Settings = new GameSettings { AnimalFolder = folder } });
+            host.ExpectError("The hunt cannot start: hit_zones.json: Tyrannosaurus: field 'head'");
+            host.BootHunt(GameMode.Dino, 0);
+            host.Run(0.5f);
+            Assert.Null(Game_Manager.instance);
+            Assert.Equal("hit_zones.json: Tyrannosaurus: field 'head' should be a number, not \"big\".",
+                host.Find("problem").GetComponent<Engine.UI.Text>()!.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }
