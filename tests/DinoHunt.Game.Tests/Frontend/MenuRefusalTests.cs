@@ -33,7 +33,7 @@ public class MenuRefusalTests
     private static void Open(GameTestHost host, string click, string screen)
     {
         host.Click(click);
-        host.RunUntil(() => Up(host, screen), 6f, screen);
+        host.Until(screen, () => Up(host, screen), 6f);
         host.Run(0.6f);
     }
 

@@ -89,7 +89,8 @@ public sealed class GameTestHost : HeadlessHost, IDisposable
         {
             DataFolder = options.DataFolder ?? _ownFolder ?? options.Settings.DataFolder,
             ProbeUrl = ProbeUrl,
-            Autopilot = options.Autopilot,
+            // An autopilot named in the options wins over one in the settings passed in.
+            Autopilot = options.Autopilot != AutopilotMode.Off ? options.Autopilot : options.Settings.Autopilot,
         };
         _net = new FakeProbe(ProbeUrl) { Answer = options.Probe };
         // Runs before the requests' own hook, so an answer the fake gave is completed in the same frame.

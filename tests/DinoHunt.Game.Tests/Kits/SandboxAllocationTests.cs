@@ -5,6 +5,7 @@ using DinoHunt.Game.scenes;
 using DinoHunt.Game.Tests.Hosting;
 using DinoHunt.Game.autopilot;
 using DinoHunt.Game.dev;
+using DinoHunt.Tests;
 
 namespace DinoHunt.Game.Tests.Kits;
 
@@ -21,7 +22,7 @@ public sealed class SandboxAllocationTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
+    [OptimizedFact(typeof(SandboxHunt))]
     public void After_the_first_shot_frames_allocate_only_when_something_happens_and_a_quiet_stretch_allocates_nothing()
     {
         _host.Run(0.2f);
