@@ -33,7 +33,7 @@ public sealed class ShotCards : Component
     private AnimalAgent? _cardAgent;
     private int _cardShot = -1;
     private float _cardDamage, _cardBest;
-    private readonly Dictionary<AnimalAgent, (int LastShot, int Shots)> _shots = new();
+    private readonly Dictionary<AnimalAgent, (int LastShot, int Shots)> _shots = new(64);
 
     public SceneObject ShotCard => _shotCard;
     public SceneObject KillCard => _killCard;
@@ -117,7 +117,7 @@ public sealed class ShotCards : Component
         }
         _cardAgent = agent;
         _cardShot = number;
-        _damage.Value = Whole(_cardDamage) + " DAMAGE";
+        _damage.Value = Figure(DamageTexts, _cardDamage, " DAMAGE");
         _distance.Value = Metres(shot.Distance);
         _shotLeft = ShotCardSeconds;
         _shotCard.SetActive(true);
@@ -130,7 +130,7 @@ public sealed class ShotCards : Component
         _killWeapon.Value = Weapons?.Held?.gun.Name ?? "";
         _killZone.Value = ZoneName(shot.Zone);
         _killDistance.Value = Metres(shot.Distance);
-        _killShots.Value = shots.ToString(CultureInfo.InvariantCulture);
+        _killShots.Value = Figure(ShotTexts, shots, "");
         _killLeft = KillCardSeconds;
         _killCard.SetActive(true);
         _shots.Remove(agent);
@@ -145,8 +145,20 @@ public sealed class ShotCards : Component
         _ => "BODY",
     };
 
-    /// <summary>A figure rounded to a whole number, halves to the even neighbour.</summary>
-    private static string Whole(float v) => Math.Round(v, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+    // The figures a card may show, made once: a hit that kills nothing makes no garbage.
+    private static readonly string[] DamageTexts = Texts(2000, " DAMAGE");
+    private static readonly string[] MetreTexts = Texts(1000, " m");
+    private static readonly string[] ShotTexts = Texts(100, "");
 
-    private static string Metres(float m) => Whole(m) + " m";
+    private static string[] Texts(int top, string unit) =>
+        Enumerable.Range(0, top + 1).Select(i => i.ToString(CultureInfo.InvariantCulture) + unit).ToArray();
+
+    /// <summary>A figure rounded to a whole number (halves to the even neighbour) with its unit, from the table when it is in it.</summary>
+    private static string Figure(string[] table, float v, string unit)
+    {
+        double whole = Math.Round(v, MidpointRounding.ToEven);
+        return whole >= 0 && whole < table.Length ? table[(int)whole] : whole.ToString("0", CultureInfo.InvariantCulture) + unit;
+    }
+
+    private static string Metres(float m) => Figure(MetreTexts, m, " m");
 }
