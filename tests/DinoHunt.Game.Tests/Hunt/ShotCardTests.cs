@@ -23,7 +23,7 @@ public class ShotCardTests
         "{ \"animals\": { " + string.Join(", ", Animals.All.Select(s => $"\"{s}\": {Factors}")) + " } }");
 
     /// <summary>A standing tyrannosaur at the origin facing +Z, and the hunter 15 m off its left flank with a sighted rifle.</summary>
-    private static (AnimalAgent Rex, ShooterRig Rig, ShotCards Cards) SideOn(GameTestHost host, int damage = 40)
+    private static (AnimalAgent Rex, ShooterRig Rig, ShotCards Cards) SideOn(GameTestHost host, int damage = 40, GunSpec? gun = null)
     {
         host.World.Services.Set(TestTable());
         Range.Ground(host);
@@ -32,7 +32,7 @@ public class ShotCardTests
         rex.startingHealth = 5000;
         rex.wanderType = WanderType.Stationary;
         rex.detectionRadius = 1;
-        var rig = Range.Player(host, new Vector3(15, 0, 1f), -90f, Range.Rifle(damage));
+        var rig = Range.Player(host, new Vector3(15, 0, 1f), -90f, gun ?? Range.Rifle(damage));
         var cards = new ShotCards { Weapons = rig.Weapons };
         host.World.Create("cards").AddComponent(cards);
         host.Run(0.2f);
@@ -161,5 +161,30 @@ public class ShotCardTests
         Assert.Equal($"{Math.Round(flown):0} m", Shown(cards.KillCard, "distance/value"));
         Assert.Equal("2", Shown(cards.KillCard, "shots/value"));
         Assert.Equal("HEAD", Shown(cards.ShotCard, "zone"));
+    }
+
+    [Fact]
+    public void The_pellets_of_one_shotgun_shot_add_up_on_one_card_and_count_as_one_shot_on_the_kill_card()
+    {
+        using var host = new GameTestHost();
+        var shotgun = new GunSpec
+        {
+            Name = "test shotgun", Damage = 10, Pellets = 8, SpreadDegrees = 1.5f, FireInterval = 0.5f, Magazine = 6, ReloadSeconds = 2f, RecoilDegrees = 0f,
+        };
+        var (rex, rig, cards) = SideOn(host, gun: shotgun);
+        host.AimAt(ZonePoint(host, rex, rig, HitZoneKind.Body));
+        host.Fire();
+        float taken = 5000 - rex.Health;
+        Assert.True(taken > 10 * 3, $"most pellets struck ({taken})");
+        Assert.Equal($"{taken:0} DAMAGE", Shown(cards.ShotCard, "damage"));
+
+        // One point left: the next pull kills.
+        rex.startingHealth = (int)taken + 1;
+        host.Run(shotgun.FireInterval + 0.1f);
+        host.AimAt(ZonePoint(host, rex, rig, HitZoneKind.Body));
+        host.Fire();
+        Assert.True(rex.IsDead);
+        Assert.Equal("test shotgun", Shown(cards.KillCard, "weapon/value"));
+        Assert.Equal("2", Shown(cards.KillCard, "shots/value"));
     }
 }
