@@ -73,4 +73,23 @@ public class HitZoneTableTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void Outside_a_hunt_a_broken_table_is_named_once_and_the_animals_take_the_damage_they_took_before_the_zones()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-zones").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, HitZoneTable.File), Shipped.Replace(Rex, Rex.Replace("\"legs\": 1.0", "\"legs\": 0")));
+            using var host = new GameTestHost();
+            host.ExpectError("hit_zones.json: Tyrannosaurus: field 'legs' is 0; no zone may do less than a body hit (1). Until it is mended");
+            var table = HitZoneTable.LoadOrPlain(folder);
+            Assert.Equal(new ZoneFactors(2.5f, 1f, 1f, 1f), table.For(Species.Tyrannosaurus));
+            Assert.Equal(new ZoneFactors(2.5f, 1f, 1f, 1f), table.For(Species.Brachiosaurus));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

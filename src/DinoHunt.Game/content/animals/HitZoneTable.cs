@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.content.animals;
@@ -14,7 +15,9 @@ public sealed class HitZoneTableException(string message) : Exception(message);
 /// The hit zones of every species, from <c>content/animals/hit_zones.json</c> beside the game.
 /// The body is the measure (factor 1, a plain hit); no zone does less than the body, so a shot
 /// never does less than it did before the zones. A hunt loads the table with its level table and
-/// hands it to its world; a world without one (a tool's, a test's) uses the file beside the game.
+/// hands it to its world and refuses to start on a broken one; a world without one (the menu's
+/// pictures, the developer scenes, a test's) uses the file beside the game, or, when that one is
+/// broken, says so once in the log and keeps the damage a shot did before the zones.
 /// </summary>
 public sealed class HitZoneTable
 {
@@ -28,7 +31,10 @@ public sealed class HitZoneTable
 
     public static readonly string DefaultFolder = Path.Combine(AppContext.BaseDirectory, "content", "animals");
 
-    private static readonly Lazy<HitZoneTable> Shipped = new(() => Load(DefaultFolder));
+    private static readonly Lazy<HitZoneTable> Shipped = new(() => LoadOrPlain(DefaultFolder));
+
+    /// <summary>The damage before the zones: a head hit 2.5 times the gun's damage, every other hit once.</summary>
+    public static readonly HitZoneTable Plain = new(Enum.GetValues<Species>().Select(_ => new ZoneFactors(2.5f, 1f, 1f, 1f)).ToArray());
 
     private readonly ZoneFactors[] _rows;
 
@@ -38,6 +44,20 @@ public sealed class HitZoneTable
 
     /// <summary>The table the world's hunt loaded, else the one beside the game.</summary>
     public static HitZoneTable Of(World world) => world.Services.Find<HitZoneTable>() ?? Shipped.Value;
+
+    /// <summary>The table in <paramref name="folder"/>, or, when it is broken, <see cref="Plain"/> with one error line saying why.</summary>
+    internal static HitZoneTable LoadOrPlain(string folder)
+    {
+        try
+        {
+            return Load(folder);
+        }
+        catch (HitZoneTableException e)
+        {
+            EngineLog.Error(e.Message + " Until it is mended, a head hit does 2.5 times the damage and every other hit the plain damage.");
+            return Plain;
+        }
+    }
 
     /// <summary>Reads and checks the table in <paramref name="folder"/>; throws <see cref="HitZoneTableException"/> naming the file, the species and the field.</summary>
     public static HitZoneTable Load(string? folder = null)
