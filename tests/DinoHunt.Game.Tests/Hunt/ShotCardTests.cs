@@ -188,3 +188,28 @@ public class ShotCardTests
         Assert.Equal("2", Shown(cards.KillCard, "shots/value"));
     }
 }
+
+public class HitZonePlacementTests
+{
+    public static TheoryData<Species> EverySpecies => new(Animals.All);
+
+    /// <summary>The heart zone lies inside every body: a shot from either flank at it strikes the body collider there, and the zone is the heart and lungs.</summary>
+    [Theory]
+    [MemberData(nameof(EverySpecies))]
+    public void Every_species_can_be_shot_in_the_heart_from_the_side(Species species)
+    {
+        using var host = new GameTestHost();
+        var root = host.World.Instantiate(Animals.Template(species), Vector3.Zero, Quaternion.Identity);
+        host.Step();
+        var body = root.FindDeep(Animals.BodyName)!;
+        var zones = body.GetComponent<BodyZones>()!;
+        var heart = body.TransformPoint(new Vector3(0, zones.chestCentre.X, zones.chestCentre.Y));
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var from = heart + new Vector3(side * 40f, 0, 0);
+            Assert.True(Physics.Raycast(host.World, new Ray(from, Vector3.Normalize(heart - from)), 80f, out var hit), $"{species}: the shot from {side} missed");
+            Assert.Same(body, hit.Object);
+            Assert.Equal(HitZoneKind.HeartLungs, zones.Classify(hit.Point).Zone);
+        }
+    }
+}
