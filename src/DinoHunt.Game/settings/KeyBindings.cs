@@ -11,7 +11,10 @@ public enum GameAction
     MoveRight,
     Run,
     Jump,
+    /// <summary>Crouch, and stand up again.</summary>
     Crouch,
+    /// <summary>Crouch while held.</summary>
+    CrouchHold,
     Fire,
     Sight,
     Reload,
@@ -44,6 +47,7 @@ public sealed class KeyBindings
         (GameAction.Run, "run"),
         (GameAction.Jump, "jump"),
         (GameAction.Crouch, "crouch"),
+        (GameAction.CrouchHold, "crouch (held)"),
         (GameAction.Fire, "fire"),
         (GameAction.Sight, "sight"),
         (GameAction.Reload, "reload"),
@@ -63,7 +67,8 @@ public sealed class KeyBindings
         [GameAction.MoveRight] = (InputBinding.Of(Key.D), InputBinding.Of(Key.Right)),
         [GameAction.Run] = (InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift)),
         [GameAction.Jump] = (InputBinding.Of(Key.Space), InputBinding.None),
-        [GameAction.Crouch] = (InputBinding.Of(Key.C), InputBinding.Of(Key.LeftControl)),
+        [GameAction.Crouch] = (InputBinding.Of(Key.C), InputBinding.None),
+        [GameAction.CrouchHold] = (InputBinding.Of(Key.LeftControl), InputBinding.Of(Key.RightControl)),
         [GameAction.Fire] = (InputBinding.Of(PointerButton.Left), InputBinding.None),
         [GameAction.Sight] = (InputBinding.Of(PointerButton.Right), InputBinding.None),
         [GameAction.Reload] = (InputBinding.Of(Key.R), InputBinding.None),

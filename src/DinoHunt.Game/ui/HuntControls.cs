@@ -17,7 +17,7 @@ public static class HuntControls
         ("mouse", "look"),
         (Twin(k, GameAction.Run), "run"),
         (k.Text(GameAction.Jump), "jump"),
-        (k.Text(GameAction.Crouch), "crouch"),
+        ($"{k.Main(GameAction.Crouch).Name} / {k.Main(GameAction.CrouchHold).Name}", "crouch"),
         (k.Text(GameAction.Fire), "fire"),
         (k.Text(GameAction.Sight), "sight"),
         (k.Text(GameAction.Reload), "reload"),

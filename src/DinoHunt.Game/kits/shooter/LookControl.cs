@@ -22,12 +22,6 @@ public sealed class LookControl : Component
     /// <summary>Mouse up looks down.</summary>
     public bool invertLook;
 
-    /// <summary>How far the eyes drop while crouching, metres.</summary>
-    public float crouchDrop = 0.6f;
-
-    private float _crouch;
-    private PlayerController? _walker;
-
     /// <summary>Steepest look up and down, degrees.</summary>
     public float maxPitch = 80f;
 
@@ -81,7 +75,6 @@ public sealed class LookControl : Component
         _started = true;
         _health = Body.GetComponent<PlayerHealth>();
         _rest = Object.LocalPosition;
-        _walker = body?.GetComponent<PlayerController>();
         ReadHeading();
     }
 
@@ -127,19 +120,8 @@ public sealed class LookControl : Component
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
         Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
         Pitch = Math.Clamp(Pitch - (invertLook ? -look.Y : look.Y) * k, -maxPitch, maxPitch);
-        Crouch();
         _recoil = RecoilAfter(Time.DeltaTime);
         Apply();
-    }
-
-    /// <summary>The eyes go down while the body crouches, and up again, over about a fifth of a second.</summary>
-    private void Crouch()
-    {
-        if (_walker == null || body == null) return;
-        float want = _walker.Crouching ? 1f : 0f;
-        if (want == _crouch) return;
-        _crouch = MathUtil.MoveTowards(_crouch, want, Time.DeltaTime * 5f);
-        Object.LocalPosition = _rest with { Y = _rest.Y - crouchDrop * _crouch };
     }
 
     /// <summary>The dead hunter's view sinks to the ground and tips over.</summary>

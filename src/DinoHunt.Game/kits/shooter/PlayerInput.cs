@@ -16,6 +16,12 @@ public struct ShooterIntent
 
     public bool Jump;
 
+    /// <summary>Crouch held this frame (Ctrl).</summary>
+    public bool Crouch;
+
+    /// <summary>Crouch toggled this frame (C): down, or up again.</summary>
+    public bool CrouchPressed;
+
     /// <summary>Look movement in mouse units: x turns right, y looks up. <see cref="LookControl"/> scales it by its sensitivity.</summary>
     public Vector2 Look;
 
@@ -30,9 +36,6 @@ public struct ShooterIntent
 
     /// <summary>Sight button held (keeps the sight up when the sight is held).</summary>
     public bool AimHeld;
-
-    /// <summary>Crouch held: lower and slower, no running or jumping.</summary>
-    public bool Crouch;
 
     public bool ReloadPressed;
 
@@ -50,10 +53,11 @@ public struct ShooterIntent
 /// The player controller, the look and the weapons act only on that intent, so a script or a
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
-/// The keys are the player's (<see cref="KeyBindings"/>, by default W A S D or the arrows move,
-/// Shift sprints, Space jumps, C crouches, the left button fires, the right button sights, R
-/// reloads, the wheel switches weapons); 1 to 9 pick a weapon. By touch a drag looks, and the
-/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
+/// The keys are the player's (<see cref="KeyBindings"/>; by default W A S D or the arrows move,
+/// Shift sprints, Space jumps, C crouches (and stands up again), Ctrl crouches while held, the
+/// left button fires, the right button sights, R reloads, the wheel switches weapons); 1 to 9
+/// pick a weapon. By touch a drag looks, and the on-screen buttons (<see cref="TouchButtons"/>)
+/// fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -106,7 +110,8 @@ public sealed class PlayerInput : Component
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
         intent.Sprint = keys.Held(input, GameAction.Run);
         intent.Jump = keys.Pressed(input, GameAction.Jump);
-        intent.Crouch = keys.Held(input, GameAction.Crouch);
+        intent.Crouch = keys.Held(input, GameAction.CrouchHold);
+        intent.CrouchPressed = keys.Pressed(input, GameAction.Crouch);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
