@@ -5,7 +5,7 @@ namespace DinoHunt.Game.kits;
 /// <summary>Small pictures the HUD and the minimap draw with, made once in code.</summary>
 public static class KitTextures
 {
-    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette, _ironSight;
+    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette, _ironSight, _hitMark, _killMark;
 
     /// <summary>A filled white circle with a soft edge.</summary>
     public static Texture Disc => _disc ??= Round("disc", (r, _) => Edge(r, 0.98f));
@@ -34,6 +34,22 @@ public static class KitTextures
         bool dot = au * au + av * av < 0.012f;
         return arm || dot ? 1f : 0f;
     });
+
+    /// <summary>A hit: four short white ticks on the diagonals round the crosshair, leaving its middle free.</summary>
+    public static Texture HitMark => _hitMark ??= Make("hit mark", 64, (u, v) => Diagonals(u, v, 0.42f, 0.95f, 0.07f));
+
+    /// <summary>A kill: a bold cross on the diagonals, right through the middle (tinted red by the HUD).</summary>
+    public static Texture KillMark => _killMark ??= Make("kill mark", 64, (u, v) => Diagonals(u, v, 0.12f, 0.95f, 0.12f));
+
+    /// <summary>Coverage of ticks along both diagonals from <paramref name="from"/> to <paramref name="to"/> of the radius, <paramref name="half"/> thick.</summary>
+    private static float Diagonals(float u, float v, float from, float to, float half)
+    {
+        // Distance across each diagonal, and how far along it.
+        float across = MathF.Min(MathF.Abs(u - v), MathF.Abs(u + v)) / MathF.Sqrt(2f);
+        float along = MathF.Max(MathF.Abs(u), MathF.Abs(v));
+        if (along < from || along > to) return 0f;
+        return Math.Clamp((half - across) * 60f, 0f, 1f);
+    }
 
     /// <summary>The view through a scope: black outside the circle, a fine reticle inside.</summary>
     public static Texture Scope => _scope ??= MakeColor("scope", 512, (u, v) =>

@@ -11,6 +11,7 @@ public sealed class Weapon
         this.gun = gun;
         this.owned = owned;
         ammo = gun.Magazine;
+        sightFieldOfView = gun.ScopeZoom?.Clamp(gun.ZoomFieldOfView) ?? gun.ZoomFieldOfView;
     }
 
     public GunSpec gun;
@@ -20,6 +21,9 @@ public sealed class Weapon
 
     /// <summary>Rounds in the magazine.</summary>
     public int ammo;
+
+    /// <summary>Field of view while sighted: the scope's zoom as the player left it, or the gun's fixed one.</summary>
+    public float sightFieldOfView;
 
     /// <summary>The held model, built when the inventory starts.</summary>
     public SceneObject? model;

@@ -18,14 +18,23 @@ public sealed partial class WeaponInventory
     private float _kick;
     private float _aimBlend;
     private float _dropped;
-    private ParticleEmitter? _blood;
-    private ParticleEmitter? _dust;
+    private long _shotFrame = -1;
+    private readonly ImpactEffects _impacts = new();
 
     /// <summary>Where the last shot's first pellet struck, if it struck anything.</summary>
     public RaycastHit? LastHit { get; private set; }
 
+    /// <summary>The last shot's answer: a kill, a hit, a miss on the ground or scenery, or nothing in reach.</summary>
+    public ShotReport LastShot { get; private set; }
+
+    /// <summary>Every shot's answer, as it is fired (the window's developer screenshots wait on it).</summary>
+    public static event Action<ShotReport>? ShotAnswered;
+
     /// <summary>The muzzle flash is showing.</summary>
     public bool FlashShown => _flashLeft > 0;
+
+    /// <summary>How long the muzzle flash shows; the frame of the shot shows it at any frame rate.</summary>
+    public const float FlashSeconds = 0.05f;
 
     private void Shoot(Weapon w)
     {
@@ -34,7 +43,9 @@ public sealed partial class WeaponInventory
         _cooldown = Math.Max(0.01f, w.gun.FireInterval);
         if (w.ammo <= 0) _autoReloadDue = true;
 
-        _flashLeft = 0.05f;
+        // The flash and the kick start in full with this frame's picture, and fade from the next.
+        _shotFrame = Time.FrameCount;
+        _flashLeft = FlashSeconds;
         _kick = 1f;
         look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
         if (w.gun.ShotSound != null) shotSource.PlayOneShot(w.gun.ShotSound);
@@ -43,18 +54,37 @@ public sealed partial class WeaponInventory
         CreatureRegistry.Of(World).MakeNoise(World, origin, shotNoiseRadius);
 
         LastHit = null;
+        var outcome = ShotOutcome.None;
+        var first = (Surface: SurfaceKind.Ground, Point: Vector3.Zero, Distance: 0f);
         int pellets = Math.Max(1, w.gun.Pellets);
         for (int i = 0; i < pellets; i++)
         {
             var ray = Aim(w, i);
             if (!Physics.Raycast(World, ray, w.gun.Range, out var hit, ~Physics.LayerBit(ViewModelLayer))) continue;
-            if (i == 0) LastHit = hit;
             var target = hit.Object.GetComponentInParent<IDamageable>();
-            target?.TakeShot(new ShotHit(w.gun.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
-            Impact(hit, flesh: target != null || hit.Tag == "Flesh");
+            var result = ShotOutcome.Miss;
+            if (target != null)
+            {
+                bool alive = !target.IsDead;
+                float taken = target.TakeShot(new ShotHit(w.gun.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
+                if (taken > 0) result = alive && target.IsDead ? ShotOutcome.Kill : ShotOutcome.Hit;
+            }
+            var surface = target != null || hit.Tag == "Flesh" ? SurfaceKind.Flesh : SurfaceOf(hit);
+            if (i == 0)
+            {
+                LastHit = hit;
+                first = (surface, hit.Point, hit.Distance);
+            }
+            if (result > outcome) outcome = result;
+            _impacts.Show(World, hit, surface, hit.Object.GetComponent<ShotSurface>()?.dust);
         }
+        LastShot = new ShotReport(ShotsFired, outcome, first.Surface, first.Point, first.Distance);
+        ShotAnswered?.Invoke(LastShot);
         KitEvents.RaiseWeaponFired();
     }
+
+    /// <summary>What the ray struck: the collider's own mark, else ground.</summary>
+    private static SurfaceKind SurfaceOf(RaycastHit hit) => hit.Object.GetComponent<ShotSurface>()?.kind ?? SurfaceKind.Ground;
 
     /// <summary>The ray of one pellet: the centre of the view, spread for shotguns and for hip fire.</summary>
     private Ray Aim(Weapon w, int pellet)
@@ -74,51 +104,26 @@ public sealed partial class WeaponInventory
         return new Ray(centre.Origin, d);
     }
 
-    private void Impact(RaycastHit hit, bool flesh)
-    {
-        var e = flesh ? (_blood = Effect(_blood, "impact blood", ParticleKind.Blood, new Color(0.55f, 0.02f, 0.02f)))
-                      : (_dust = Effect(_dust, "impact dust", ParticleKind.Dust, new Color(0.55f, 0.5f, 0.4f, 0.8f)));
-        e.Object.Position = hit.Point + hit.Normal * 0.05f;
-        e.StartVelocity = hit.Normal * (flesh ? 2.5f : 1.5f);
-        e.Emit(flesh ? 24 : 14);
-    }
-
-    private ParticleEmitter Effect(ParticleEmitter? e, string name, ParticleKind kind, Color color)
-    {
-        if (e != null && !e.IsDestroyed) return e;
-        var o = World.Create(name);
-        o.Layer = SceneObject.IgnoreRaycastLayer;
-        var emitter = new ParticleEmitter
-        {
-            Kind = kind,
-            Playing = false,
-            Rate = 0,
-            MaxParticles = 400,
-            AreaSize = new Vector3(0.1f),
-            VelocitySpread = new Vector3(1.5f, 1.5f, 1.5f),
-            Gravity = new Vector3(0, kind == ParticleKind.Blood ? -9.8f : -1f, 0),
-            Lifetime = kind == ParticleKind.Blood ? 0.7f : 0.5f,
-            Size = kind == ParticleKind.Blood ? 0.07f : 0.12f,
-            Color = color,
-        };
-        o.AddComponent(emitter);
-        return emitter;
-    }
+    /// <summary>The puffs of the last shots, by surface (the window draws them).</summary>
+    public ParticleEmitter? ImpactEmitter(SurfaceKind kind, int index = 0) => _impacts.Emitter(kind, index);
 
     protected override void LateUpdate()
     {
         if (!_started) return;
         float dt = Time.DeltaTime;
-        _flashLeft -= dt;
-        _kick = MathUtil.MoveTowards(_kick, 0f, dt * 8f);
+        if (Time.FrameCount != _shotFrame)
+        {
+            _flashLeft -= dt;
+            _kick = MathUtil.MoveTowards(_kick, 0f, dt * 8f);
+        }
         _aimBlend = MathUtil.MoveTowards(_aimBlend, Zoomed ? 1f : 0f, dt * 6f);
 
         var w = Held;
         if (viewCamera != null && w != null)
         {
-            float target = Zoomed ? w.gun.ZoomFieldOfView : baseFieldOfView;
-            // Sighting narrows the view over about a fifth of a second.
-            float rate = Math.Max(20f, (baseFieldOfView - w.gun.ZoomFieldOfView) * 5f);
+            float target = Zoomed ? w.sightFieldOfView : baseFieldOfView;
+            // Sighting narrows the view over about a fifth of a second, and a turn of the zoom as quickly.
+            float rate = Math.Max(20f, (baseFieldOfView - w.sightFieldOfView) * 5f);
             viewCamera.FieldOfView = MathUtil.MoveTowards(viewCamera.FieldOfView, target, rate * dt);
             if (look != null) look.ZoomFactor = viewCamera.FieldOfView / baseFieldOfView;
         }
