@@ -47,7 +47,6 @@ public sealed partial class WeaponInventory
         _shotFrame = Time.FrameCount;
         _flashLeft = FlashSeconds;
         _kick = 1f;
-        look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
         if (w.gun.ShotSound != null) shotSource.PlayOneShot(w.gun.ShotSound);
 
         var origin = viewCamera?.Object.Position ?? Object.Position;
@@ -78,6 +77,8 @@ public sealed partial class WeaponInventory
             if (result > outcome) outcome = result;
             _impacts.Show(World, hit, surface, hit.Object.GetComponent<ShotSurface>()?.dust);
         }
+        // The view kicks once the bullets are on their way: they go where the sight was.
+        look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
         LastShot = new ShotReport(ShotsFired, outcome, first.Surface, first.Point, first.Distance);
         ShotAnswered?.Invoke(LastShot);
         KitEvents.RaiseWeaponFired();
