@@ -55,12 +55,12 @@ public sealed class DesktopHost : IDisposable
         GameSetup.Configure(World, settings with { DataFolder = owned ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
-        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
         _dev = new DevShots(options, () => Frames);
+        _input.Touch = TouchWatch.Open();
     }
 
     private readonly DevShots _dev;
@@ -334,6 +334,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
+        _input.Touch?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         EngineLog.CloseFile();
         _instanceLock?.Dispose();

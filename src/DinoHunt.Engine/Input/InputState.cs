@@ -25,7 +25,9 @@ public enum PointerButton
 
 /// <summary>
 /// This frame's input, written by the backend (or a test) before the frame and read by the game.
-/// "Pressed" and "released" flags last one frame; held state lasts until released.
+/// "Pressed" and "released" flags last one frame; held state lasts until released. A backend
+/// that sees touches writes them first (<see cref="SetTouches"/>), then the pointer that a touch
+/// screen also moves and clicks, so the state can tell which way the player is playing.
 /// </summary>
 public sealed class InputState
 {
@@ -51,6 +53,24 @@ public sealed class InputState
 
     /// <summary>Window size in pixels, so the UI can scale its 1280x720 reference.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Fingers on the screen (0 without a touch screen).</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>A finger went down this frame (the pointer a touch screen moves jumps to it).</summary>
+    public bool TouchBegan { get; private set; }
+
+    /// <summary>
+    /// The player is playing by touch: set when a finger goes down, cleared by a key press, or by
+    /// a pointer move, click or wheel turn that comes more than <see cref="TouchGraceFrames"/>
+    /// frames after the last finger left (a touch screen moves and clicks the pointer too).
+    /// </summary>
+    public bool TouchInUse { get; private set; }
+
+    /// <summary>Frames after a touch in which pointer movement and clicks still count as the touch's own.</summary>
+    public const int TouchGraceFrames = 10;
+
+    private int _framesSinceTouch = int.MaxValue;
 
     /// <summary>Characters typed this frame.</summary>
     public string TypedText => _typed.ToString();
@@ -78,9 +98,28 @@ public sealed class InputState
     public void SetKey(Key key, bool down)
     {
         int k = (int)key;
-        if (down && !_held[k]) _pressed[k] = true;
+        if (down && !_held[k])
+        {
+            _pressed[k] = true;
+            TouchInUse = false;
+        }
         if (!down && _held[k]) _released[k] = true;
         _held[k] = down;
+    }
+
+    /// <summary>
+    /// Sets how many fingers are on the screen; one more than before starts a touch, and so does
+    /// <paramref name="began"/> (a tap that went down and up since the last frame).
+    /// </summary>
+    public void SetTouches(int count, bool began = false)
+    {
+        count = Math.Max(0, count);
+        if (count > TouchCount || began)
+        {
+            TouchBegan = true;
+            TouchInUse = true;
+        }
+        TouchCount = count;
     }
 
     public void SetButton(PointerButton button, bool down)
@@ -98,6 +137,7 @@ public sealed class InputState
     /// <summary>Clears the one-frame flags; the world calls it after each frame.</summary>
     public void EndFrame()
     {
+        NoteMouse();
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_buttonPressed);
@@ -110,5 +150,16 @@ public sealed class InputState
             if (_axes.ContainsKey("Mouse X")) _axes["Mouse X"] = 0;
             if (_axes.ContainsKey("Mouse Y")) _axes["Mouse Y"] = 0;
         }
+    }
+
+    /// <summary>A pointer used well after the last touch is a mouse: the touch controls make way for it from the next frame.</summary>
+    private void NoteMouse()
+    {
+        if (TouchCount > 0 || TouchBegan) _framesSinceTouch = 0;
+        else if (_framesSinceTouch < int.MaxValue) _framesSinceTouch++;
+        TouchBegan = false;
+        if (!TouchInUse || _framesSinceTouch <= TouchGraceFrames) return;
+        bool used = PointerDelta != Vector2.Zero || Wheel != 0 || _buttonPressed[0] || _buttonPressed[1] || _buttonPressed[2];
+        if (used) TouchInUse = false;
     }
 }

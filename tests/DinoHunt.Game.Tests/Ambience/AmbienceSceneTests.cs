@@ -111,7 +111,7 @@ public class AmbienceSceneTests
         var sources = ambience.Object.GetComponentsInChildren<AudioSource>(includeInactive: true);
         Assert.Contains(sources, s => s.Clip!.Name == oneOfTheSet);
         f.StartHunt();
-        f.Click("pause_btn");
+        f.Tap("pause_btn");
         Assert.Equal(0f, f.World.Time.TimeScale);
         int plays = sources.Sum(s => s.PlayId);
         f.Run(20f);
@@ -133,7 +133,7 @@ public class AmbienceSceneTests
         f.Step();
         if (paused)
         {
-            f.Click("pause_btn");
+            f.Tap("pause_btn");
             Assert.Equal(0f, f.World.Time.TimeScale);
             f.Step();
         }

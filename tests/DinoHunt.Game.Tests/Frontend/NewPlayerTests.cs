@@ -2,6 +2,7 @@ using DinoHunt.Game.setup;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.Tests.Frontend;
 

@@ -1,5 +1,6 @@
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.Tests.Hosting;
 

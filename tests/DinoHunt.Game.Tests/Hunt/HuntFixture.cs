@@ -55,6 +55,15 @@ internal sealed class HuntFixture : IDisposable
 
     public void Click(string name) => UiTestDriver.Click(World, name);
 
+    /// <summary>Taps an on-screen button with a finger (the play buttons show only for a touch screen).</summary>
+    public void Tap(string name)
+    {
+        World.Input.SetTouches(1);
+        Step();
+        World.Input.SetTouches(0);
+        UiTestDriver.Tap(World, name);
+    }
+
     /// <summary>Clicks a toggle's box, the part that takes the pointer.</summary>
     public void ClickToggle(string name) => UiTestDriver.ClickAt(World, UiTestDriver.CenterOf(World.FindObject(name)!.Find("box")!));
 

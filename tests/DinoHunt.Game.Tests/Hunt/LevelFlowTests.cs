@@ -229,7 +229,7 @@ public class LevelFlowTests
         using var f = new HuntFixture(GameMode.Dino, 0);
         f.StartHunt();
         Assert.Equal(2, f.Gm.GunSounds.Count);
-        f.Click("pause_btn");
+        f.Tap("pause_btn");
         f.ClickToggle("sound_toggle");
         Assert.False(f.Gm.Animal_sounds.ActiveSelf);
         Assert.All(f.Gm.GunSounds, s => Assert.False(s.Enabled));

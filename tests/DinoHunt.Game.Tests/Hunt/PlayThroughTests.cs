@@ -4,6 +4,7 @@ using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.Tests.Hunt;
@@ -32,16 +33,10 @@ public class PlayThroughTests
             input.SetAxis("Mouse Y", 0);
             if (target != null)
             {
-                var body = target.Object.GetComponentsInChildren<Collider>().First(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null);
-                var dir = Vector3.Normalize(body.WorldBounds.Center - cam.Position);
-                float yaw = MathUtil.Heading(dir);
-                float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-                var turn = new Vector2(-MathUtil.WrapSigned(yaw - look.Yaw), -(pitch - look.Pitch));
-                if (turn.Length() > 5f) turn = Vector2.Normalize(turn) * 5f;
-                turn /= look.sensitivity * look.ZoomFactor;
+                var turn = AimSolver.LookDelta(look, target.Object, 5f);
                 input.SetAxis("Mouse X", turn.X);
                 input.SetAxis("Mouse Y", turn.Y);
-                bool onTarget = Physics.Raycast(f.World, new Ray(cam.Position, cam.Forward), 400f, out var hit) && hit.Object.GetComponentInParent<AnimalAgent>() == target;
+                bool onTarget = AimSolver.OnTarget(f.World, cam, target.Object, 400f);
                 float distance = Vector3.Distance(target.Position, cam.Position);
                 if (distance > 40f || !onTarget && distance > 12f) input.SetKey(Key.W, true);
                 if (onTarget && distance < 60f)

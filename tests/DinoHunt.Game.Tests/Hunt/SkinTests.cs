@@ -19,11 +19,14 @@ public class SkinTests
 
     [Theory]
     // Dino level 1: two stationary Stegosaurus with skin 1 (they choose again when re-activated).
-    [InlineData(GameMode.Dino, 1, 1, false)]
+    // On land the map marks the animals, as in the single-animal hunts.
+    [InlineData(GameMode.Dino, 1, 1, true)]
     // Dino level 0: dynamic Parasaurolophus keep their template's skin 0 although the level says 0 too; level 7 says 2.
-    [InlineData(GameMode.Dino, 7, 0, false)]
+    [InlineData(GameMode.Dino, 7, 0, true)]
     // The single-animal mode always wears skin 3, with the map marker on.
     [InlineData(GameMode.NewMode, 1 + 1, 3, true)]
+    // The flyers stay off the map.
+    [InlineData(GameMode.FlyingDino, 0, 0, false)]
     public void The_skin_follows_the_value_at_activation(GameMode mode, int level, int skin, bool marker)
     {
         using var f = new HuntFixture(mode, level);
@@ -35,6 +38,22 @@ public class SkinTests
             Assert.Equal(skin, SkinOf(a));
             Assert.Equal(marker, a.GetComponent<MinimapMarker>()!.Enabled);
         });
+    }
+
+    [Fact]
+    public void The_map_of_a_land_level_shows_a_dot_per_animal_until_its_body_is_removed()
+    {
+        using var f = new HuntFixture(GameMode.Dino, 1);
+        f.StartHunt();
+        f.Step();
+        var map = f.Gm.player_MAP!;
+        Assert.True(map.Enabled && f.Gm.Map_hudCanvas!.ActiveInHierarchy, "the map is up");
+        int animals = f.Animals.Count;
+        Assert.True(animals >= 2);
+        Assert.Equal(animals, map.DotsShown);
+        f.KillAndRemove(f.Animals[0]);
+        f.Step();
+        Assert.Equal(animals - 1, map.DotsShown);
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Game.autopilot;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Game.Tests.Kits;
 

@@ -9,6 +9,8 @@ using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Game.autopilot;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Game.Tests.Kits;
 

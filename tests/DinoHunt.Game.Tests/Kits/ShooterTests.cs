@@ -342,6 +342,39 @@ public class ShooterTests : IDisposable
         Assert.False(hud.IronSight.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]   // a squarer window: the canvas is taller than its reference
+    public void The_open_sights_stand_on_the_gun_from_the_point_of_aim_to_the_bottom_of_the_window(int width, int height)
+    {
+        Ground(_host);
+        _host.World.Input.ScreenSize = new Vector2(width, height);
+        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
+        rig.Weapons.firstWeapon = Enumerable.Range(0, Guns.All.Count).First(i => !Guns.All[i].Scoped);
+        var hud = rig.AddHud();
+        _host.Run(0.5f);
+        Click(_host, PointerButton.Right);
+        rig.GunCamera.FarClip = 0.5f;
+        _host.Run(0.5f);
+        Assert.True(hud.IronSight.ActiveInHierarchy);
+
+        var rect = hud.IronSight.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.InRange(rect.Top, height / 2f - 1.5f, height / 2f + 1.5f);
+        Assert.True(rect.Bottom >= height, $"the sights end at {rect.Bottom}, above the bottom of the window");
+        Assert.InRange(rect.Left + rect.Width / 2, width / 2f - 1, width / 2f + 1);
+
+        // The picture: the post's top on the point of aim with the view either side of it in the
+        // notch, the blade beside the notch, and the gun under it all the way down; sky above.
+        var t = hud.IronSight.GetComponent<Engine.UI.Image>()!.Picture!;
+        Color At(float across, float down) => t.GetPixel((int)(across * (t.Width - 1)), (int)(down * (t.Height - 1)));
+        Assert.True(At(0.5f, 0.02f).A > 0.9f, "the front post stands on the point of aim");
+        Assert.True(At(0.5f + 0.035f / KitTextures.IronSightAspect, 0.02f).A < 0.1f, "the view shows beside the post");
+        Assert.True(At(0.5f + 0.2f / KitTextures.IronSightAspect, 0.03f).A > 0.9f, "the rear blade beside the notch");
+        for (float down = 0.15f; down <= 1f; down += 0.05f)
+            Assert.True(At(0.5f, down).A > 0.9f, $"the gun goes on under the sights at {down:0.00}");
+        Assert.True(At(0.02f, 0.02f).A < 0.1f && At(0.02f, 0.98f).A < 0.1f, "the corners show the view");
+    }
+
     /// <summary>Renderers the gun camera would draw: live ones on its layers within its far clip.</summary>
     private static List<string> DrawnByGunCamera(ShooterRig rig)
     {

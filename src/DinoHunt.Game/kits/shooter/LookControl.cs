@@ -22,8 +22,10 @@ public sealed class LookControl : Component
     /// <summary>Steepest look up and down, degrees.</summary>
     public float maxPitch = 80f;
 
-    /// <summary>Locks and hides the pointer while enabled.</summary>
+    /// <summary>Locks and hides the pointer while enabled, except while the player plays by touch (taps must reach the on-screen buttons).</summary>
     public bool lockPointer = true;
+
+    private bool _locked;
 
     private float _recoil;
     private long _kickFrame = -1;
@@ -47,16 +49,23 @@ public sealed class LookControl : Component
     /// <summary>Recoil still in the view, degrees upwards.</summary>
     public float Recoil => _recoil;
 
+    /// <summary>The recoil left in the view after it has settled for <paramref name="seconds"/> more.</summary>
+    public float RecoilAfter(float seconds) => Settle(_recoil, seconds);
+
     private SceneObject Body => body ?? Object;
 
-    protected override void OnEnable()
-    {
-        if (lockPointer) SetPointerLock(true);
-    }
+    protected override void OnEnable() => FollowPointerLock();
 
     protected override void OnDisable()
     {
-        if (lockPointer) SetPointerLock(false);
+        if (_locked) SetPointerLock(false);
+    }
+
+    /// <summary>Locks the pointer while a mouse plays, lets it go while a finger does.</summary>
+    private void FollowPointerLock()
+    {
+        bool wanted = lockPointer && !Input.TouchInUse;
+        if (wanted != _locked) SetPointerLock(wanted);
     }
 
     protected override void Start()
@@ -99,7 +108,9 @@ public sealed class LookControl : Component
     {
         _recoil = Math.Min(_recoil + degrees, MaxRecoil);
         _kickFrame = Time.FrameCount;
-        if (_started && _health is not { IsAlive: false }) Apply();
+        if (!_started || _health is { IsAlive: false }) return;
+        FollowOutsideTurn();
+        Apply();
     }
 
     /// <summary>The most recoil the view holds at once, degrees.</summary>
@@ -125,6 +136,7 @@ public sealed class LookControl : Component
             return;
         }
         FollowOutsideTurn();
+        FollowPointerLock();
         var look = PlayerInput.Of(input).Look;
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
@@ -160,6 +172,7 @@ public sealed class LookControl : Component
 
     private void SetPointerLock(bool locked)
     {
+        _locked = locked;
         var platform = World.Services.Find<IPlatformServices>();
         if (platform != null) platform.PointerLocked = locked;
     }

@@ -3,8 +3,9 @@ using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
 
-namespace DinoHunt.Game.frontend;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// A new player's way in, played by clicking the real widgets with the pointer (set
@@ -18,10 +19,10 @@ public sealed class PlayAutopilot : Component
     public const int HoldFrames = 6;
 
     /// <summary>Seconds to look at a panel before clicking, so the list has scrolled and a watcher sees it.</summary>
-    public float dwell = 0.8f;
+    public float Dwell = 0.8f;
 
     /// <summary>The scene in which the front end's part ends.</summary>
-    public string huntScene = "GameplayScene";
+    public string HuntScene = "GameplayScene";
 
     private string? _target;
     private int _held;
@@ -41,7 +42,7 @@ public sealed class PlayAutopilot : Component
             Press();
             return;
         }
-        if (World.Scenes.ActiveScene?.Name == huntScene)
+        if (World.Scenes.ActiveScene?.Name == HuntScene)
         {
             Done = true;
             EngineLog.Info("autopilot: the hunt's scene is up; the hunt's autopilot plays the level");
@@ -57,7 +58,7 @@ public sealed class PlayAutopilot : Component
         if (next != _last) _shown = 0;
         _last = next;
         _shown += Time.UnscaledDeltaTime;
-        if (_shown < dwell) return;
+        if (_shown < Dwell) return;
         _target = next;
         _held = 0;
         _shown = 0;

@@ -7,7 +7,7 @@ using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// Plays a level as a player would (DINOHUNT_AUTOPILOT=hunt): presses start on the statement,
@@ -104,13 +104,10 @@ public sealed class HuntAutopilot : Component
         return intent;
     }
 
-    private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
 
-    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 400f);
+    private bool Clear(AnimalAgent a) => AimSolver.OnTarget(World, Rig.Camera.Object, a.Object, 400f);
 
-    private void Look(ref ShooterIntent intent, AnimalAgent a)
-    {
-        var body = a.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null && c.Enabled);
-        intent.Look = AutopilotAim.TurnTowards(Rig, body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0));
-    }
+    /// <summary>Turns the view towards the middle of the animal's body, at most 6 degrees a frame, like a steady hand.</summary>
+    private void Look(ref ShooterIntent intent, AnimalAgent a) => intent.Look = AimSolver.LookDelta(Rig.Look, a.Object, 6f);
 }
