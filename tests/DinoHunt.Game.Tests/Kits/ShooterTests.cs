@@ -190,10 +190,10 @@ public class ShooterTests : IDisposable
         _host.World.Input.SetButton(PointerButton.Left, false);
         Assert.True(rig.Weapons.FlashShown);
         Assert.True(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
-        var blood = _host.World.FindObject("impact blood")!.GetComponent<Engine.Rendering.ParticleEmitter>()!;
+        var blood = rig.Weapons.ImpactEmitter(SurfaceKind.Flesh)!;
         Assert.True(blood.Count > 0);
         Assert.True(Vector3.Distance(blood.Object.Position, rig.Weapons.LastHit!.Value.Point) < 0.2f);
-        Assert.Null(_host.World.FindObject("impact dust"));
+        Assert.Null(rig.Weapons.ImpactEmitter(SurfaceKind.Ground));
         _host.Run(0.2f);
         Assert.False(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
 
@@ -201,7 +201,7 @@ public class ShooterTests : IDisposable
         AimAt(_host, rig, new Vector3(5, 0, 8));
         Click(_host, PointerButton.Left);
         Assert.Equal("ground", rig.Weapons.LastHit!.Value.Object.Name);
-        Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
+        Assert.True(rig.Weapons.ImpactEmitter(SurfaceKind.Ground)!.Count > 0);
     }
 
     [Theory]
