@@ -192,6 +192,7 @@ public sealed class DesktopHost : IDisposable
         HostKeys();
 
         long coreStart = GC.GetAllocatedBytesForCurrentThread();
+        _dev.BeforeStep(World);
         World.Step(dt);
         _dev.AfterStep(World);
         if (_dev.Waiting && _dev.DueFrame is { } due && Frames >= due)

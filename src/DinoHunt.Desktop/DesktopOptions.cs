@@ -28,6 +28,8 @@ public sealed record DesktopOptions
           --sight GUN[:NOTCHES]
                               take gun GUN (0 to 5) in hand and sight it; NOTCHES turns a scope's zoom
                               (up +, down -), one notch a frame
+          --fire-at FRAME[:PITCH]
+                              pull the trigger in frame FRAME, the view tilted PITCH degrees down first
           --stats             print frame-time and allocation figures at exit
           --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
           --help              show this text
@@ -61,6 +63,9 @@ public sealed record DesktopOptions
 
     /// <summary>The kind of shot whose picture --screenshot takes (null: the last frame's), and the frames after it.</summary>
     public (Game.kits.shooter.ShotOutcome? Outcome, int Frames)? ScreenshotAfter { get; init; }
+
+    /// <summary>The frame to pull the trigger in, and the view's tilt down before it, degrees.</summary>
+    public (int Frame, float Pitch)? FireAt { get; init; }
 
     /// <summary>The gun to sight with, and the notches to turn its scope's zoom.</summary>
     public (int Gun, int Notches)? Sight { get; init; }
@@ -104,6 +109,7 @@ public sealed record DesktopOptions
                 "--stats" => o with { Stats = true },
                 "--screenshot-after" => o with { ScreenshotAfter = ShotEvent(a, Value()) },
                 "--sight" => o with { Sight = SightWith(a, Value()) },
+                "--fire-at" => o with { FireAt = FireWhen(a, Value()) },
                 "--parts-one-by-one" => o with { PartsOneByOne = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
@@ -128,6 +134,17 @@ public sealed record DesktopOptions
             _ => throw new ArgumentException($"{option} wants hit, kill, miss or shot, with +K for K frames later, not '{text}'."),
         };
         return (outcome, after);
+    }
+
+    private static (int, float) FireWhen(string option, string text)
+    {
+        var parts = text.Split(':');
+        float pitch = 0;
+        if (parts.Length > 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1
+            || (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out pitch) || pitch < -80 || pitch > 80)))
+            throw new ArgumentException($"{option} wants a frame of at least 1, with :PITCH degrees down from -80 to 80 (such as 200 or 200:15), not '{text}'.");
+        return (frame, pitch);
     }
 
     private static (int, int) SightWith(string option, string text)

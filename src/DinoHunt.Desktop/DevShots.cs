@@ -7,7 +7,7 @@ namespace DinoHunt.Desktop;
 /// <summary>
 /// The developer's pictures of a shot and a sight: waits for the first shot of the kind asked
 /// for (--screenshot-after) and says in which frame the picture is due; holds the gun asked for
-/// sighted, with its scope's zoom turned (--sight).
+/// sighted, with its scope's zoom turned (--sight); pulls the trigger in a given frame (--fire-at).
 /// </summary>
 internal sealed class DevShots : IDisposable
 {
@@ -39,6 +39,27 @@ internal sealed class DevShots : IDisposable
         DueFrame = _frame() + want.Frames;
         EngineLog.Info($"Developer screenshot: shot {shot.Number} was a {shot.Outcome} on {shot.Surface} at {shot.Distance:0} m; the picture is {want.Frames} frame(s) after it.");
     }
+
+    /// <summary>Before the core's step: in the frame asked for, the view tilted and the trigger pulled, as the mouse would.</summary>
+    public void BeforeStep(World world)
+    {
+        if (_options.FireAt is not { } fire) return;
+        var controls = world.FindFirst<PlayerInput>();
+        if (controls == null) return;
+        if (_frame() == fire.Frame)
+        {
+            if (world.FindFirst<LookControl>() is { } look) look.LookAt(look.Yaw, fire.Pitch);
+            controls.Script = () => new ShooterIntent { SwitchTo = -1, Fire = true, FirePressed = true };
+            _pulled = true;
+        }
+        else if (_pulled)
+        {
+            controls.Script = null;
+            _pulled = false;
+        }
+    }
+
+    private bool _pulled;
 
     /// <summary>After the core's step: the gun asked for in hand, sighted, its zoom turned a notch a frame.</summary>
     public void AfterStep(World world)

@@ -35,16 +35,27 @@ public static class KitTextures
         return arm || dot ? 1f : 0f;
     });
 
-    /// <summary>A hit: four short white ticks on the diagonals round the crosshair, leaving its middle free.</summary>
-    public static Texture HitMark => _hitMark ??= Make("hit mark", 64, (u, v) => Diagonals(u, v, 0.42f, 0.95f, 0.07f));
+    /// <summary>A hit: four short white ticks on the diagonals round the crosshair, leaving its middle free, edged dark so they read on snow and sky.</summary>
+    public static Texture HitMark => _hitMark ??= Edged("hit mark", 0.42f, 0.95f, 0.065f);
 
-    /// <summary>A kill: a bold cross on the diagonals, right through the middle (tinted red by the HUD).</summary>
-    public static Texture KillMark => _killMark ??= Make("kill mark", 64, (u, v) => Diagonals(u, v, 0.12f, 0.95f, 0.12f));
+    /// <summary>A kill: a bold cross on the diagonals, right through the middle, edged dark (tinted red by the HUD, it reads on blood).</summary>
+    public static Texture KillMark => _killMark ??= Edged("kill mark", 0.1f, 0.95f, 0.11f);
 
-    /// <summary>Coverage of ticks along both diagonals from <paramref name="from"/> to <paramref name="to"/> of the radius, <paramref name="half"/> thick.</summary>
+    /// <summary>Ticks along both diagonals, white inside a dark edge.</summary>
+    private static Texture Edged(string name, float from, float to, float half) => MakeColor(name, 64, (u, v) =>
+    {
+        const float edge = 0.07f;
+        float core = Diagonals(u, v, from, to, half);
+        float outer = Diagonals(u, v, from - edge, to + edge * 0.5f, half + edge);
+        if (outer <= 0) return Color.Clear;
+        // White where the tick is, a dark rim round it.
+        return new Color(core, core, core, Math.Max(core, outer * 0.75f));
+    });
+
+    /// <summary>Coverage of ticks along both diagonals from <paramref name="from"/> to <paramref name="to"/> of the half-width, <paramref name="half"/> thick.</summary>
     private static float Diagonals(float u, float v, float from, float to, float half)
     {
-        // Distance across each diagonal, and how far along it.
+        // Distance across the nearer diagonal, and how far out along it.
         float across = MathF.Min(MathF.Abs(u - v), MathF.Abs(u + v)) / MathF.Sqrt(2f);
         float along = MathF.Max(MathF.Abs(u), MathF.Abs(v));
         if (along < from || along > to) return 0f;

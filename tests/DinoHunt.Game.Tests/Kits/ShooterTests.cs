@@ -313,7 +313,7 @@ public class ShooterTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EveryContentGun))]
-    public void Sighting_takes_every_gun_and_the_hip_crosshair_out_of_the_picture(int gun)
+    public void Sighting_takes_a_scoped_gun_and_the_hip_crosshair_out_of_the_picture_and_brings_an_open_sighted_gun_up_to_the_eye(int gun)
     {
         Ground(_host);
         var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
@@ -329,10 +329,12 @@ public class ShooterTests : IDisposable
         Assert.True(rig.Weapons.Zoomed);
         Assert.False(hud.Crosshair.ActiveInHierarchy, "the hip crosshair goes at once");
         _host.Run(0.5f);
-        Assert.Empty(DrawnByGunCamera(rig));
+        // A scope takes the gun's place; open sights are the gun's own, held up inside the clip.
+        if (Guns.All[gun].Scoped) Assert.Empty(DrawnByGunCamera(rig));
+        else Assert.NotEmpty(DrawnByGunCamera(rig));
         Assert.False(hud.Crosshair.ActiveInHierarchy);
         Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
-        Assert.Equal(!Guns.All[gun].Scoped, hud.IronSight.ActiveInHierarchy);
+        Assert.False(hud.IronSight.ActiveInHierarchy);
 
         Click(_host, PointerButton.Right);
         rig.GunCamera.FarClip = 15f;
@@ -349,8 +351,8 @@ public class ShooterTests : IDisposable
     {
         Ground(_host);
         _host.World.Input.ScreenSize = new Vector2(width, height);
-        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
-        rig.Weapons.firstWeapon = Enumerable.Range(0, Guns.All.Count).First(i => !Guns.All[i].Scoped);
+        // A gun without sights of its own on its model (the kit's stand-in) is sighted through the picture.
+        var rig = Player(_host, guns: Pistol());
         var hud = rig.AddHud();
         _host.Run(0.5f);
         Click(_host, PointerButton.Right);

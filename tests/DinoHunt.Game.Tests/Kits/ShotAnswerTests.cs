@@ -321,7 +321,7 @@ public class ShotAnswerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OpenSightedGuns))]
-    public void A_sighted_shot_goes_where_the_open_sights_point(int gun)
+    public void Sighted_the_guns_own_open_sights_line_up_with_where_the_shot_goes(int gun)
     {
         Ground(_host);
         var wall = _host.World.Create("wall", new Vector3(0, 1.6f, 30));
@@ -331,27 +331,53 @@ public class ShotAnswerTests : IDisposable
         var hud = rig.AddHud();
         _host.Run(0.5f);
         Click(_host, PointerButton.Right);
+        // The level clips the gun camera at 0.5 m while sighting.
+        rig.GunCamera.FarClip = 0.5f;
         _host.Run(0.5f);
-        Assert.True(hud.IronSight.ActiveInHierarchy);
-        var screen = _host.World.Input.ScreenSize;
-        var sight = hud.IronSight.GetComponent<RectTransform>()!.ScreenRect;
+        var g = Guns.All[gun];
+        var held = rig.Weapons.Held!;
+        Assert.True(rig.Weapons.SightOnGun, $"{g.Name} is sighted down its own sights");
+        Assert.True(held.model!.ActiveInHierarchy, "the gun stays in the picture");
+        Assert.False(hud.IronSight.ActiveInHierarchy, "no picture of sights over the gun's own");
 
         for (int shot = 0; shot < 3; shot++)
         {
+            // The eye looks down the sight line: the eye point on the camera, the gun along the view,
+            // its muzzle within the 0.5 m the gun camera draws.
+            var cam = rig.GunCamera.Object;
+            Assert.True(Vector3.Distance(held.eye!.Position, cam.Position) < 0.0005f, $"{g.Name}: the eye point is {Vector3.Distance(held.eye.Position, cam.Position) * 1000:0.##} mm off the eye");
+            Assert.True(Vector3.Dot(held.model.Forward, cam.Forward) > 0.99999f, $"{g.Name}: the sight line points along the view");
+            float reach = Vector3.Dot(held.muzzle!.Position - cam.Position, cam.Forward);
+            Assert.InRange(reach, 0.05f, rig.GunCamera.FarClip);
+
             Shoot();
             var hit = rig.Weapons.LastHit!.Value;
             Assert.Equal("wall", hit.Object.Name);
-            // Where the bullet struck, seen through the camera as it was before the kick.
-            var ray = rig.Camera.Object.Position;
-            var centre = Vector3.Normalize(new Vector3(0, 1.65f, 30) - ray);
-            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(hit.Point - ray), centre), -1f, 1f)) * MathUtil.Rad2Deg;
-            var g = Guns.All[gun];
+            // Where the bullet struck, against the point the sights were on before the kick.
+            var eye = rig.Camera.Object.Position;
+            var aimed = Vector3.Normalize(new Vector3(0, ShooterRig.EyeHeight, 30) - eye);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(hit.Point - eye), aimed), -1f, 1f)) * MathUtil.Rad2Deg;
             float allowed = g.Pellets > 1 ? g.SpreadDegrees : 0.01f;
             Assert.True(off <= allowed + 0.01f, $"{g.Name}: shot {shot + 1} struck {off:0.###} degrees off the point of aim (at most {allowed})");
+            Assert.True(Vector3.Dot(held.model.Forward, cam.Forward) < 0.9999f, $"{g.Name}: the gun kicks in the picture of the shot");
             _host.Run(Math.Max(1.2f, g.FireInterval + 0.1f));
-            Assert.Equal(0f, rig.Look.Recoil);
         }
-        // The sights' top edge, where the front post stands, is the middle of the window.
+    }
+
+    [Fact]
+    public void A_gun_without_sights_of_its_own_is_sighted_through_the_huds_picture_on_the_point_of_aim()
+    {
+        Ground(_host);
+        var rig = Player(_host, guns: Pistol());
+        var hud = rig.AddHud();
+        _host.Run(0.3f);
+        Click(_host, PointerButton.Right);
+        _host.Run(0.5f);
+        Assert.False(rig.Weapons.SightOnGun);
+        Assert.False(rig.Weapons.Held!.model!.ActiveSelf, "the stand-in gun leaves the picture");
+        Assert.True(hud.IronSight.ActiveInHierarchy);
+        var screen = _host.World.Input.ScreenSize;
+        var sight = hud.IronSight.GetComponent<RectTransform>()!.ScreenRect;
         Assert.InRange(sight.Top, screen.Y / 2 - 1.5f, screen.Y / 2 + 1.5f);
         Assert.InRange(sight.Left + sight.Width / 2, screen.X / 2 - 1, screen.X / 2 + 1);
     }

@@ -44,9 +44,9 @@ public static class Grounds
         return GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
     }
 
-    /// <summary>The colour of the dust a shot throws up off this ground: its earth and its grass (or snow) mixed, a little paler.</summary>
+    /// <summary>The colour of the dust a shot throws up off this ground: its earth with a little of its grass (or snow), paler, so it shows against both.</summary>
     internal static Color DustColor(GroundRecipe r) =>
-        Color.Lerp(Color.Lerp(r.Dirt, r.Grass[0], 0.5f), Color.White, 0.2f).WithAlpha(0.85f);
+        Color.Lerp(Color.Lerp(r.Dirt, r.Grass[0], 0.3f), Color.White, 0.4f).WithAlpha(0.9f);
 
     /// <summary>Prepares and builds in one go.</summary>
     public static HuntingGround Build(World world, GroundKind kind, int trees = DefaultTrees, int seed = 7) =>

@@ -20,10 +20,10 @@ internal sealed class ImpactEffects
 
     private static readonly Dictionary<SurfaceKind, Look> Looks = new()
     {
-        [SurfaceKind.Ground] = new(new Color(0.55f, 0.5f, 0.4f, 0.85f), new Color(0.36f, 0.3f, 0.22f), 16, 6, 0.3f, 0.06f, 0.9f, 3f),
-        [SurfaceKind.Wood] = new(new Color(0.42f, 0.33f, 0.22f, 0.7f), new Color(0.85f, 0.7f, 0.46f), 8, 12, 0.22f, 0.06f, 0.6f, 4f),
-        [SurfaceKind.Stone] = new(new Color(0.68f, 0.67f, 0.64f, 0.85f), new Color(0.5f, 0.5f, 0.48f), 12, 10, 0.26f, 0.05f, 0.7f, 4.5f),
-        [SurfaceKind.Flesh] = new(new Color(0.42f, 0.02f, 0.02f, 0.8f), new Color(0.55f, 0.02f, 0.02f), 10, 24, 0.22f, 0.07f, 0.5f, 2.5f),
+        [SurfaceKind.Ground] = new(new Color(0.62f, 0.56f, 0.45f, 0.9f), new Color(0.36f, 0.3f, 0.22f), 22, 8, 0.55f, 0.08f, 1.0f, 3.5f),
+        [SurfaceKind.Wood] = new(new Color(0.55f, 0.45f, 0.32f, 0.8f), new Color(0.9f, 0.76f, 0.52f), 12, 14, 0.4f, 0.08f, 0.7f, 4.5f),
+        [SurfaceKind.Stone] = new(new Color(0.74f, 0.73f, 0.7f, 0.9f), new Color(0.52f, 0.52f, 0.5f), 16, 12, 0.45f, 0.07f, 0.8f, 5f),
+        [SurfaceKind.Flesh] = new(new Color(0.5f, 0.03f, 0.03f, 0.85f), new Color(0.6f, 0.03f, 0.03f), 14, 26, 0.35f, 0.08f, 0.55f, 3f),
     };
 
     private readonly Dictionary<SurfaceKind, (ParticleEmitter Cloud, ParticleEmitter Bits)[]> _pools = new();
@@ -41,8 +41,8 @@ internal sealed class ImpactEffects
         cloud.Object.Position = at;
         cloud.Color = dust ?? look.Cloud;
         cloud.Size = look.CloudSize * far;
-        cloud.StartVelocity = hit.Normal * 1.2f + new Vector3(0, 0.5f, 0);
-        cloud.VelocitySpread = new Vector3(0.8f) * MathF.Sqrt(far);
+        cloud.StartVelocity = hit.Normal * 1.6f + new Vector3(0, 0.9f, 0);
+        cloud.VelocitySpread = new Vector3(1.1f) * MathF.Sqrt(far);
         cloud.Lifetime = look.CloudLife;
         cloud.Clear();
         cloud.Emit(look.CloudCount);

@@ -147,7 +147,8 @@ public sealed class ShooterHud : Component
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens(held!.gun);
-            bool iron = showScope && weapons.SightUp && !weapons.ScopeShown;
+            // The gun's own open sights need no picture; a gun without them gets the HUD's.
+            bool iron = showScope && weapons.SightUp && !weapons.ScopeShown && !weapons.SightOnGun;
             SetActive(_ironSight, iron);
             if (iron) SizeIronSight();
             // The hip crosshair goes as soon as the player sights, whatever the gun.

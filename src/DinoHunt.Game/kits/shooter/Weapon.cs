@@ -31,6 +31,9 @@ public sealed class Weapon
     /// <summary>The model's "muzzle" child, where the flash shows.</summary>
     public SceneObject? muzzle;
 
+    /// <summary>The model's "eye" child, where the eye goes to look down its open sights, if it has them.</summary>
+    public SceneObject? eye;
+
     /// <summary>The part a reload works ("magazine", "pump" or "bolt"), if the model has one, and where it rests.</summary>
     public SceneObject? action;
 

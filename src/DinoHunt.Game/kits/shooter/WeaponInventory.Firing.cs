@@ -130,12 +130,14 @@ public sealed partial class WeaponInventory
         }
         if (w?.model == null) return;
 
-        // Every gun leaves the picture once the sight is up: the iron-sight poses sit inside the
-        // 0.5 m the gun camera still draws while sighting, so the clip alone would leave them in view.
-        bool hide = SightUp;
+        // A scoped gun (or one without sights of its own) leaves the picture once the sight is up,
+        // for the scope or the HUD's sight picture; a gun with open sights stays, its sights up.
+        bool hide = SightUp && !SightsOn(w);
         if (w.model.ActiveSelf == hide) w.model.SetActive(!hide);
 
-        var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);
+        var (aimAt, aimScale) = AimPoseOf(w);
+        var pose = Vector3.Lerp(HipPose, aimAt, _aimBlend);
+        float scale = MathUtil.Lerp(1f, aimScale, _aimBlend);
         float tilt = 0;
         // The dead let the gun drop out of sight.
         _dropped = Alive ? 0f : Math.Min(1f, _dropped + dt * 2.5f);
@@ -151,11 +153,34 @@ public sealed partial class WeaponInventory
             pose += new Vector3(0.05f, -0.12f, 0) * dip;
             tilt += 25f * dip;
         }
-        pose += new Vector3(0, 0.01f, -0.06f) * _kick;
+        pose += new Vector3(0, 0.01f, -0.06f) * (_kick * scale);
         if (w.action != null) w.action.LocalPosition = w.actionRest + ActionOffset(w);
         w.model.LocalPosition = pose;
+        w.model.LocalScale = new Vector3(scale);
         w.model.LocalRotation = MathUtil.FromEulerDegrees(tilt - 6f * _kick, 0, 0);
         SetFlash(w, _flashLeft > 0);
+    }
+
+    /// <summary>Nearest the muzzle of a gun with its sights up may come to the eye's far side, metres: the level's gun camera draws 0.5 m while sighting.</summary>
+    public const float SightedReach = 0.45f;
+
+    /// <summary>The gun in hand is sighted down its own open sights (not a scope, not the HUD's picture).</summary>
+    public bool SightOnGun => Held is { } w && SightsOn(w);
+
+    private static bool SightsOn(Weapon w) => w.eye != null && w.muzzle != null && !w.gun.Scoped;
+
+    /// <summary>
+    /// Where the gun is held with its sights up, and how much smaller than at the hip: the eye
+    /// point of its open sights on the view's axis, the gun shrunk about the eye so its muzzle comes
+    /// within <see cref="SightedReach"/> (which looks the same, only nearer).
+    /// </summary>
+    public (Vector3 Position, float Scale) AimPoseOf(Weapon w)
+    {
+        if (!SightsOn(w)) return (AimPose, 1f);
+        var eye = w.eye!.LocalPosition;
+        float reach = w.muzzle!.LocalPosition.Z - eye.Z;
+        float k = reach > SightedReach ? SightedReach / reach : 1f;
+        return (-eye * k, k);
     }
 
     /// <summary>The magazine comes out and goes back, the pump or the bolt is worked, over the reload.</summary>
@@ -190,6 +215,7 @@ public sealed partial class WeaponInventory
         foreach (var o in model.SelfAndDescendants()) o.Layer = ViewModelLayer;
         w.model = model;
         w.muzzle = model.FindDeep("muzzle");
+        w.eye = model.FindDeep("eye");
         w.action = model.FindDeep("magazine") ?? model.FindDeep("pump") ?? model.FindDeep("bolt");
         if (w.action != null) w.actionRest = w.action.LocalPosition;
         if (w.muzzle != null && w.muzzle.Find("flash") == null) KitGuns.AddFlash(World, w.muzzle);
