@@ -7,6 +7,7 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
 using static DinoHunt.Game.Tests.Kits.Range;
 
@@ -101,7 +102,7 @@ public class ShotAnswerTests : IDisposable
             animal.Kill();
             _host.Run(0.5f);
         }
-        AimAt(_host, rig, aim switch
+        _host.AimAt(aim switch
         {
             Aim.Ground => new Vector3(6, 0, 10),
             Aim.Sky => new Vector3(0, 300, 100),
@@ -129,17 +130,17 @@ public class ShotAnswerTests : IDisposable
         var first = Target(_host, new Vector3(-3, 0, 15), health: 30);
         var second = Target(_host, new Vector3(3, 0, 15), health: 500);
         _host.Run(0.3f);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.True(hud.Scope.ActiveInHierarchy);
 
-        AimAt(_host, rig, first.Position + new Vector3(0, 1.2f, 0));
+        _host.AimAt(first.Position + new Vector3(0, 1.2f, 0));
         Shoot();
         Assert.True(hud.KillMark.ActiveInHierarchy, "the kill is marked while the scope is up");
         Assert.False(hud.HitMark.ActiveInHierarchy);
 
         _host.Run(0.2f);
-        AimAt(_host, rig, second.Position + new Vector3(0, 1.2f, 0));
+        _host.AimAt(second.Position + new Vector3(0, 1.2f, 0));
         Shoot();
         Assert.Equal(ShotOutcome.Hit, rig.Weapons.LastShot.Outcome);
         Assert.True(hud.HitMark.ActiveInHierarchy);
@@ -169,7 +170,7 @@ public class ShotAnswerTests : IDisposable
         Scenery(_host, "rock", new Vector3(8, 0, 20), SurfaceKind.Stone);
         Scenery(_host, "unmarked", new Vector3(16, 0, 20), null);
         _host.Run(0.3f);
-        AimAt(_host, rig, what switch
+        _host.AimAt(what switch
         {
             "ground" => new Vector3(4, 0, 12),
             "tree" => new Vector3(0, 1.5f, 20),
@@ -214,12 +215,12 @@ public class ShotAnswerTests : IDisposable
             Assert.True(Physics.TryGetGroundHeight(_host.World, from.X, from.Z, out float y));
             var rig = ShooterRig.Build(_host.World, new Vector3(from.X, y, from.Z), 0f, [Rifle()]);
             _host.Run(0.2f);
-            AimAt(_host, rig, target);
+            _host.AimAt(target);
             Shoot();
             Assert.True(kind == rig.Weapons.LastShot.Surface, $"aimed at the {kind} at {target}, struck {rig.Weapons.LastHit?.Object.Name} at {rig.Weapons.LastHit?.Point} ({rig.Weapons.LastShot.Surface}) from {rig.Camera.Object.Position}");
 
             _host.Run(0.6f);
-            AimAt(_host, rig, new Vector3(from.X + 2, y, from.Z + 3));
+            _host.AimAt(new Vector3(from.X + 2, y, from.Z + 3));
             Shoot();
             Assert.Equal(SurfaceKind.Ground, rig.Weapons.LastShot.Surface);
             var dust = rig.Weapons.ImpactEmitter(SurfaceKind.Ground)!.Color;
@@ -254,7 +255,7 @@ public class ShotAnswerTests : IDisposable
         var rig = Player(_host, guns: [ZoomingScope(), Pistol()]);
         var hud = rig.AddHud();
         _host.Run(0.3f);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.Equal(12f, rig.Camera.FieldOfView, 2);
 
@@ -276,7 +277,7 @@ public class ShotAnswerTests : IDisposable
         Assert.Equal(0, rig.Weapons.Current);
 
         // Sight down: the wheel switches guns again, and the scope keeps its zoom for next time.
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Wheel(-1);
         _host.Run(1f);
@@ -284,7 +285,7 @@ public class ShotAnswerTests : IDisposable
         Wheel(1);
         _host.Run(1f);
         Assert.Equal(0, rig.Weapons.Current);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.Equal(24f, rig.Camera.FieldOfView, 2);
     }
@@ -295,14 +296,14 @@ public class ShotAnswerTests : IDisposable
         Ground(_host);
         var rig = Player(_host, guns: [Pistol(), Rifle()]);
         _host.Run(0.3f);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.True(rig.Weapons.Zoomed);
         Assert.False(rig.Weapons.ZoomScope(1), "open sights have no zoom");
         Wheel(-1);
         _host.Run(1f);
         Assert.Equal(1, rig.Weapons.Current);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Wheel(1);
         _host.Run(1f);
@@ -330,7 +331,7 @@ public class ShotAnswerTests : IDisposable
         rig.Weapons.firstWeapon = gun;
         var hud = rig.AddHud();
         _host.Run(0.5f);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         // The level clips the gun camera at 0.5 m while sighting.
         rig.GunCamera.FarClip = 0.5f;
         _host.Run(0.5f);
@@ -371,7 +372,7 @@ public class ShotAnswerTests : IDisposable
         var rig = Player(_host, guns: Pistol());
         var hud = rig.AddHud();
         _host.Run(0.3f);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.False(rig.Weapons.SightOnGun);
         Assert.False(rig.Weapons.Held!.model!.ActiveSelf, "the stand-in gun leaves the picture");
@@ -380,5 +381,50 @@ public class ShotAnswerTests : IDisposable
         var sight = hud.IronSight.GetComponent<RectTransform>()!.ScreenRect;
         Assert.InRange(sight.Top, screen.Y / 2 - 1.5f, screen.Y / 2 + 1.5f);
         Assert.InRange(sight.Left + sight.Width / 2, screen.X / 2 - 1, screen.X / 2 + 1);
+    }
+}
+
+/// <summary>The shots of a real hunt answered on its own HUD, through the level's sight switches.</summary>
+public class HuntShotAnswerTests
+{
+    [Fact]
+    public void In_a_hunt_every_shot_is_marked_until_the_kill_and_the_levels_gun_is_sighted_down_its_own_sights()
+    {
+        using var host = new GameTestHost();
+        host.StartHunt(GameMode.Dino, 0);
+        var camera = host.Gm.player_camera;
+        var hud = host.Get<ShooterHud>();
+        var animal = host.Animals.OrderBy(a => Vector3.Distance(a.Position, camera.Position)).First();
+
+        // The level's gun has open sights: sighted, it stays in the picture inside the level's 0.5 m clip.
+        host.Click(PointerButton.Right);
+        host.Run(0.5f);
+        var gunCamera = host.Gm.gun_camera.GetComponent<Camera>()!;
+        Assert.Equal(0.5f, gunCamera.FarClip);
+        Assert.True(host.Weapons.SightOnGun);
+        var held = host.Weapons.Held!;
+        Assert.True(held.model!.ActiveInHierarchy);
+        Assert.True(Vector3.Dot(held.muzzle!.Position - gunCamera.Object.Position, gunCamera.Object.Forward) < gunCamera.FarClip);
+
+        for (int shot = 1; shot <= 12; shot++)
+        {
+            host.AimAt(animal.Object);
+            host.Fire();
+            Assert.Equal(shot, host.Weapons.ShotsFired);
+            var answer = host.Weapons.LastShot;
+            Assert.Equal(SurfaceKind.Flesh, answer.Surface);
+            Assert.NotNull(host.Weapons.ImpactEmitter(SurfaceKind.Flesh));
+            if (answer.Outcome == ShotOutcome.Kill)
+            {
+                Assert.True(hud.KillMark.ActiveInHierarchy, $"shot {shot} killed: the kill mark");
+                Assert.True(animal.IsDead);
+                return;
+            }
+            Assert.Equal(ShotOutcome.Hit, answer.Outcome);
+            Assert.True(hud.HitMark.ActiveInHierarchy, $"shot {shot} hit: the hit mark");
+            Assert.False(hud.KillMark.ActiveInHierarchy);
+            host.Run(host.Weapons.Held!.gun.FireInterval);
+        }
+        Assert.Fail("twelve hits and the animal is still up");
     }
 }
