@@ -63,8 +63,8 @@ public sealed class ShooterHud : Component
         _scope = Ui.Group(hud, "scope");
         Ui.Image(_scope, "lens", KitTextures.Scope);
         foreach (var side in new[] { "left", "right", "top", "bottom" }) Ui.Image(_scope, side, null, Color.Black);
-        // The zoom the wheel turns, under the lens on the right.
-        _zoomText = Ui.Label(_scope, "zoom", "", Theme.HudSmall.Colored(Theme.Text).Aligned(TextAlign.Right), new Vector2(120, Theme.HudSmall.LineHeight));
+        // The zoom the wheel turns, in the black by the lens' lower right.
+        _zoomText = Ui.Label(_scope, "zoom", "", Theme.Hud.Aligned(TextAlign.Left), new Vector2(120, Theme.Hud.LineHeight));
         _scope.SetActive(false);
 
         _flashImage = Ui.Image(hud, "damage flash", KitTextures.Vignette, Theme.Danger.WithAlpha(0f));
@@ -262,8 +262,8 @@ public sealed class ShooterHud : Component
         _scope.GetChild(2).GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(sideW, size.Y + 2), new Vector2(1, 0.5f));
         _scope.GetChild(3).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 0));
         _scope.GetChild(4).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 1));
-        // The zoom figure in the black beside the lens' lower right.
-        _zoomText.Object.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(d * 0.5f + 10f, -Theme.HudMargin * 2f), _zoomText.Object.GetComponent<RectTransform>()!.SizeDelta, new Vector2(0, 1));
+        // The zoom figure in the black beside the lens' lower right, clear of the rounds under it.
+        _zoomText.Object.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(d * 0.5f + 10f, -(Theme.HudMargin + AmmoSize.Y + Theme.Gap)), _zoomText.Object.GetComponent<RectTransform>()!.SizeDelta, new Vector2(0, 1));
     }
 
     private static void SetActive(SceneObject o, bool on)
