@@ -13,7 +13,7 @@ namespace DinoHunt.Game.kits.shooter;
 /// </summary>
 internal sealed class ImpactEffects
 {
-    /// <summary>Puffs of one surface in use at once; the oldest is taken over by the next shot.</summary>
+    /// <summary>Puffs of one surface in use at once, taken in turn (a shotgun's pellets share them; what is already in the air stays).</summary>
     private const int PerSurface = 4;
 
     private sealed record Look(Color Cloud, Color Bits, int CloudCount, int BitsCount, float CloudSize, float BitsSize, float CloudLife, float BitsSpeed);
@@ -44,7 +44,6 @@ internal sealed class ImpactEffects
         cloud.StartVelocity = hit.Normal * 1.6f + new Vector3(0, 0.9f, 0);
         cloud.VelocitySpread = new Vector3(1.1f) * MathF.Sqrt(far);
         cloud.Lifetime = look.CloudLife;
-        cloud.Clear();
         cloud.Emit(look.CloudCount);
 
         bits.Object.Position = at;
@@ -52,7 +51,6 @@ internal sealed class ImpactEffects
         bits.Size = look.BitsSize * far;
         bits.StartVelocity = hit.Normal * look.BitsSpeed + new Vector3(0, 1f, 0);
         bits.VelocitySpread = new Vector3(1.6f);
-        bits.Clear();
         bits.Emit(look.BitsCount);
     }
 
