@@ -1,6 +1,7 @@
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.kits.shooter;
 
 namespace DinoHunt.Game.frontend;
 
@@ -12,23 +13,34 @@ public sealed class BackKey : Component
 /// <summary>
 /// The menu by keyboard: the arrows move a focus over the buttons on screen (in the order they
 /// are declared), Enter presses the focused one, Esc presses the visible back button. A focused
-/// button shows its "focus" child.
+/// button shows its "focus" child. A gamepad does the same: the d-pad and the left stick move the
+/// focus (held, they repeat), A presses, B goes back.
 /// </summary>
 public sealed class MenuKeys : Component
 {
     public const string FocusChild = "focus";
 
     private readonly List<Button> _buttons = new();
+    private readonly PadSteps _padSteps = new();
     private Button? _focused;
+
+    /// <summary>Optional: the keys work only while this holds (the hunt's panels, not play itself).</summary>
+    public Func<bool>? When;
 
     public Button? Focused => _focused;
 
     protected override void Update()
     {
-        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || (Input.GetKeyDown(Key.Tab) && !Input.GetKey(Key.LeftShift));
-        bool previous = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || (Input.GetKeyDown(Key.Tab) && Input.GetKey(Key.LeftShift));
-        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-        bool back = Input.GetKeyDown(Key.Escape);
+        if (When != null && !When())
+        {
+            if (_focused != null) Show(null);
+            return;
+        }
+        int pad = _padSteps.Next(Input, Time.UnscaledDeltaTime);
+        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || (Input.GetKeyDown(Key.Tab) && !Input.GetKey(Key.LeftShift)) || pad > 0;
+        bool previous = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || (Input.GetKeyDown(Key.Tab) && Input.GetKey(Key.LeftShift)) || pad < 0;
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || PadControls.Pressed(Input, PadAction.Press);
+        bool back = Input.GetKeyDown(Key.Escape) || PadControls.Pressed(Input, PadAction.Back);
         if (_focused != null && !Usable(_focused)) Show(null);
         if (!next && !previous && !enter && !back) return;
 

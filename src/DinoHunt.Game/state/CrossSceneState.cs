@@ -27,6 +27,7 @@ public static class CrossSceneState
         Hunter_cut_scene.instance = null;
         AdsControl.Instance = null;
         MediationManager.Instance = null;
+        kits.shooter.PadControls.Reset();
     }
 
     /// <summary>The current game mode as its enum.</summary>
