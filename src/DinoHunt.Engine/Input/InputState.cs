@@ -65,14 +65,35 @@ public sealed class InputState
     private readonly StringBuilder _typed = new();
     private readonly Dictionary<string, float> _axes = new();
 
+    private Vector2 _pointerDelta;
+    private float _wheel;
+
+    /// <summary>
+    /// True while a surface above the game owns the devices (a full-screen ad): the game reads
+    /// every key and button as up, no pointer movement, wheel or typed text. What the devices did
+    /// is still there for the UI's pointer dispatch and the host's own keys, through <see cref="Device"/>.
+    /// </summary>
+    public bool Withheld { get; set; }
+
+    /// <summary>The devices as they are, withheld or not: for the UI dispatch and the host's keys (full screen, screenshot).</summary>
+    public DeviceInput Device => new(this);
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Pointer movement this frame in pixels.</summary>
-    public Vector2 PointerDelta { get; set; }
+    public Vector2 PointerDelta
+    {
+        get => Withheld ? Vector2.Zero : _pointerDelta;
+        set => _pointerDelta = value;
+    }
 
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
-    public float Wheel { get; set; }
+    public float Wheel
+    {
+        get => Withheld ? 0f : _wheel;
+        set => _wheel = value;
+    }
 
     /// <summary>Window size in pixels, so the UI can scale its 1280x720 reference.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -96,26 +117,46 @@ public sealed class InputState
     private int _framesSinceTouch = int.MaxValue;
 
     /// <summary>Characters typed this frame.</summary>
-    public string TypedText => _typed.ToString();
+    public string TypedText => Withheld ? "" : _typed.ToString();
 
-    public bool HasTypedText => _typed.Length > 0;
+    public bool HasTypedText => !Withheld && _typed.Length > 0;
 
     /// <summary>Named axes: "Mouse X", "Mouse Y" (pointer movement scaled for look), "Horizontal", "Vertical".</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => !Withheld && _axes.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetAxis(string name, float value) => _axes[name] = value;
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => !Withheld && _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyDown(Key key) => !Withheld && _pressed[(int)key];
 
-    public bool GetKeyUp(Key key) => _released[(int)key];
+    public bool GetKeyUp(Key key) => !Withheld && _released[(int)key];
 
-    public bool GetButton(PointerButton b) => _buttonHeld[(int)b];
+    public bool GetButton(PointerButton b) => !Withheld && _buttonHeld[(int)b];
 
-    public bool GetButtonDown(PointerButton b) => _buttonPressed[(int)b];
+    public bool GetButtonDown(PointerButton b) => !Withheld && _buttonPressed[(int)b];
 
-    public bool GetButtonUp(PointerButton b) => _buttonReleased[(int)b];
+    public bool GetButtonUp(PointerButton b) => !Withheld && _buttonReleased[(int)b];
+
+    /// <summary>What the devices did this frame, whether or not the game may see it.</summary>
+    public readonly struct DeviceInput
+    {
+        private readonly InputState _s;
+
+        internal DeviceInput(InputState s) => _s = s;
+
+        public bool GetKey(Key key) => _s._held[(int)key];
+
+        public bool GetKeyDown(Key key) => _s._pressed[(int)key];
+
+        public bool GetButton(PointerButton b) => _s._buttonHeld[(int)b];
+
+        public bool GetButtonDown(PointerButton b) => _s._buttonPressed[(int)b];
+
+        public bool GetButtonUp(PointerButton b) => _s._buttonReleased[(int)b];
+
+        public float Wheel => _s._wheel;
+    }
 
     /// <summary>Sets a key's held state; a change sets its pressed or released flag for this frame.</summary>
     public void SetKey(Key key, bool down)
@@ -205,8 +246,8 @@ public sealed class InputState
         Array.Clear(_buttonReleased);
         Array.Clear(_padPressed);
         _typed.Clear();
-        PointerDelta = Vector2.Zero;
-        Wheel = 0;
+        _pointerDelta = Vector2.Zero;
+        _wheel = 0;
         if (_axes.Count > 0)
         {
             if (_axes.ContainsKey("Mouse X")) _axes["Mouse X"] = 0;

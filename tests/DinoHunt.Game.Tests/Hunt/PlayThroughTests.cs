@@ -6,6 +6,7 @@ using DinoHunt.Game.frontend;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -14,8 +15,8 @@ public class PlayThroughTests
     [Fact]
     public void A_player_closes_the_statement_hunts_every_animal_and_sees_the_reward_and_the_next_level_loading()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         var input = f.World.Input;
         var rig = f.Gm;
@@ -54,6 +55,6 @@ public class PlayThroughTests
         // The completion opened the next level and moved on to it.
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.DinoLevels));
         Assert.Equal(1, level_manager.current_level);
-        f.Until(() => f.Gm.next_loading.ActiveSelf, 5f, "the next level's loading");
+        f.Until("the next level's loading", () => f.Gm.next_loading.ActiveSelf, 5f);
     }
 }

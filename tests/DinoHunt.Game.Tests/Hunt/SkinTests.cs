@@ -6,6 +6,7 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -29,7 +30,8 @@ public class SkinTests
     [InlineData(GameMode.FlyingDino, 0, 0, false)]
     public void The_skin_follows_the_value_at_activation(GameMode mode, int level, int skin, bool marker)
     {
-        using var f = new HuntFixture(mode, level);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
         f.Run(0.3f);
         Assert.NotEmpty(f.Animals);
         if (mode == GameMode.Dino && level == 7) Assert.Equal(2, f.Level.level_skin);
@@ -43,7 +45,8 @@ public class SkinTests
     [Fact]
     public void The_map_of_a_land_level_shows_a_dot_per_animal_until_its_body_is_removed()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.StartHunt();
         f.Step();
         var map = f.Gm.player_MAP!;
@@ -59,7 +62,8 @@ public class SkinTests
     [Fact]
     public void A_dead_body_shows_blood_and_stops_colliding()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.StartHunt();
         var a = f.Animals[0];
         var skin = a.GetComponent<skin_manager>()!;
@@ -74,7 +78,8 @@ public class SkinTests
     [Fact]
     public void A_dead_flyer_comes_down_in_one_second_and_then_bleeds()
     {
-        using var f = new HuntFixture(GameMode.FlyingDino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.FlyingDino, 0);
         f.StartHunt();
         var a = f.Animals.First(x => x.Flying);
         var skin = a.GetComponent<skin_manager>()!;

@@ -24,7 +24,7 @@ public class TouchControlsTests : IDisposable
         MainMenu_Manager.mode_number = 0;
         level_manager.current_level = level;
         _host.Boot(GameScenes.GameplayName);
-        _host.RunUntil(() => Gm.CutScene_panel.ActiveInHierarchy && Gm.level_start, 30f, "the statement panel");
+        _host.Until("the statement panel", () => Gm.CutScene_panel.ActiveInHierarchy && Gm.level_start, 30f);
         _host.Run(0.3f);
         _host.Click("start_btn");
         _host.Run(0.6f);
@@ -102,7 +102,7 @@ public class TouchControlsTests : IDisposable
     public void Holding_the_fire_button_shoots_as_it_goes_down_and_keeps_an_automatic_gun_firing()
     {
         StartHunt(level: 3);
-        _host.RunUntil(() => Gm.weapons.Held is { gun.Automatic: true } && !Gm.weapons.Switching, 3f, "the assault rifle in hand");
+        _host.Until("the assault rifle in hand", () => Gm.weapons.Held is { gun.Automatic: true } && !Gm.weapons.Switching, 3f);
         var input = _host.World.Input;
         input.SetTouches(1);
         _host.Step();

@@ -34,7 +34,7 @@ public class AimSolverTests : IDisposable
         _host.Step();
         if (sighted)
         {
-            Click(_host, PointerButton.Right);
+            _host.Click(PointerButton.Right);
             _host.Run(0.5f);
             Assert.True(rig.Weapons.Zoomed && rig.Look.ZoomFactor < 1f, "sighting slows the look");
         }
@@ -60,11 +60,11 @@ public class AimSolverTests : IDisposable
         var animal = Target(_host, new Vector3(0, 0, 40));
         var far = Target(_host, new Vector3(6, 0, 40));
         _host.Step();
-        AimAt(_host, rig, AimSolver.AimPoint(animal.Object));
-        Click(_host, PointerButton.Left);
+        _host.AimAt(AimSolver.AimPoint(animal.Object));
+        _host.Click(PointerButton.Left);
         Assert.True(rig.Look.Recoil > 2f, "the shot kicked the view up");
 
-        AimAt(_host, rig, AimSolver.AimPoint(far.Object));
+        _host.AimAt(AimSolver.AimPoint(far.Object));
         Assert.True(rig.Look.Recoil > 1f, "the recoil has not settled yet");
         Assert.True(AimSolver.OnTarget(_host.World, rig.Camera.Object, far.Object, 100f), "the crosshair is on the second animal despite the kick");
     }

@@ -78,29 +78,4 @@ internal static class Range
         configure?.Invoke(agent);
         return agent;
     }
-
-    /// <summary>Turns the view by mouse movement until the camera looks at <paramref name="point"/>.</summary>
-    public static void AimAt(HeadlessHost host, ShooterRig rig, Vector3 point)
-    {
-        var delta = AimSolver.LookDelta(rig.Look, point);
-        host.World.Input.SetAxis("Mouse X", delta.X);
-        host.World.Input.SetAxis("Mouse Y", delta.Y);
-        host.Step();
-    }
-
-    public static void Click(HeadlessHost host, Engine.Input.PointerButton button)
-    {
-        host.World.Input.SetButton(button, true);
-        host.Step();
-        host.World.Input.SetButton(button, false);
-        host.Step();
-    }
-
-    public static void Press(HeadlessHost host, Engine.Input.Key key)
-    {
-        host.World.Input.SetKey(key, true);
-        host.Step();
-        host.World.Input.SetKey(key, false);
-        host.Step();
-    }
 }

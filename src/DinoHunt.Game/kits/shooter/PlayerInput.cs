@@ -74,7 +74,8 @@ public sealed class PlayerInput : Component
     {
         get
         {
-            if (!IsActiveAndEnabled) return ShooterIntent.None;
+            // Withheld input (a full-screen ad on screen) reaches no one, a script standing in for the devices included.
+            if (!IsActiveAndEnabled || Input.Withheld) return ShooterIntent.None;
             long f = Time.FrameCount;
             if (f != _frame)
             {
