@@ -2,6 +2,7 @@ using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.frontend;
 
@@ -93,11 +94,25 @@ public sealed class MenuKeys : Component
 
     private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable && !b.Object.IsDestroyed;
 
+    /// <summary>Adds the hidden focus marker, an underline (last child, so fixed child indexes stay as declared).</summary>
+    public static SceneObject AddFocusMarker(SceneObject button)
+    {
+        var f = Ui.Image(button, FocusChild, null, Theme.Accent);
+        f.CornerRadius = 2;
+        f.Object.Anchored(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -Theme.FocusBarDrop),
+            new System.Numerics.Vector2(0, Theme.FocusBarHeight), new System.Numerics.Vector2(0.5f, 1f));
+        RectTransform.Of(f.Object).AnchorMin = new System.Numerics.Vector2(0.1f, 1f);
+        RectTransform.Of(f.Object).AnchorMax = new System.Numerics.Vector2(0.9f, 1f);
+        f.Object.SetActive(false);
+        return f.Object;
+    }
+
     private void Show(Button? b)
     {
         _focused?.Object.Find(FocusChild)?.SetActive(false);
         _focused = b;
-        _focused?.Object.Find(FocusChild)?.SetActive(true);
+        // A dialog's button built without a marker gets one the first time the focus comes to it.
+        if (_focused != null) (_focused.Object.Find(FocusChild) ?? AddFocusMarker(_focused.Object)).SetActive(true);
         if (b != null && b.Object.GetComponentInParent<ScrollView>() is { } view) Reveal(view, b.Object);
     }
 

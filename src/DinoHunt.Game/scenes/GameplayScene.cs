@@ -162,9 +162,6 @@ public static partial class GameplayScene
     private static void PanelFocus(SceneObject managerObject, Game_Manager gm)
     {
         SceneObject[] panels = [gm.pause_panel, gm.complete_panel, gm.fail_panel, gm.RateUs_panel];
-        foreach (var panel in panels)
-            foreach (var b in panel.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true))
-                if (b.Object.Find(MenuKeys.FocusChild) == null) MenuParts.Focus(b.Object);
         managerObject.AddComponent(new MenuKeys { When = () => panels.Any(p => p.ActiveInHierarchy) });
     }
 
