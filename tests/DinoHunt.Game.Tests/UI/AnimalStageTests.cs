@@ -1,0 +1,75 @@
+using System.Numerics;
+using DinoHunt.Engine.Rendering;
+using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
+
+namespace DinoHunt.Game.Tests.UI;
+
+/// <summary>The animal selection's stage: every model, however it turns, stands clear of HUNT IT and the card strip.</summary>
+public class AnimalStageTests
+{
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1024, 768 }, { 800, 600 } };
+
+    private static GameTestHost AnimalScreen(int width, int height)
+    {
+        var host = new GameTestHost(new GameTestOptions { Stored = s => s.SetInt(PrefKeys.PrivacyAccepted, 1) });
+        host.World.Input.ScreenSize = new Vector2(width, height);
+        host.Boot(MenuScene.Name);
+        host.Click("play_btn");
+        host.Until("the modes", () => host.IsUp("modeSelection_panel"));
+        host.Click("mode_newmode_btn");
+        host.Until("the animals", () => host.IsUp("animal_panel") && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy));
+        host.Run(0.5f);
+        return host;
+    }
+
+    /// <summary>Where the model is drawn on the screen: the rectangle round its parts' boxes.</summary>
+    private static Rect OnScreen(GameTestHost host, SceneObject model, Camera camera)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = r.WorldBounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = host.ScreenPointOf(corner, camera);
+                minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+                minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+            }
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_animal_turning_on_the_stage_stays_clear_of_hunt_it_and_the_card_strip(int width, int height)
+    {
+        using var host = AnimalScreen(width, height);
+        var camera = host.World.FindObject("MenuCamera")!.GetComponent<Camera>()!;
+        var table = host.World.FindObject("animal_turntable")!;
+        var hunt = UiLayout.ScreenRectOf(host.Find("animal_choose_btn"));
+        var strip = UiLayout.ScreenRectOf(host.Find("animal_cards"));
+        var problems = new List<string>();
+        for (int i = 0; i < scenes.AnimalScreen.Count; i++)
+        {
+            var model = table.Children.Single(c => c.ActiveSelf);
+            for (int turn = 0; turn < 360; turn += 30)
+            {
+                table.Rotation = MathUtil.Yaw(turn);
+                var drawn = OnScreen(host, model, camera);
+                if (drawn.Right > hunt.Left && drawn.Left < hunt.Right && drawn.Bottom > hunt.Top && drawn.Top < hunt.Bottom)
+                    problems.Add($"{model.Name} turned {turn}: {drawn} over HUNT IT {hunt}");
+                if (drawn.Bottom > strip.Top)
+                    problems.Add($"{model.Name} turned {turn}: {drawn} down into the strip {strip}");
+            }
+            host.Click("animal_right_btn");
+            host.Run(0.3f);
+        }
+        Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(30)));
+    }
+}
