@@ -121,52 +121,60 @@ public sealed class FitToStage : Component
         var bottom = Engine.UI.UiLayout.ScreenRectOf(keep_above).Top - pad;
         var window = new Engine.UI.Rect(left, top * ui, Input.ScreenSize.X - pad - left, bottom - top * ui);
         var ground = Object.Position;
-
-        // Aim lower until the ground under the model is above the strip.
-        float lo = 0, hi = 6f;
-        view.drop = 0;
-        if (Screen(camera, ground, 0).Y > bottom)
-        {
-            for (int i = 0; i < 20; i++)
-            {
-                view.drop = (lo + hi) / 2;
-                if (Screen(camera, ground, 0).Y > bottom) lo = view.drop;
-                else hi = view.drop;
-            }
-            view.drop = hi;
-        }
-
-        // Then the largest scale (up to the one it has by its length) at which it fits, turning and swaying.
         float radius = 0;
         for (int c = 0; c < 4; c++)
             radius = MathF.Max(radius, new Vector2((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Z : box.Max.Z).Length());
+
+        // The largest scale (up to the one it has by its length) at which, with the view aimed as
+        // low as that needs, it fits turning and swaying.
         float small = 0, big = largest;
         if (!Fits(camera, ground, radius, box, big, window))
         {
-            for (int i = 0; i < 16; i++)
+            for (int i = 0; i < 14; i++)
             {
                 float mid = (small + big) / 2;
                 if (Fits(camera, ground, radius, box, mid, window)) small = mid;
                 else big = mid;
             }
             big = small;
+            Fits(camera, ground, radius, box, big, window);
         }
         model.UniformScale = big;
     }
 
-    /// <summary>Whether the model's turning cylinder, at that scale, is inside the window from every point of the sway.</summary>
+    /// <summary>
+    /// Aims the view just low enough that the foot of the model's turning cylinder, at that scale,
+    /// is above the window's bottom from every point of the sway; then says whether all of it is
+    /// inside the window.
+    /// </summary>
     private bool Fits(Engine.Rendering.Camera camera, Vector3 ground, float radius, Engine.Rendering.Bounds box, float scale, Engine.UI.Rect window)
+    {
+        view.drop = 0;
+        if (!Inside(camera, ground, radius, 0, scale, window, bottomOnly: true))
+        {
+            float lo = 0, hi = 8f;
+            for (int i = 0; i < 16; i++)
+            {
+                view.drop = (lo + hi) / 2;
+                if (Inside(camera, ground, radius, 0, scale, window, bottomOnly: true)) hi = view.drop;
+                else lo = view.drop;
+            }
+            view.drop = hi;
+        }
+        return Inside(camera, ground, radius, MathF.Max(0, box.Min.Y), scale, window, bottomOnly: false)
+            && Inside(camera, ground, radius, MathF.Max(0, box.Max.Y), scale, window, bottomOnly: false);
+    }
+
+    /// <summary>Whether the ring of the cylinder at <paramref name="height"/> is inside the window (or only above its bottom).</summary>
+    private bool Inside(Engine.Rendering.Camera camera, Vector3 ground, float radius, float height, float scale, Engine.UI.Rect window, bool bottomOnly)
     {
         foreach (float swayAt in new[] { -view.sway, 0f, view.sway })
             for (int k = 0; k < 16; k++)
             {
                 float a = k * MathF.Tau / 16;
-                var round = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius * scale;
-                foreach (float y in new[] { box.Min.Y, box.Max.Y })
-                {
-                    var p = Screen(camera, ground + round + new Vector3(0, MathF.Max(0, y) * scale, 0), swayAt);
-                    if (p.X < window.X || p.X > window.Right || p.Y < window.Y || p.Y > window.Bottom) return false;
-                }
+                var p = Screen(camera, ground + new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius) * scale, swayAt);
+                if (p.Y > window.Bottom) return false;
+                if (!bottomOnly && (p.X < window.X || p.X > window.Right || p.Y < window.Y)) return false;
             }
         return true;
     }

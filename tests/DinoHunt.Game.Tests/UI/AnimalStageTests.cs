@@ -54,19 +54,28 @@ public class AnimalStageTests
         var table = host.World.FindObject("animal_turntable")!;
         var hunt = UiLayout.ScreenRectOf(host.Find("animal_choose_btn"));
         var strip = UiLayout.ScreenRectOf(host.Find("animal_cards"));
+        var stage = UiLayout.ScreenRectOf(host.Find("animal_stage"));
         var problems = new List<string>();
         for (int i = 0; i < scenes.AnimalScreen.Count; i++)
         {
             var model = table.Children.Single(c => c.ActiveSelf);
+            float tallest = 0, widest = 0;
             for (int turn = 0; turn < 360; turn += 30)
             {
                 table.Rotation = MathUtil.Yaw(turn);
                 var drawn = OnScreen(host, model, camera);
+                tallest = Math.Max(tallest, drawn.Height);
+                widest = Math.Max(widest, drawn.Width);
                 if (drawn.Right > hunt.Left && drawn.Left < hunt.Right && drawn.Bottom > hunt.Top && drawn.Top < hunt.Bottom)
                     problems.Add($"{model.Name} turned {turn}: {drawn} over HUNT IT {hunt}");
                 if (drawn.Bottom > strip.Top)
                     problems.Add($"{model.Name} turned {turn}: {drawn} down into the strip {strip}");
+                if (drawn.Top < stage.Top)
+                    problems.Add($"{model.Name} turned {turn}: {drawn} up into the heading, above {stage}");
             }
+            // Still a model to choose by: not shrunk out of sight.
+            if (tallest < (strip.Top - stage.Top) * 0.3f && widest < (stage.Right - hunt.Right) * 0.4f)
+                problems.Add($"{model.Name} is only {widest:0} x {tallest:0} pixels on a stage of {stage}");
             host.Click("animal_right_btn");
             host.Run(0.3f);
         }
