@@ -108,7 +108,7 @@ public static partial class MenuScene
             barObject.AddComponent(_cardBar);
             _cardBar.OnValueChanged.Add(v => view.HorizontalNormalizedPosition = v);
 
-            _cards = new swipe { scrollbar = barObject };
+            _cards = new swipe { scrollbar = barObject, view = view };
             for (int i = 0; i < AnimalScreen.Count; i++)
             {
                 int index = i;

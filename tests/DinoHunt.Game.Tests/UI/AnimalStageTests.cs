@@ -14,9 +14,10 @@ public class AnimalStageTests
 {
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1024, 768 }, { 800, 600 } };
 
-    private static GameTestHost AnimalScreen(int width, int height)
+    private static GameTestHost AnimalScreen(int width, int height, int chosen = 0)
     {
         var host = new GameTestHost(new GameTestOptions { Stored = s => s.SetInt(PrefKeys.PrivacyAccepted, 1) });
+        AnimalSelectionManager.counter = chosen;
         host.World.Input.ScreenSize = new Vector2(width, height);
         host.Boot(MenuScene.Name);
         host.Click("play_btn");
@@ -80,5 +81,35 @@ public class AnimalStageTests
             host.Run(0.3f);
         }
         Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems.Distinct().Take(30)));
+    }
+
+    /// <summary>How far the chosen card's middle is from the strip's, in pixels.</summary>
+    private static float OffCentre(GameTestHost host, int card)
+    {
+        var strip = UiLayout.ScreenRectOf(host.Find("animal_cards"));
+        var chosen = UiLayout.ScreenRectOf(host.Find("card_" + scenes.AnimalScreen.Species(card)));
+        return MathF.Abs(chosen.Center.X - strip.Center.X);
+    }
+
+    [Fact]
+    public void The_card_strip_stands_centred_on_the_chosen_animal_at_every_visit()
+    {
+        // Back from a hunt of the fifth animal: the menu is built anew with it chosen.
+        using var host = AnimalScreen(1280, 720, chosen: 4);
+        host.Run(1.5f);
+        Assert.Equal(4, AnimalSelectionManager.counter);
+        Assert.True(OffCentre(host, 4) < 4f, $"the first visit: card 4 is {OffCentre(host, 4):0} px off the middle");
+
+        // Another animal by the arrows, then away to the levels and back.
+        host.Click("animal_right_btn");
+        host.Click("animal_right_btn");
+        host.Run(1.5f);
+        host.Click("animal_choose_btn");
+        host.Until("the levels", () => host.IsUp("level_canvas"));
+        host.Click("levels_back_btn");
+        host.Until("the animals again", () => host.IsUp("animal_panel") && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy));
+        host.Run(1.5f);
+        Assert.Equal(6, AnimalSelectionManager.counter);
+        Assert.True(OffCentre(host, 6) < 4f, $"the second visit: card 6 is {OffCentre(host, 6):0} px off the middle");
     }
 }
