@@ -200,6 +200,11 @@ public sealed class DimWhileLocked : Component
     public Engine.Rendering.Color locked_color;
     /// <summary>A control that works only while the lock is up (the one that says why).</summary>
     public Engine.UI.Button? while_locked;
+    /// <summary>Optional: the strip that says OPEN, up while the lock is down.</summary>
+    public SceneObject? open_tag;
+    /// <summary>Optional: the card's line, which reads <see cref="locked_detail"/> while locked and <see cref="open_detail"/> once open.</summary>
+    public Engine.UI.Text? detail;
+    public string locked_detail = "", open_detail = "";
 
     private List<Engine.UI.Graphic>? _graphics;
 
@@ -207,6 +212,8 @@ public sealed class DimWhileLocked : Component
     {
         bool locked = lock_overlay.ActiveSelf;
         if (while_locked != null && while_locked.Enabled != locked) while_locked.Enabled = locked;
+        if (open_tag != null && open_tag.ActiveSelf == locked) open_tag.SetActive(!locked);
+        if (detail != null) detail.Value = locked ? locked_detail : open_detail;
         float alpha = locked ? dimmed : 1f;
         _graphics ??= Object.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true)
             .Where(g => g != card && !Under(g.Object, lock_overlay)).ToList();
