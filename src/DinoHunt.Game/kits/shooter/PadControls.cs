@@ -64,6 +64,20 @@ public static class PadControls
         [PadAction.Back] = new(PadButton.B),
     };
 
+    /// <summary>What the pad does, for the help text and the README.</summary>
+    public static readonly (string Pad, string Does)[] Described =
+    [
+        ("left stick", "move (click: run)"),
+        ("right stick", "look"),
+        ("right trigger", "fire"),
+        ("left trigger", "sight, while held"),
+        ("bumpers", "switch gun"),
+        ("X", "reload"),
+        ("A", "jump; start the hunt"),
+        ("Start", "pause (B resumes)"),
+        ("menus", "d-pad or stick moves, A presses, B goes back"),
+    ];
+
     /// <summary>The controls in use.</summary>
     public static Dictionary<PadAction, PadControl> Bindings = new(Defaults);
 

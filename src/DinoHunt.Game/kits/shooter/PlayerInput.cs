@@ -104,7 +104,8 @@ public sealed class PlayerInput : Component
         if (move == Vector2.Zero) move = PadControls.Move(input);
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
         intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || PadControls.Held(input, PadAction.Run);
-        intent.Jump = input.GetKeyDown(Key.Space) || PadControls.Pressed(input, PadAction.Jump);
+        // The A that closed the statement panel and brought the controls back is no jump.
+        intent.Jump = input.GetKeyDown(Key.Space) || (continuous && PadControls.Pressed(input, PadAction.Jump));
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
