@@ -25,15 +25,18 @@ public class swipe : Component
 
     private int _logged = -1;
 
-    /// <summary>Optional: the view the scrollbar moves, put straight on the chosen card when the screen comes up.</summary>
+    /// <summary>
+    /// Optional: the view the scrollbar moves. When set, each time the screen comes up the strip
+    /// stands on the animal chosen last (after a hunt too, when the menu is built anew), from its
+    /// first frame.
+    /// </summary>
     public ScrollView? view;
 
     private bool _centre;
 
     private Scrollbar Bar => scrollbar.GetComponent<Scrollbar>()!;
 
-    /// <summary>Each time the screen comes up the strip stands on the animal chosen last (after a hunt too, when the menu is built anew), from its first frame.</summary>
-    protected override void OnEnable() => _centre = true;
+    protected override void OnEnable() => _centre = view != null;
 
     private void Centre(int n)
     {

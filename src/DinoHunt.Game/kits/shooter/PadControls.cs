@@ -28,8 +28,8 @@ public readonly record struct PadControl(PadButton? Button = null, PadAxis? Trig
 
 /// <summary>
 /// The gamepad's controls: which button does what, and how a stick's tilt becomes movement and
-/// look. The sticks are fixed (left moves, right looks); the rest is the table below, which a
-/// player's bindings may replace. A pad is used whenever one is connected, unless
+/// look. The sticks are fixed (left moves, right looks); the rest is the table below. A pad is
+/// used whenever one is connected, unless
 /// <see cref="Enabled"/> is off.
 /// </summary>
 public static class PadControls
@@ -49,8 +49,8 @@ public static class PadControls
     /// <summary>The pad is read while one is connected; off, the game ignores it.</summary>
     public static bool Enabled = true;
 
-    /// <summary>The default controls: triggers sight and fire, bumpers switch guns, X reloads, A jumps, Start pauses.</summary>
-    public static IReadOnlyDictionary<PadAction, PadControl> Defaults { get; } = new Dictionary<PadAction, PadControl>
+    /// <summary>The controls: triggers sight and fire, bumpers switch guns, X reloads, A jumps, Start pauses.</summary>
+    public static readonly IReadOnlyDictionary<PadAction, PadControl> Controls = new Dictionary<PadAction, PadControl>
     {
         [PadAction.Fire] = new(Trigger: PadAxis.RightTrigger),
         [PadAction.Sight] = new(Trigger: PadAxis.LeftTrigger),
@@ -78,30 +78,20 @@ public static class PadControls
         ("menus", "d-pad or stick moves, A presses, B goes back"),
     ];
 
-    /// <summary>The controls in use.</summary>
-    public static Dictionary<PadAction, PadControl> Bindings = new(Defaults);
-
-    /// <summary>Back to the pad on and the default controls.</summary>
-    public static void Reset()
-    {
-        Enabled = true;
-        Bindings = new Dictionary<PadAction, PadControl>(Defaults);
-    }
-
     /// <summary>The pad is there and in use.</summary>
     public static bool Live(InputState input) => Enabled && input.PadConnected;
 
     /// <summary>The action's control is held this frame.</summary>
     public static bool Held(InputState input, PadAction action)
     {
-        if (!Live(input) || !Bindings.TryGetValue(action, out var c)) return false;
+        if (!Live(input) || !Controls.TryGetValue(action, out var c)) return false;
         if (c.Button is { } b) return input.GetPadButton(b);
         return c.Trigger is { } t && input.GetPadAxis(t) > TriggerPulled;
     }
 
     /// <summary>The action's button went down this frame (for a trigger, see <see cref="TriggerEdges"/>).</summary>
     public static bool Pressed(InputState input, PadAction action) =>
-        Live(input) && Bindings.TryGetValue(action, out var c) && c.Button is { } b && input.GetPadButtonDown(b);
+        Live(input) && Controls.TryGetValue(action, out var c) && c.Button is { } b && input.GetPadButtonDown(b);
 
     /// <summary>
     /// A stick's tilt, shaped: nothing inside the dead zone, then the tilt past it rescaled to
