@@ -99,7 +99,7 @@ public class GamepadTests : IDisposable
     }
 
     [Fact]
-    public void Triggers_sight_while_held_and_fire_once_a_pull_bumpers_switch_guns_and_x_reloads()
+    public void Triggers_sight_while_held_and_fire_once_a_pull_bumpers_switch_guns_x_reloads_and_the_right_stick_crouches()
     {
         Ground(_host);
         var rig = Player(_host, guns: [Rifle(magazine: 5), Pistol()]);
@@ -138,6 +138,14 @@ public class GamepadTests : IDisposable
         ScriptedPad.Press(world, PadButton.LeftBumper);
         _host.Run(1.5f, Frame);
         Assert.Equal(0, weapons.Current);
+
+        // The right stick pressed in crouches, and again stands up.
+        ScriptedPad.Press(world, PadButton.RightStick);
+        _host.Run(0.3f, Frame);
+        Assert.True(rig.Controller.Crouched);
+        ScriptedPad.Press(world, PadButton.RightStick);
+        _host.Run(0.3f, Frame);
+        Assert.False(rig.Controller.Crouched);
     }
 
     [Fact]

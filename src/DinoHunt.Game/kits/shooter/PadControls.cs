@@ -13,6 +13,7 @@ public enum PadAction
     PreviousGun,
     Jump,
     Run,
+    Crouch,
     Pause,
     /// <summary>Menus: press the focused button (and close the hunt's statement panel).</summary>
     Press,
@@ -59,6 +60,7 @@ public static class PadControls
         [PadAction.PreviousGun] = new(PadButton.LeftBumper),
         [PadAction.Jump] = new(PadButton.A),
         [PadAction.Run] = new(PadButton.LeftStick),
+        [PadAction.Crouch] = new(PadButton.RightStick),
         [PadAction.Pause] = new(PadButton.Start),
         [PadAction.Press] = new(PadButton.A),
         [PadAction.Back] = new(PadButton.B),
@@ -68,7 +70,7 @@ public static class PadControls
     public static readonly (string Pad, string Does)[] Described =
     [
         ("left stick", "move (click: run)"),
-        ("right stick", "look"),
+        ("right stick", "look (click: crouch)"),
         ("right trigger", "fire"),
         ("left trigger", "sight, while held"),
         ("bumpers", "switch gun"),
