@@ -133,7 +133,7 @@ public static partial class GameplayScene
         Ui.Button(menu, "resume_btn", "RESUME", gm.resume_btn);
         Ui.Button(menu, "restart_btn", "RESTART", gm.restart_btn);
         Ui.Button(menu, "home_btn", "HOME", gm.home_btn);
-        var settingsScreen = SettingsPanel.Build(world, withMenuKeys: true);
+        var settingsScreen = SettingsPanel.Build(world);
         Ui.Button(menu, "settings_btn", "SETTINGS", () => settingsScreen.SetActive(true), color: Theme.InsetAlt, labelStyle: Theme.ButtonLabel.Colored(Theme.Text));
         var player = GameplaySettings.Of(world);
         var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 420));
@@ -166,7 +166,7 @@ public static partial class GameplayScene
             ApplyMusic = gm.Music_,
             ApplySensitivity = gm.change_sendtivity,
         });
-        HuntControls.Block(columns);
+        HuntControls.Block(columns, crosshair: true);
         panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;
         panel.SetActive(false);

@@ -13,7 +13,8 @@ namespace DinoHunt.Game.scenes;
 /// The settings screen, the same from the main menu and from the pause panel: a heading and the
 /// way back, four tabs (SOUND, PLAY, DISPLAY, KEYS), each a grid of lines, and the rebinding
 /// prompt over it. It sits on a canvas of its own above the screen that opened it, so the
-/// keyboard focus stays on it while it is up, and Esc goes back.
+/// keyboard focus of that scene's menu keys (the menu's, the pause panel's) stays on it while it
+/// is up, and Esc goes back.
 /// </summary>
 public static class SettingsPanel
 {
@@ -27,13 +28,11 @@ public static class SettingsPanel
     public static readonly (string Name, string Label)[] Tabs = [("sound", "SOUND"), ("play", "PLAY"), ("display", "DISPLAY"), ("keys", "KEYS")];
 
     /// <summary>Builds the screen, inactive; returns it (named <see cref="SettingsScreen.PanelName"/>). Activate it to open it.</summary>
-    public static SceneObject Build(World world, bool withMenuKeys)
+    public static SceneObject Build(World world)
     {
         var s = GameplaySettings.Of(world);
         var canvas = Ui.Canvas(world, "settings canvas", SortOrder);
         var panel = Ui.Scrim(canvas, SettingsScreen.PanelName).Object;
-        // On the screen itself, so its keys work only while it is up: in play the arrows move and Space jumps.
-        if (withMenuKeys) panel.AddComponent<MenuKeys>();
         var card = Ui.Panel(panel, "card", CardSize).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
         var column = Ui.Column(card, "column", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Start, LayoutAlign.Center);
         Ui.Label(column, "settings_title", "SETTINGS", Theme.Heading);

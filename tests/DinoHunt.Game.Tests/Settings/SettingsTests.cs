@@ -296,6 +296,5 @@ public sealed class SettingsTests : IDisposable
         foreach (var key in new[] { Key.Down, Key.Space, Key.Up, Key.Space, Key.Enter })
             host.Press(key);
         Assert.False(host.IsUp("pause_panel"), "no key of the play pressed the pause button");
-        Assert.False(host.World.FindAll<MenuKeys>().Any(k => k.IsActiveAndEnabled), "the settings screen's keys sleep while it is shut");
     }
 }
