@@ -126,9 +126,9 @@ public static partial class GameplayScene
     {
         var canvas = Ui.Canvas(world, "pause canvas", sortOrder: 25);
         var panel = Ui.Scrim(canvas, "pause_panel").Object;
-        var card = Ui.Panel(panel, "card", new Vector2(1040, 470)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
+        var card = Ui.Panel(panel, "card", new Vector2(1040, 530)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
         var columns = Ui.Row(card, "columns", gap: Theme.PanelPadding * 1.5f, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center);
-        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 420));
+        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 480));
         Ui.Label(menu, "title", "PAUSED", Theme.Title);
         Ui.Button(menu, "resume_btn", "RESUME", gm.resume_btn);
         Ui.Button(menu, "restart_btn", "RESTART", gm.restart_btn);
@@ -136,7 +136,7 @@ public static partial class GameplayScene
         var settingsScreen = SettingsPanel.Build(world);
         Ui.Button(menu, "settings_btn", "SETTINGS", () => settingsScreen.SetActive(true), color: Theme.InsetAlt, labelStyle: Theme.ButtonLabel.Colored(Theme.Text));
         var player = GameplaySettings.Of(world);
-        var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 420));
+        var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 480));
         Ui.Label(settings, "settings_title", "SOUND AND LOOK", Theme.Heading);
         var sound = Ui.Toggle(settings, "sound_toggle", "Sound", on: player.Sound);
         sound.OnValueChanged.Add(on =>
