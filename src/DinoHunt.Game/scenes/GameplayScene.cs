@@ -146,6 +146,8 @@ public static partial class GameplayScene
         var pilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
         if (pilot is AutopilotMode.Hunt or AutopilotMode.Watch or AutopilotMode.Play)
             world.Create("hunt autopilot").AddComponent(new HuntAutopilot { Rig = rig, HoldFire = pilot == AutopilotMode.Watch });
+        else if (pilot == AutopilotMode.Slow)
+            world.Create("slow hunter").AddComponent(new SlowHunter { Rig = rig });
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);

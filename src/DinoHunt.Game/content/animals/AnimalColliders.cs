@@ -11,6 +11,7 @@ internal static class AnimalColliders
     {
         body.Tag = Animals.FleshTag;
         body.AddComponent(new MeshCollider { Mesh = model.HitShell });
+        AttachWings(model, parts);
         int head = -1;
         for (int i = 0; i < model.Parts.Count; i++)
             if (model.Parts[i].Role == PartRole.Head) head = i;
@@ -19,5 +20,21 @@ internal static class AnimalColliders
         h.Tag = Animals.FleshTag;
         h.AddComponent(new SphereCollider { Center = model.Info.HeadCenter - model.Parts[head].Pivot, Radius = model.Info.HeadRadius });
         h.AddComponent(new HitZone { head = true });
+    }
+
+    /// <summary>
+    /// A wing is hit where it is drawn: its own mesh is its collider and follows every beat. It
+    /// takes a body's damage and goes quiet with the other zones when the animal dies.
+    /// </summary>
+    private static void AttachWings(AnimalModel model, SceneObject[] parts)
+    {
+        for (int i = 0; i < model.Parts.Count; i++)
+        {
+            var p = model.Parts[i];
+            if (p.Role is not (PartRole.Wing or PartRole.WingTip) || p.Skin == null) continue;
+            parts[i].Tag = Animals.FleshTag;
+            parts[i].AddComponent(new MeshCollider { Mesh = p.Skin });
+            parts[i].AddComponent(new HitZone { head = false, damageMultiplier = 1f });
+        }
     }
 }
