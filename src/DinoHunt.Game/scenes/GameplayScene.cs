@@ -82,6 +82,7 @@ public static partial class GameplayScene
         }
         var level = data.Level!;
         var ground = Grounds.Build(world, data.Ground!);
+        Tracks(world);
         LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
@@ -152,6 +153,14 @@ public static partial class GameplayScene
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
+    }
+
+    /// <summary>Footprints and blood trails on the ground, in a pool of their own, drawn without shadows or ray hits.</summary>
+    internal static TrackLayer Tracks(World world)
+    {
+        var o = world.Create("tracks");
+        o.Layer = SceneObject.IgnoreRaycastLayer;
+        return o.AddComponent<TrackLayer>();
     }
 
     /// <summary>
