@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace DinoHunt.Desktop.Ui;
 
 /// <summary>
-/// Breaks a text into lines (at newlines, and at spaces to fit a width when wrapping) and
-/// measures them, into buffers that are reused from call to call.
+/// Breaks a text into lines (at newlines, and at spaces to fit a width when wrapping; a word
+/// longer than the width is cut where it fills the line) and measures them, into buffers that
+/// are reused from call to call.
 /// </summary>
 public sealed class TextLayout
 {
@@ -62,28 +63,40 @@ public sealed class TextLayout
             float width = measure.Measure(text[lineStart..end]);
             if (width > wrapWidth)
             {
-                // Longest run of whole words that fits; a word longer than the line stands alone.
-                int best = -1, firstBreak = -1;
+                // Longest run of whole words that fits; a first word longer than the line is cut where it fills it.
+                int best = -1;
                 for (int i = lineStart + 1; i < end; i++)
                 {
                     if (text[i] != ' ' || text[i - 1] == ' ') continue; // a break goes where a word ends
-                    if (firstBreak < 0) firstBreak = i;
                     if (measure.Measure(text[lineStart..i]) > wrapWidth) break;
                     best = i;
                 }
-                if (best < 0) best = firstBreak;
-                if (best > 0)
-                {
-                    lineEnd = best;
-                    width = measure.Measure(text[lineStart..lineEnd]);
-                }
+                lineEnd = best > 0 ? best : lineStart + Fitting(text, lineStart, end, wrapWidth, measure);
+                width = measure.Measure(text[lineStart..lineEnd]);
             }
             Add(lineStart, lineEnd - lineStart, width);
             if (lineEnd >= end) return;
-            lineStart = lineEnd + 1;
+            lineStart = lineEnd;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
             if (lineStart >= end) return;
         }
+    }
+
+    /// <summary>How many characters from <paramref name="start"/> fill the width (at least one, so a line always moves on).</summary>
+    private static int Fitting<TMeasure>(ReadOnlySpan<char> text, int start, int end, float wrapWidth, TMeasure measure) where TMeasure : IMeasure
+    {
+        int n = 1;
+        while (start + n < end && text[start + n] != ' ' && measure.Measure(text[start..(start + n + 1)]) <= wrapWidth) n++;
+        return n;
+    }
+
+    /// <summary>The line that holds the character position <paramref name="index"/> (a caret), from the last layout.</summary>
+    public int LineOf(int index)
+    {
+        int line = 0;
+        for (int i = 1; i < Count; i++)
+            if (_lines[i].Start <= index) line = i;
+        return line;
     }
 
     private void Add(int start, int length, float width)

@@ -177,11 +177,7 @@ public sealed class UiRenderer : IDisposable
     private void Label(string value, Rect rect, float size, bool bold, Vector2 align, CoreColor color, CoreColor shadow, Vector2 shadowOffset, bool wrap)
     {
         if (string.IsNullOrEmpty(value) || size <= 0 || color.A <= 0) return;
-        var font = _fonts.For(size, bold);
-        _layout.Break(font, value, size, wrap ? rect.Width : 0);
-        float lineHeight = size * TextLayout.LineSpacing;
-        float blockHeight = size + lineHeight * (_layout.Count - 1);
-        float top = rect.Y + (rect.Height - blockHeight) * align.Y;
+        var (font, top, lineHeight) = Lay(value, rect, size, bold, align.Y, wrap);
         var main = Convert.ToRaylib(color);
         var shade = Convert.ToRaylib(shadow.WithAlpha(shadow.A * color.A));
         var span = value.AsSpan();
@@ -195,19 +191,36 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Breaks the text into <see cref="_layout"/> and finds the top of its first line: aligned in
+    /// the rectangle, except that wrapped text taller than its rectangle shows its end (a field
+    /// being typed into keeps the caret's line in view; its mask cuts what is above).
+    /// </summary>
+    private (Font Font, float Top, float LineHeight) Lay(string value, Rect rect, float size, bool bold, float alignY, bool wrap)
+    {
+        var font = _fonts.For(size, bold);
+        _layout.Break(font, value, size, wrap ? rect.Width : 0);
+        float lineHeight = size * TextLayout.LineSpacing;
+        float blockHeight = size + lineHeight * (_layout.Count - 1);
+        float top = wrap && blockHeight > rect.Height ? rect.Bottom - blockHeight : rect.Y + (rect.Height - blockHeight) * alignY;
+        return (font, top, lineHeight);
+    }
+
     private void DrawCaret(InputField field, in UiDrawItem item)
     {
         var text = field.TextComponent;
         if (!field.CaretVisible || text == null) return;
         float size = text.FontSize * item.PixelScale;
-        var font = _fonts.For(size, text.Bold);
         var value = field.Value ?? "";
         int caret = Math.Clamp(field.CaretPosition, 0, value.Length);
-        float full = FontSet.Measure(font, value, size);
-        float before = FontSet.Measure(font, value.AsSpan(0, caret), size);
         var rect = item.Rect;
-        float x = rect.X + (rect.Width - full) * text.HorizontalFraction + before;
-        float y = rect.Y + (rect.Height - size) * text.VerticalFraction;
+        var (font, top, lineHeight) = Lay(value, rect, size, text.Bold, text.VerticalFraction, text.Wrap);
+        // The caret stands in its own line of the text as drawn (wrapped or not).
+        int line = _layout.LineOf(caret);
+        var (start, length, width) = _layout[line];
+        float before = FontSet.Measure(font, value.AsSpan(start, Math.Clamp(caret - start, 0, length)), size);
+        float x = rect.X + (rect.Width - width) * text.HorizontalFraction + before;
+        float y = top + line * lineHeight;
         Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), y - size * 0.05f, CaretWidth * MathF.Max(1, item.PixelScale), size * 1.1f), Convert.ToRaylib(text.DrawColor));
     }
 

@@ -32,6 +32,8 @@ public class MainMenu_Manager : Component
     public Text coins_ = null!;
     /// <summary>The flying mode's button; child 0 is its lock overlay.</summary>
     public SceneObject flying_mode_btn = null!;
+    /// <summary>Optional: says why a press on the locked flying mode does nothing.</summary>
+    public MenuNotice? notice;
 
     protected override void OnEnable()
     {
@@ -43,6 +45,13 @@ public class MainMenu_Manager : Component
         bool open = World.Prefs.GetInt(PrefKeys.Flying) >= 1;
         flying_mode_btn.GetChild(0).SetActive(!open);
         if (flying_mode_btn.GetComponent<Button>() is { } button) button.Enabled = open;
+    }
+
+    /// <summary>A press on the flying mode while it is locked: says what opens it and how far the player is.</summary>
+    public void flying_locked()
+    {
+        int at = World.Prefs.GetInt(PrefKeys.DinoLevels) + 1;
+        notice?.Show($"FLYING DINOS open at dinosaur level {FlyingOpensAt + 1}. You are at level {at}.");
     }
 
     public void play_btn() => Fake_loading_trigger(mainmenu_panel, modeSelection_panel);

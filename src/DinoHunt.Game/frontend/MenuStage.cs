@@ -63,8 +63,9 @@ public sealed class BackdropCamera : Component
 }
 
 /// <summary>
-/// Dims the pictures and texts under its object while a lock overlay is up, and shows the card
-/// behind them in <see cref="locked_color"/> (its button is switched off then, so no state tint follows).
+/// Dims the pictures and texts under its object while a lock overlay is up (all but the overlay's
+/// own), and shows the card behind them in <see cref="locked_color"/> (its button is switched off
+/// then, so no state tint follows). <see cref="while_locked"/>, if set, is on only while locked.
 /// </summary>
 public sealed class DimWhileLocked : Component
 {
@@ -72,20 +73,32 @@ public sealed class DimWhileLocked : Component
     public float dimmed = 0.35f;
     public Engine.UI.Image? card;
     public Engine.Rendering.Color locked_color;
+    /// <summary>A control that works only while the lock is up (the one that says why).</summary>
+    public Engine.UI.Button? while_locked;
 
     private List<Engine.UI.Graphic>? _graphics;
 
     protected override void LateUpdate()
     {
-        float alpha = lock_overlay.ActiveSelf ? dimmed : 1f;
-        _graphics ??= Object.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true);
+        bool locked = lock_overlay.ActiveSelf;
+        if (while_locked != null && while_locked.Enabled != locked) while_locked.Enabled = locked;
+        float alpha = locked ? dimmed : 1f;
+        _graphics ??= Object.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true)
+            .Where(g => g != card && !Under(g.Object, lock_overlay)).ToList();
         foreach (var g in _graphics)
             if (g.Color.A != alpha) g.Color = g.Color.WithAlpha(alpha);
         if (card == null) return;
         var t = card.Tint;
-        card.Color = lock_overlay.ActiveSelf
+        card.Color = locked
             ? new Engine.Rendering.Color(Part(locked_color.R, t.R), Part(locked_color.G, t.G), Part(locked_color.B, t.B), locked_color.A)
             : Engine.Rendering.Color.White;
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     private static float Part(float want, float tint) => tint <= 1e-3f ? want : Math.Min(1f, want / tint);

@@ -1,5 +1,7 @@
 using DinoHunt.Engine.Animation;
+using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
 using DinoHunt.Game.hunt;
 
 namespace DinoHunt.Game.frontend;
@@ -8,6 +10,8 @@ namespace DinoHunt.Game.frontend;
 /// The rate-us panel of the gameplay scene: five stars to tap; four or more lead to the store
 /// page, three or fewer to the feedback form. It stands in for the completion panel after the
 /// fifth level, so closing it opens <see cref="complete_panel"/>, which pays and moves on as usual.
+/// Esc does what the panel's close buttons do: it closes the feedback form when that is up (unless
+/// the player is typing, when Esc only ends the typing), else the panel.
 /// </summary>
 public class RateusHandler : Component
 {
@@ -35,6 +39,13 @@ public class RateusHandler : Component
     }
 
     protected override void OnDisable() => Game_Manager.instance?.crossair?.SetActive(true);
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || UiSystem.Of(World).Focused != null) return;
+        if (feedbact_panel.ActiveSelf) feedbact_panel.SetActive(false);
+        else close_rate_panel();
+    }
 
     /// <summary>Bound to the star buttons, each with its own number from 1.</summary>
     public void stars_trigger(int star_index)

@@ -31,6 +31,8 @@ public class vehicles_selection : Component
     public Text prices = null!;
     /// <summary>Key of the vehicle bought last.</summary>
     public string VehicleName = "";
+    /// <summary>Optional: says why a purchase the coins do not cover does nothing.</summary>
+    public MenuNotice? notice;
 
     private Text? _coinText;
 
@@ -84,7 +86,12 @@ public class vehicles_selection : Component
     public void buy_vehicle()
     {
         int p = price[counter];
-        if (p > Data_Handler.get_coins(World)) return;
+        int coins = Data_Handler.get_coins(World);
+        if (p > coins)
+        {
+            notice?.Show("NOT ENOUGH COINS: " + (p - coins).ToString(CultureInfo.InvariantCulture) + " MORE NEEDED");
+            return;
+        }
         EngineLog.Info("purchased");
         // The price and the vehicle are one save: a game killed in between can never take the
         // coins without giving the vehicle.

@@ -165,7 +165,8 @@ public partial class Game_Manager : Component
     {
         Time.TimeScale = 1f;
         TimeController.isGamePaused = false;
-        Player_controlls.SetActive(true);
+        // A pause on the statement panel goes back to it: control comes with its start button.
+        Player_controlls.SetActive(!CutScene_panel.ActiveSelf);
         pause_panel.SetActive(false);
     }
 

@@ -43,9 +43,6 @@ public static class AnimalScreen
 
 public static partial class MenuScene
 {
-    private static readonly Vector2 AnimalCardSize = new(130, 150);
-    private const float CardGap = 14f;
-
     private sealed partial class Menu
     {
         private SceneObject _animalPanel = null!;
@@ -54,62 +51,56 @@ public static partial class MenuScene
 
         public void BuildAnimals()
         {
-            _animalPanel = MenuParts.Screen(_canvas, "animal_panel");
             _animals = new AnimalSelectionManager
             {
                 Specifications = Enumerable.Range(0, AnimalScreen.Count).Select(AnimalScreen.Ratings).ToArray(),
             };
-            MenuParts.Heading(_animalPanel, "animal_title", "CHOOSE YOUR QUARRY");
-            MenuParts.Back(_animalPanel, "animal_back_btn", () => _main.Fake_loading_trigger(_animalPanel, _modePanel));
+            var show = MenuParts.ShowcaseScreen(_canvas, "animal", "CHOOSE YOUR QUARRY", () => _main.Fake_loading_trigger(_animalPanel, _modePanel),
+                () => { _animals.left(); FollowCards(); }, () => { _animals.right(); FollowCards(); }, bottom: CardStripReserve);
+            _animalPanel = show.Screen;
 
-            var info = Ui.Column(_animalPanel, "animal_info", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Start, LayoutAlign.Stretch,
-                new Vector2(340, 300));
-            info.Anchored(new Vector2(0, 0.5f), new Vector2(Theme.HudMargin, -60));
-            Ui.Back(info, Theme.HudBack);
+            var info = MenuParts.InfoPanel(show.Side, "animal_info");
             _animals.dino_name = Ui.Label(info, "dino_name", "", Theme.Heading.Colored(Theme.Accent).Aligned(TextAlign.Left));
             _animals.power = Rating(info, "power", "POWER");
             _animals.speed = Rating(info, "speed", "SPEED");
             _animals.weight = Rating(info, "weight", "WEIGHT");
             _animals.complexity = Rating(info, "complexity", "DIFFICULTY");
 
-            var left = MenuParts.Button(_animalPanel, "animal_left_btn", "<", () => { _animals.left(); FollowCards(); }, new Vector2(64, 64), Theme.InsetAlt);
-            left.Object.Anchored(new Vector2(0, 0.5f), new Vector2(390, -60), pivot: new Vector2(0, 0.5f));
-            var right = MenuParts.Button(_animalPanel, "animal_right_btn", ">", () => { _animals.right(); FollowCards(); }, new Vector2(64, 64), Theme.InsetAlt);
-            right.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-120, -60), pivot: new Vector2(1, 0.5f));
-
-            var choose = MenuParts.Button(_animalPanel, "animal_choose_btn", "HUNT IT", () =>
+            var choose = MenuParts.Button(show.Side, "animal_choose_btn", "HUNT IT", () =>
             {
                 _animals.get_animal_index((int)AnimalScreen.Species(AnimalSelectionManager.counter));
                 _main.Fake_loading_trigger(_animalPanel, _levelCanvas);
             });
-            choose.Object.Anchored(new Vector2(1, 0.5f), new Vector2(-Theme.HudMargin, 60), pivot: new Vector2(1, 0.5f));
+            choose.Object.AddComponent(new LayoutElement { Across = LayoutAlign.Center });
 
             BuildCardList();
             _animalPanel.AddComponent(_animals);
         }
 
-        private static Image Rating(SceneObject parent, string name, string label)
-        {
-            var row = Ui.Row(parent, name + "_row", Theme.Gap, default, LayoutAlign.Start, LayoutAlign.Center, new Vector2(292, 28));
-            Ui.Label(row, "label", label, Theme.Small.Aligned(TextAlign.Left), new Vector2(100, 24));
-            return Ui.Bar(row, name, Theme.Button, new Vector2(180, Theme.BarHeight), 0f);
-        }
+        /// <summary>Under the stage: the card strip, its scrollbar and the margins round them.</summary>
+        private const float CardStripReserve = Theme.AnimalStripHeight + Theme.ScrollbarHeight + Theme.HudMargin * 2 + Theme.Gap;
+
+        private static Image Rating(SceneObject parent, string name, string label) =>
+            Ui.Bar(MenuParts.InfoLine(parent, name + "_row", label), name, Theme.Button,
+                new Vector2(Theme.InfoInnerWidth - Theme.InfoCaptionWidth - Theme.Gap, Theme.BarHeight), 0f);
 
         /// <summary>The cards in a sideways strip moved by a scrollbar below it; the strip snaps to a card and shows it.</summary>
         private void BuildCardList()
         {
             // Half a viewport of room at both ends, so the first and the last card can stand in the middle.
-            float side = (1180 - AnimalCardSize.X) / 2;
-            var (view, content) = UiBuild.ScrollList(_animalPanel, "animal_cards", CardGap, new Padding(side, 20), new Vector2(1180, 190), LayoutAxis.Horizontal);
+            float side = (Theme.StripWidth - Theme.AnimalCardSize.X) / 2;
+            float rise = (Theme.AnimalStripHeight - Theme.AnimalCardSize.Y) / 2;
+            var (view, content) = UiBuild.ScrollList(_animalPanel, "animal_cards", Theme.StripGap, new Padding(side, rise),
+                new Vector2(Theme.StripWidth, Theme.AnimalStripHeight), LayoutAxis.Horizontal);
             // The scrollbar alone moves the strip (its handle keeps its size; the strip does not drag by itself).
             view.Horizontal = false;
             view.Vertical = false;
             var strip = view.Object;
-            strip.Anchored(new Vector2(0.5f, 1), new Vector2(0, -56), pivot: new Vector2(0.5f, 1));
-            Ui.Back(strip, Theme.HudBack, Theme.CornerRadius, blocks: true);
+            strip.Anchored(new Vector2(0.5f, 1), new Vector2(0, -(Theme.HudMargin + Theme.ScrollbarHeight + Theme.Gap)), pivot: new Vector2(0.5f, 1));
+            Ui.Back(strip, Theme.ScreenBack, Theme.CornerRadius, blocks: true);
 
-            var barObject = UiBuild.Node(_animalPanel, "animal_scrollbar", new Vector2(1180, 14));
-            barObject.Anchored(new Vector2(0.5f, 1), new Vector2(0, -30), pivot: new Vector2(0.5f, 1));
+            var barObject = UiBuild.Node(_animalPanel, "animal_scrollbar", new Vector2(Theme.StripWidth, Theme.ScrollbarHeight));
+            barObject.Anchored(new Vector2(0.5f, 1), new Vector2(0, -Theme.HudMargin), pivot: new Vector2(0.5f, 1));
             Ui.Back(barObject, Theme.Inset, Theme.SmallRadius, blocks: true);
             var handle = UiBuild.Node(barObject, "handle");
             Ui.Back(handle, Theme.Info, Theme.SmallRadius);
@@ -122,7 +113,8 @@ public static partial class MenuScene
             {
                 int index = i;
                 var s = AnimalScreen.Species(i);
-                var card = UiBuild.Column(content, "card_" + s, 4, new Padding(8), LayoutAlign.Start, LayoutAlign.Stretch, AnimalCardSize);
+                var card = UiBuild.Column(content, "card_" + s, Theme.SmallCardPadding / 2, new Padding(Theme.SmallCardPadding), LayoutAlign.Start,
+                    LayoutAlign.Stretch, Theme.AnimalCardSize);
                 var back = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
                 card.AddComponent(back);
                 var button = new Button { TargetGraphic = back, Colors = Theme.Tints(Theme.InsetAlt) };
@@ -135,7 +127,7 @@ public static partial class MenuScene
                 var picture = Ui.Image(card, "picture", null, Color.White);
                 picture.Model = Portrait(s);
                 picture.Object.Grow();
-                Ui.Label(card, "name", AnimalScreen.Name(index), Theme.Small with { Size = 13, Color = Theme.Text });
+                Ui.Label(card, "name", AnimalScreen.Name(index), Theme.CardName);
                 MenuParts.Focus(card);
                 card.LocalScale = new Vector3(swipe.OtherScale, swipe.OtherScale, 0);
             }

@@ -5,6 +5,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content;
 using DinoHunt.Game.content.animals;
+using DinoHunt.Game.content.levels;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.state;
 using DinoHunt.Game.ui;
@@ -25,16 +26,19 @@ public static partial class MenuScene
         }
     }
 
-    private static readonly Vector2 EntrySize = new(170, 220);
-    private const float EntryGap = 18f;
-    private static readonly Vector2 ListSize = new(1180, 260);
+    private static Vector2 EntrySize => Theme.LevelEntrySize;
+    private const float EntryGap = Theme.StripGap;
+    private static readonly Vector2 ListSize = new(Theme.StripWidth, Theme.LevelStripHeight);
 
     private sealed partial class Menu
     {
         private SceneObject _levelCanvas = null!;
 
-        /// <summary>The three level lists in sideways scroll views, the coins and the way back.</summary>
-        public void BuildLevels()
+        /// <summary>
+        /// The three level lists in sideways scroll views, the coins and the way back. The entries of
+        /// the dinosaur and flying lists show the animal each level sends the hunter after.
+        /// </summary>
+        public void BuildLevels(LevelTables? tables)
         {
             _levelCanvas = MenuParts.Screen(_canvas, "level_canvas");
             _levels = new level_manager { level_canvas = _levelCanvas };
@@ -43,13 +47,13 @@ public static partial class MenuScene
                 MainMenu_Manager.mode_number == (int)GameMode.NewMode ? _animalPanel : _modePanel));
             _levels.total_coins = MenuParts.Coins(_levelCanvas, "level_coins");
             var hint = Ui.Label(_levelCanvas, "levels_hint", "Scroll with the wheel or drag; the gold badge is your next hunt.", Theme.Body,
-                new Vector2(900, Theme.Body.LineHeight));
-            hint.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -40), pivot: new Vector2(0.5f, 1));
+                new Vector2(Theme.StripWidth, Theme.Body.LineHeight));
+            hint.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -Theme.HudMargin * 1.5f), pivot: new Vector2(0.5f, 1));
 
             (_levels.LevelsDinoParent, _levels.levels_dino) = LevelList("levels_dino", "dino_level_", FrontendSettings.DinoLevels,
-                i => Portrait(DecorSpecies(i)));
+                i => LevelTargets.Of(tables?.Dino, i));
             (_levels.LevelsFlyingDinoParent, _levels.levels_FlyingDino) = LevelList("levels_flying", "flying_level_", FrontendSettings.FlyingLevels,
-                _ => Portrait(content.animals.Species.PteraFlying));
+                i => LevelTargets.Of(tables?.FlyingDino, i));
             var targets = new List<Images_handler.Target_levels>();
             (_levels.LevelsNewModeParent, _levels.levels_NewMode) = LevelList("levels_newmode", "animal_level_", FrontendSettings.NewModeLevels,
                 _ => null, targets);
@@ -65,18 +69,11 @@ public static partial class MenuScene
             _levelCanvas.AddComponent(images);
         }
 
-        /// <summary>Every grazer and predator in turn as the entries' pictures.</summary>
-        private static Species DecorSpecies(int i)
-        {
-            var ground = Animals.All.Where(s => !Animals.Info(s).Flyer).ToArray();
-            return ground[i % ground.Length];
-        }
-
         /// <summary>A sideways scroll view holding one list's entries; the view is the list's container.</summary>
-        private (SceneObject Parent, SceneObject[] Entries) LevelList(string name, string entryPrefix, int count, Func<int, ModelPicture?> picture,
+        private (SceneObject Parent, SceneObject[] Entries) LevelList(string name, string entryPrefix, int count, Func<int, Species?> target,
             List<Images_handler.Target_levels>? targets = null)
         {
-            var padding = new Padding(EntryGap, 20);
+            var padding = new Padding(EntryGap, (ListSize.Y - EntrySize.Y) / 2);
             var (scroll, content) = UiBuild.ScrollList(_levelCanvas, name, EntryGap, padding, ListSize, LayoutAxis.Horizontal);
             var view = scroll.Object;
             view.Anchored(new Vector2(0.5f, 0.52f));
@@ -84,7 +81,7 @@ public static partial class MenuScene
 
             var entries = new SceneObject[count];
             for (int i = 0; i < count; i++)
-                entries[i] = LevelEntry(content, entryPrefix + (i + 1).ToString(CultureInfo.InvariantCulture), i, picture(i), targets);
+                entries[i] = LevelEntry(content, entryPrefix + (i + 1).ToString(CultureInfo.InvariantCulture), i, target(i), targets);
 
             float contentWidth = count * EntrySize.X + (count - 1) * EntryGap + padding.Horizontal;
             float slack = contentWidth - ListSize.X;
@@ -97,7 +94,7 @@ public static partial class MenuScene
         /// A level entry: a button with its children 0 the open marker, 1 the picture and number,
         /// 2 the lock, 3 the furthest-level badge (and the keyboard focus last). It starts closed.
         /// </summary>
-        private SceneObject LevelEntry(SceneObject list, string name, int index, ModelPicture? picture, List<Images_handler.Target_levels>? targets)
+        private SceneObject LevelEntry(SceneObject list, string name, int index, Species? target, List<Images_handler.Target_levels>? targets)
         {
             var entry = UiBuild.Node(list, name, EntrySize);
             var back = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
@@ -106,33 +103,32 @@ public static partial class MenuScene
             button.OnClick.Add(() => _levels.level_load(index));
             entry.AddComponent(button);
 
+            float inset = Theme.Gap, strip = EntrySize.X - inset * 2;
             var open = UiBuild.Node(entry, "open");
-            open.Anchored(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(EntrySize.X - 24, 30), new Vector2(0.5f, 1));
+            open.Anchored(new Vector2(0.5f, 1), new Vector2(0, -inset * 2 / 3), new Vector2(strip, Theme.SmallTagHeight), new Vector2(0.5f, 1));
             Ui.Back(open, Theme.Good, Theme.SmallRadius);
-            Ui.Label(open, "play", "PLAY", Theme.Hud with { Size = 18, Color = Theme.TextDark }).Object.Filling();
+            Ui.Label(open, "play", "PLAY", Theme.TagDark).Object.Filling();
             open.SetActive(false);
 
-            var art = Ui.Column(entry, "art", 4, new Padding(10, 34, 10, 44), LayoutAlign.Start, LayoutAlign.Stretch);
+            // Between the badge strip on top and the play strip below: the picture, the number and the target's name.
+            float room = Theme.SmallTagHeight + inset;
+            var art = Ui.Column(entry, "art", Theme.Gap / 3, new Padding(inset, room, inset, room), LayoutAlign.Start, LayoutAlign.Stretch);
             var img = Ui.Image(art, "picture", null, Color.White);
-            img.Model = picture;
+            if (target is Species s) img.Model = Portrait(s);
             img.Object.Grow();
-            var number = Ui.Label(art, "number", "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture), Theme.Hud with { Size = 20 });
-            if (targets != null)
-            {
-                var animalName = Ui.Label(art, "animal", "", Theme.Small);
-                targets.Add(new Images_handler.Target_levels { target_image = img, target_text = animalName });
-            }
-            _ = number;
+            Ui.Label(art, "number", "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture), Theme.Tag);
+            var animalName = Ui.Label(art, "animal", target is Species t ? Animals.Info(t).Name.ToUpperInvariant() : "", Theme.Small);
+            targets?.Add(new Images_handler.Target_levels { target_image = img, target_text = animalName });
 
             var locked = UiBuild.Node(entry, "lock");
-            Ui.Back(locked, new Color(0.02f, 0.03f, 0.05f, 0.7f), Theme.CornerRadius);
-            var lockText = Ui.Label(locked, "locked", "LOCKED", Theme.Hud with { Size = 20, Color = Theme.TextMuted }, new Vector2(EntrySize.X, 30));
-            lockText.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -12), pivot: new Vector2(0.5f, 1));
+            Ui.Back(locked, Theme.LockShade, Theme.CornerRadius);
+            var lockText = Ui.Label(locked, "locked", "LOCKED", Theme.Tag.Colored(Theme.TextMuted), new Vector2(EntrySize.X, Theme.Tag.LineHeight));
+            lockText.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -inset), pivot: new Vector2(0.5f, 1));
 
             var furthest = UiBuild.Node(entry, "furthest");
-            furthest.Anchored(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(EntrySize.X - 24, 26), new Vector2(0.5f, 0));
+            furthest.Anchored(new Vector2(0.5f, 0), new Vector2(0, inset / 2), new Vector2(strip, Theme.SmallTagHeight - 2), new Vector2(0.5f, 0));
             Ui.Back(furthest, Theme.Accent, Theme.SmallRadius);
-            Ui.Label(furthest, "next", "NEXT HUNT", Theme.Hud with { Size = 16, Color = Theme.TextDark }).Object.Filling();
+            Ui.Label(furthest, "next", "NEXT HUNT", Theme.TagDarkSmall).Object.Filling();
             furthest.SetActive(false);
 
             MenuParts.Focus(entry);

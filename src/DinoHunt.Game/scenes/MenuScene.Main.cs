@@ -21,13 +21,13 @@ public static partial class MenuScene
             _main = new MainMenu_Manager { bg_sounds = [music] };
 
             _mainPanel = MenuParts.Screen(_canvas, "mainmenu_panel", active: true);
-            var side = Ui.Column(_mainPanel, "side", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Center, new Vector2(380, 720));
-            side.Anchored(new Vector2(0, 0.5f), new Vector2(60, 0));
-            Ui.Back(side, Theme.HudBack, 0);
+            var side = Ui.Column(_mainPanel, "side", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Center);
+            MenuParts.DownTheSide(side, Theme.SideBarInset, Theme.SideBarWidth);
+            Ui.Back(side, Theme.ScreenBack, 0);
             var title = Ui.Label(side, "title", "DINO HUNT", Theme.Title.Colored(Theme.Accent));
             title.Shadow = Theme.TextShadow;
             Ui.Label(side, "subtitle", "Track them. Stalk them. Bring them down.", Theme.Small);
-            Ui.Group(side, "gap", new Vector2(10, 20));
+            Ui.Group(side, "gap", new Vector2(Theme.Gap, Theme.Gap * 2));
             MenuParts.Button(side, "play_btn", "PLAY", () => _main.play_btn());
             Text? volumeLabel = null;
             var volume = MenuParts.Button(side, "music_btn", "SOUND: ON", () =>
@@ -41,7 +41,8 @@ public static partial class MenuScene
             // The whole row takes the click, not only its box.
             musicToggle.Object.AddComponent(new Image { Color = Engine.Rendering.Color.Clear });
             musicToggle.OnValueChanged.Add(on => _main.sound_(on));
-            var links = Ui.Row(side, "links", Theme.Gap, default, LayoutAlign.Center, LayoutAlign.Center, new Vector2(300, 44));
+            var links = Ui.Row(side, "links", Theme.Gap, default, LayoutAlign.Center, LayoutAlign.Center,
+                new Vector2(Theme.LinkButtonSize.X * 2 + Theme.Gap, Theme.LinkButtonSize.Y));
             LinkButton(links, "more_games_btn", "MORE GAMES", FrontendSettings.MoreGamesLink);
             LinkButton(links, "privacy_link_btn", "PRIVACY", FrontendSettings.PrivacyLink);
             MenuParts.Button(side, "exit_btn", "EXIT", () => _main.show_exit_panel(), color: Theme.Danger);
@@ -50,19 +51,24 @@ public static partial class MenuScene
             _modePanel = MenuParts.Screen(_canvas, "modeSelection_panel");
             MenuParts.Heading(_modePanel, "mode_title", "CHOOSE YOUR HUNT");
             MenuParts.Back(_modePanel, "mode_back_btn", () => _main.back_from_modeSelection());
-            var cards = Ui.Row(_modePanel, "modes", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center, new Vector2(1100, 380));
+            var cards = Ui.Row(_modePanel, "modes", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center,
+                new Vector2(Theme.StripWidth, Theme.ModeCardSize.Y));
             cards.Anchored(new Vector2(0.5f, 0.55f));
             ModeCard(cards, "mode_dino_btn", "DINOSAURS", "The classic hunt, level by level", Portrait(content.animals.Species.Tyrannosaurus), (int)GameMode.Dino, locked: false);
             var flying = ModeCard(cards, "mode_flying_btn", "FLYING DINOS", "Opens at dinosaur level 21", Portrait(content.animals.Species.PteraFlying), (int)GameMode.FlyingDino, locked: true);
             ModeCard(cards, "mode_newmode_btn", "ONE ANIMAL", "Pick your quarry, hunt it level by level", Portrait(content.animals.Species.Triceratops), (int)GameMode.NewMode, locked: false);
+            // Below the cards: why the locked card does nothing.
+            var modeNotice = MenuParts.Notice(_modePanel, "mode_notice", new Vector2(Theme.StripWidth, Theme.Notice.LineHeight * 2));
+            modeNotice.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -Theme.HudMargin * 2));
 
             _exitPanel = MenuParts.Screen(_canvas, "Exit_panel");
             Ui.Scrim(_exitPanel, "scrim");
-            var box = Ui.Column(_exitPanel, "box", Theme.Gap * 1.5f, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Center, new Vector2(520, 260));
+            var box = Ui.Column(_exitPanel, "box", Theme.Gap * 1.5f, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Center, Theme.DialogSize);
             Ui.Back(box, Theme.Panel, Theme.CornerRadius, blocks: true);
             box.Anchored(new Vector2(0.5f, 0.5f));
             Ui.Label(box, "question", "Leave the hunting grounds?", Theme.Heading);
-            var row = Ui.Row(box, "answers", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center, new Vector2(460, Theme.ButtonSize.Y));
+            var row = Ui.Row(box, "answers", Theme.Gap * 2, default, LayoutAlign.Center, LayoutAlign.Center,
+                new Vector2(Theme.SmallButtonSize.X * 2 + Theme.Gap * 2, Theme.ButtonSize.Y));
             MenuParts.Button(row, "exit_yes_btn", "QUIT", () => _main.close_appliction(), Theme.SmallButtonSize, Theme.Danger);
             var no = MenuParts.Button(row, "exit_no_btn", "STAY", () => _main.back_from_Exit_panel(), Theme.SmallButtonSize);
             no.Object.AddComponent<BackKey>();
@@ -72,6 +78,7 @@ public static partial class MenuScene
             _main.Exit_panel = _exitPanel;
             _main.coins_ = mainCoins;
             _main.flying_mode_btn = flying;
+            _main.notice = modeNotice;
             // Esc on the main menu asks whether to leave, as the exit button does.
             var exitKey = Ui.Group(_mainPanel, "exit_key", Vector2.Zero);
             var exitKeyButton = new Button { Interactable = true };
@@ -83,38 +90,35 @@ public static partial class MenuScene
 
         private void LinkButton(SceneObject parent, string name, string label, string link)
         {
-            var b = MenuParts.Button(parent, name, label, () => _main.open_link(link), new Vector2(144, 40), Theme.Inset);
-            var text = b.Object.Find("label")!.GetComponent<Text>()!;
-            text.FontSize = Theme.Small.Size;
-            text.Color = Theme.Text;
+            MenuParts.Button(parent, name, label, () => _main.open_link(link), Theme.LinkButtonSize, Theme.Inset, Theme.LinkLabel);
         }
 
         /// <summary>
-        /// A mode card: a button with a strip on top, its picture, title and line. The flying card's
-        /// child 0 is its lock overlay: a badge in the strip, and the face dims while it is up.
+        /// A mode card: the themed card with a tag strip on top. The flying card's child 0 is its
+        /// lock overlay: the strip, and the face dims while it is up; a click on it then says why.
         /// </summary>
         private SceneObject ModeCard(SceneObject parent, string name, string title, string detail, Engine.Rendering.ModelPicture picture, int mode, bool locked)
         {
-            var card = UiBuild.Node(parent, name, new Vector2(320, 380));
-            var back = new Image { Color = Engine.Rendering.Color.White, CornerRadius = Theme.CornerRadius };
-            card.AddComponent(back);
-            var button = new Button { TargetGraphic = back, Colors = Theme.Tints(Theme.InsetAlt) };
-            button.OnClick.Add(() => _main.ModeSelection(mode));
-            card.AddComponent(button);
-            var strip = UiBuild.Node(card, locked ? "lock" : "tag");
-            strip.Anchored(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(300, 40), new Vector2(0.5f, 0));
-            Ui.Back(strip, locked ? Theme.Danger : Theme.Good, Theme.SmallRadius);
-            Ui.Label(strip, "text", locked ? "LOCKED" : "OPEN", Theme.Hud with { Size = 20, Color = Theme.Text }).Object.Filling();
-            var face = Ui.Column(card, "face", Theme.Gap / 2, new Padding(Theme.Gap, 56, Theme.Gap, Theme.Gap), LayoutAlign.Start, LayoutAlign.Stretch);
-            var img = Ui.Image(face, "picture", null, Engine.Rendering.Color.White);
-            img.Model = picture;
-            img.Object.Grow();
-            Ui.Label(face, "title", title, Theme.Heading with { Size = 28 });
-            Ui.Label(face, "detail", detail, Theme.Small, new Vector2(296, Theme.Small.LineHeight * 2), wrap: true);
-            if (locked) face.AddComponent(new DimWhileLocked { lock_overlay = strip, card = back, locked_color = Theme.Darker(Theme.Disabled(Theme.InsetAlt).WithAlpha(1f), 0.3f) });
+            var button = Ui.Card(parent, name, title, detail, model: picture, click: () => _main.ModeSelection(mode), size: Theme.ModeCardSize,
+                titleStyle: Theme.CardTitle, detailLines: 2, tag: locked ? "LOCKED" : "OPEN", tagColor: locked ? Theme.Danger : Theme.Good, tagName: locked ? "lock" : "tag");
+            var card = button.Object;
+            if (locked)
+            {
+                var back = card.GetComponent<Engine.UI.Image>()!;
+                // Only while the lock is up: the card's own button is off then, so this one takes the click.
+                var why = new Button { TargetGraphic = back, Colors = button.Colors };
+                why.OnClick.Add(() => _main.flying_locked());
+                card.AddComponent(why);
+                card.AddComponent(new DimWhileLocked
+                {
+                    lock_overlay = card.GetChild(0),
+                    card = back,
+                    locked_color = Theme.Darker(Theme.Disabled(Theme.InsetAlt).WithAlpha(1f), 0.3f),
+                    while_locked = why,
+                });
+            }
             MenuParts.Focus(card);
             return card;
         }
-
     }
 }

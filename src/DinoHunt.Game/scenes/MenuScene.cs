@@ -5,9 +5,11 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.content.vehicles;
 using DinoHunt.Game.frontend;
+using DinoHunt.Game.setup;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -28,8 +30,20 @@ public static partial class MenuScene
     /// <summary>Models on the turntables are scaled to about this length, so a giant and a small runner both fit.</summary>
     private const float AnimalLength = 6f, VehicleLength = 4.5f;
 
-    /// <summary>The heavy part: every animal model, the ground and the music, off the main thread.</summary>
-    public static object? Prepare(IProgress<float> progress)
+    /// <summary>What the preparation hands the build: the ground, and the level tables the level entries show (null when a table is broken).</summary>
+    private sealed record Prepared(GroundData Ground, LevelTables? Tables);
+
+    public static void Register(World world, int buildIndex)
+    {
+        // Read here, on the main thread: the preparation runs on a worker.
+        var levels = LevelFolder(world);
+        world.Scenes.Register(new SceneDefinition { Name = Name, BuildIndex = buildIndex, Build = Build, Prepare = progress => Prepare(progress, levels) });
+    }
+
+    private static string LevelFolder(World world) => GameSetup.SettingsOf(world).LevelFolder;
+
+    /// <summary>The heavy part: every animal model, the ground, the level tables and the music, off the main thread.</summary>
+    public static object? Prepare(IProgress<float> progress, string? levelFolder = null)
     {
         progress.Report(0.05f);
         var species = Animals.All;
@@ -40,15 +54,31 @@ public static partial class MenuScene
         }
         var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
         progress.Report(0.85f);
+        var tables = Tables(levelFolder);
         _ = MenuMusic.Clip;
         progress.Report(1f);
-        return ground;
+        return new Prepared(ground, tables);
+    }
+
+    /// <summary>The level tables, or null: a broken table is the hunt's to report; the entries then show no animal.</summary>
+    private static LevelTables? Tables(string? folder)
+    {
+        try
+        {
+            return LevelTables.Load(folder);
+        }
+        catch (LevelTableException e)
+        {
+            Engine.Log.EngineLog.Warning("The level entries show no animals: " + e.Message);
+            return null;
+        }
     }
 
     public static void Build(World world, object? prepared)
     {
         world.Time.TimeScale = 1f;
-        var ground = Grounds.Build(world, prepared as GroundData ?? Grounds.Prepare(GroundKind.Forest, trees: 160));
+        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)));
+        var ground = Grounds.Build(world, data.Ground);
         ground.ApplyDay(true);
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
 
@@ -60,7 +90,7 @@ public static partial class MenuScene
         var m = new Menu(world, canvas);
 
         m.BuildMainPanels(music);
-        m.BuildLevels();
+        m.BuildLevels(data.Tables);
         m.BuildAnimals();
         m.BuildVehicles();
         m.BuildLoadingScreens();

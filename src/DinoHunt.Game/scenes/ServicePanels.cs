@@ -64,7 +64,7 @@ public static class ServicePanels
             var panel = Ui.Panel(root, "rate panel", RatePanelSize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, RatePanelSize);
             var column = Ui.Column(panel, "column", Theme.Gap, new Padding(Theme.PanelPadding), across: LayoutAlign.Stretch);
             Ui.Label(column, "title", "Enjoying the hunt?", Theme.Heading);
-            Ui.Label(column, "subtitle", "Tap a star to rate DinoHunt", Theme.Body);
+            Ui.Label(column, "subtitle", "Click a star to rate DinoHunt", Theme.Body);
             var row = Ui.Row(column, "stars", Theme.Gap, along: LayoutAlign.Center, size: new Vector2(0, StarSize.Y));
             rate = new RateusHandler { complete_panel = completePanel };
             var lit = new List<SceneObject>();
@@ -81,8 +81,8 @@ public static class ServicePanels
             var buttons = Ui.Group(column, "buttons", new Vector2(0, Theme.ButtonSize.Y));
             var feedback = Ui.Button(buttons, "feedbact_btn", "TELL US WHY", size: Theme.ButtonSize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, Theme.ButtonSize);
             var store = Ui.Button(buttons, "rateus_btn", "RATE US", () => rate.open_link(storePage), Theme.ButtonSize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, Theme.ButtonSize);
-            var cross = Ui.Button(panel, "cross_btn", "X", rate.close_rate_panel, new Vector2(48, 48), Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
-            cross.Object.Anchored(new Vector2(1, 0), new Vector2(-Theme.Gap, Theme.Gap), new Vector2(48, 48));
+            var cross = Ui.Button(panel, "cross_btn", "X", rate.close_rate_panel, Theme.CloseButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
+            cross.Object.Anchored(new Vector2(1, 0), new Vector2(-Theme.Gap, Theme.Gap), Theme.CloseButtonSize);
 
             var form = FeedbackForm(root, option);
             rate.feedbact_btn = feedback;
@@ -122,6 +122,8 @@ public static class ServicePanels
                 _ => "Your words go straight to the developers.",
             }, Theme.Body);
             var field = Ui.Panel(column, "feedback field", FieldSize, Theme.Field, Theme.SmallRadius).Object;
+            // A text longer than the field keeps its last lines (where the caret is) in view; the rest is cut at the edge.
+            field.AddComponent<RectMask>();
             var text = Ui.Label(field, "text", "", Theme.FieldText.Aligned(TextAlign.TopLeft), wrap: true);
             text.Object.Filling(Theme.Gap, Theme.Gap, Theme.Gap, Theme.Gap);
             var hint = Ui.Label(field, "placeholder", "Type here...", Theme.FieldText.Colored(Theme.Inset).Aligned(TextAlign.TopLeft));

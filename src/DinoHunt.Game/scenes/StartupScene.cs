@@ -8,6 +8,7 @@ using DinoHunt.Game.frontend;
 using DinoHunt.Game.services;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.ui;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.scenes;
 
@@ -54,13 +55,13 @@ public static class StartupScene
 
 
         var canvas = Ui.Canvas(world, "startup canvas", 0);
-        var title = Ui.Label(canvas, "title", "DINO HUNT", Theme.Title with { Size = 84, Color = Theme.Accent }, new Vector2(900, 110));
+        var title = Ui.Label(canvas, "title", "DINO HUNT", Theme.Logo, Theme.LogoSize);
         title.Object.Anchored(new Vector2(0.5f, 0), new Vector2(0, 60));
         title.Shadow = Theme.TextShadow;
-        var tag = Ui.Label(canvas, "tagline", "The hunting grounds are waking up", Theme.Body, new Vector2(900, 30));
+        var tag = Ui.Label(canvas, "tagline", "The hunting grounds are waking up", Theme.Body, new Vector2(Theme.LogoSize.X, Theme.Body.LineHeight));
         tag.Object.Anchored(new Vector2(0.5f, 0), new Vector2(0, 170));
         tag.Shadow = Theme.TextShadow;
-        var version = Ui.Label(canvas, "version", "", Theme.Small.Aligned(TextAlign.Right), new Vector2(300, 24));
+        var version = Ui.Label(canvas, "version", "", Theme.Small.Aligned(TextAlign.Right), new Vector2(Theme.CoinBoxSize.X, Theme.Small.LineHeight));
         version.Object.Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.Gap));
 
         var loading = StartupLoading(canvas);
@@ -80,19 +81,19 @@ public static class StartupScene
         manager.AddComponent(pm);
         canvas.AddComponent<MenuKeys>();
         if (GameSetup.SettingsOf(world).Autopilot == AutopilotMode.Play && world.FindFirst<PlayAutopilot>() == null)
-            world.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
+            world.Create("autopilot").AddComponent(new PlayAutopilot { HuntScene = GameScenes.GameplayName });
     }
 
     /// <summary>The bar and percentage low on the screen, over the turning dinosaur.</summary>
     private static SceneObject StartupLoading(SceneObject canvas)
     {
         var screen = Ui.Group(canvas, "loading");
-        var column = Ui.Column(screen, "column", Theme.Gap, new Padding(Theme.Gap), LayoutAlign.Center, LayoutAlign.Center, new Vector2(620, 110));
+        var column = Ui.Column(screen, "column", Theme.Gap, new Padding(Theme.Gap), LayoutAlign.Center, LayoutAlign.Center, Theme.StartupBarBlockSize);
         column.Anchored(new Vector2(0.5f, 1), new Vector2(0, -50), pivot: new Vector2(0.5f, 1));
         Ui.Back(column, Theme.HudBack);
         Ui.Label(column, "tip", "Preparing the hunting grounds...", Theme.Body.Colored(Theme.Text));
-        var bar = Ui.Bar(column, "bar", Theme.Button, new Vector2(560, 20), 0f);
-        var percent = Ui.Label(column, "percent", "0%", Theme.Hud with { Size = 20 });
+        var bar = Ui.Bar(column, "bar", Theme.Button, Theme.LoadingBarSize, 0f);
+        var percent = Ui.Label(column, "percent", "0%", Theme.Percent);
         screen.AddComponent(new loading_with_scene
         {
             scene_number = GameScenes.MenuIndex,
@@ -109,11 +110,11 @@ public static class StartupScene
     {
         var panel = Ui.Group(canvas, "privacypanal");
         Ui.Scrim(panel, "scrim");
-        var box = Ui.Column(panel, "box", Theme.Gap * 1.5f, new Padding(Theme.PanelPadding * 1.5f), LayoutAlign.Center, LayoutAlign.Stretch, new Vector2(720, 440));
+        var box = Ui.Column(panel, "box", Theme.Gap * 1.5f, new Padding(Theme.PanelPadding * 1.5f), LayoutAlign.Center, LayoutAlign.Stretch, Theme.PrivacyBoxSize);
         box.Anchored(new Vector2(0.5f, 0.55f));
         Ui.Back(box, Theme.Panel, Theme.CornerRadius, blocks: true);
         Ui.Label(box, "privacy_title", "YOUR PRIVACY", Theme.Heading.Colored(Theme.Accent));
-        Ui.Label(box, "privacy_text", PrivacyText, Theme.Body.Colored(Theme.Text).Aligned(TextAlign.TopLeft), new Vector2(0, 230), wrap: true)
+        Ui.Label(box, "privacy_text", PrivacyText, Theme.Body.Colored(Theme.Text).Aligned(TextAlign.TopLeft), new Vector2(0, Theme.PrivacyTextHeight), wrap: true)
             .Object.AddComponent(new LayoutElement { Across = LayoutAlign.Stretch });
         var row = Ui.Row(box, "buttons", Theme.Gap, default, LayoutAlign.Center, LayoutAlign.Center, new Vector2(0, Theme.ButtonSize.Y));
         row.AddComponent(new LayoutElement { Across = LayoutAlign.Stretch });

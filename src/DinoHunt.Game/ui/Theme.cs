@@ -105,6 +105,23 @@ public static class Theme
     public static readonly TextStyle FieldText = new(18, false, TextDark, TextAlign.Left);
     /// <summary>Rows of a dense list.</summary>
     public static readonly TextStyle ListRow = new(13, false, Text, TextAlign.Left);
+    /// <summary>The title of a card: a mode, a vehicle's name.</summary>
+    public static readonly TextStyle CardTitle = new(28, true, Text);
+    /// <summary>The name under a small picture (the animal strip).</summary>
+    public static readonly TextStyle CardName = new(13, false, Text);
+    /// <summary>A tag on a card ("OPEN", "LOCKED", "LEVEL 4").</summary>
+    public static readonly TextStyle Tag = new(20, true, Text);
+    /// <summary>A tag in dark letters on a bright strip ("PLAY", "NEXT HUNT").</summary>
+    public static readonly TextStyle TagDark = new(18, true, TextDark);
+    public static readonly TextStyle TagDarkSmall = new(16, true, TextDark);
+    /// <summary>The label of a small link button.</summary>
+    public static readonly TextStyle LinkLabel = new(15, true, Text);
+    /// <summary>The game's name over the start-up screen.</summary>
+    public static readonly TextStyle Logo = new(84, true, Accent);
+    /// <summary>The percentage under a loading bar.</summary>
+    public static readonly TextStyle Percent = new(20, true, Text);
+    /// <summary>A short message that says why something was refused.</summary>
+    public static readonly TextStyle Notice = new(22, true, Accent);
 
     // ---- shapes and sizes --------------------------------------------------------------------
 
@@ -126,4 +143,72 @@ public static class Theme
     public static readonly Vector2 SliderSize = new(260, 20);
     public static readonly Vector2 ToggleSize = new(260, 32);
     public const float BarHeight = 16f;
+
+    // ---- menu screens ------------------------------------------------------------------------
+    // The menu's canvas fits 1280x720 into the window, so a 4:3 window is 1280 wide and 960
+    // high in these units: screens anchor to the window's edges and stretch down its height.
+
+    /// <summary>Behind a loading screen.</summary>
+    public static readonly Color LoadingBack = new(0.03f, 0.05f, 0.08f, 0.92f);
+    /// <summary>Over a closed level entry.</summary>
+    public static readonly Color LockShade = new(0.02f, 0.03f, 0.05f, 0.7f);
+    /// <summary>Behind the screens' panels, bars and strips over the landscape.</summary>
+    public static readonly Color ScreenBack = HudBack;
+
+    /// <summary>The main menu's bar down the left edge: its width and its distance from the edge (it runs the window's height).</summary>
+    public const float SideBarWidth = 380f;
+    public const float SideBarInset = 60f;
+
+    /// <summary>A screen's heading, between the back button and the coins.</summary>
+    public const float HeadingWidth = 720f;
+
+    /// <summary>Above a screen's panels: its back button and heading.</summary>
+    public const float TopBand = 104f;
+
+    /// <summary>The column of the animal and vehicle screens down the left side: the information panel and what to do.</summary>
+    public const float InfoPanelWidth = 340f;
+    /// <summary>Inside the information panel, what its padding leaves.</summary>
+    public const float InfoInnerWidth = InfoPanelWidth - 2 * PanelPadding;
+    public static readonly Vector2 InfoPictureSize = new(InfoInnerWidth, 180);
+    /// <summary>A line of the information panel: a caption and a value or a bar.</summary>
+    public const float InfoLineHeight = 28f;
+    public const float InfoCaptionWidth = 110f;
+
+    /// <summary>The arrows that browse a screen's models.</summary>
+    public static readonly Vector2 ArrowSize = new(64, 64);
+
+    public static readonly Vector2 ModeCardSize = new(320, 380);
+    public static readonly Vector2 LevelEntrySize = new(170, 220);
+    public static readonly Vector2 AnimalCardSize = new(130, 150);
+    /// <summary>Inside a small card (the animal strip's).</summary>
+    public const float SmallCardPadding = 8f;
+    public static readonly Vector2 LinkButtonSize = new(144, 40);
+    public static readonly Vector2 CoinBoxSize = new(240, 48);
+    public static readonly Vector2 CloseButtonSize = new(48, 48);
+    /// <summary>A tag strip across the top of a card.</summary>
+    public const float TagHeight = 40f;
+    public const float SmallTagHeight = 28f;
+
+    /// <summary>The sideways lists (levels, animal cards) and their height.</summary>
+    public const float StripWidth = 1180f;
+    public const float LevelStripHeight = 260f;
+    public const float AnimalStripHeight = 190f;
+    public const float ScrollbarHeight = 14f;
+    /// <summary>Between the entries of a sideways list.</summary>
+    public const float StripGap = 18f;
+
+    /// <summary>The keyboard focus's bar under a button: its height and its distance below the button's edge.</summary>
+    public const float FocusBarHeight = 5f;
+    public const float FocusBarDrop = 4f;
+
+    /// <summary>A dialog over a screen (the exit question).</summary>
+    public static readonly Vector2 DialogSize = new(520, 260);
+    public static readonly Vector2 LoadingBlockSize = new(640, 300);
+    public static readonly Vector2 LoadingBarSize = new(560, 22);
+    /// <summary>The start-up screen's name, its line under it, and the bar low on the screen.</summary>
+    public static readonly Vector2 LogoSize = new(900, 110);
+    public static readonly Vector2 StartupBarBlockSize = new(620, 110);
+    /// <summary>The privacy question, and the room its text takes.</summary>
+    public static readonly Vector2 PrivacyBoxSize = new(720, 440);
+    public const float PrivacyTextHeight = 230f;
 }

@@ -114,20 +114,38 @@ public static class Ui
     }
 
     /// <summary>
-    /// A card that is a button: a "picture" over a "title" and a "detail" line, in the panel
-    /// colour, the theme's card size. Returns the button; the picture and texts are its children 0, 1, 2.
+    /// A card that is a button: a "picture" (a texture or a model's picture) over a "title" and a
+    /// "detail" text, in the inset colour, the theme's card size unless sized. Returns the button;
+    /// the picture and texts are its children 0, 1, 2. With a <paramref name="tag"/> a strip
+    /// across the top comes first (child 0, named <paramref name="tagName"/>), so
+    /// the picture and texts are children 1, 2, 3.
     /// </summary>
-    public static Button Card(SceneObject parent, string name, string title, string detail = "", Texture? picture = null, Action? click = null)
+    public static Button Card(SceneObject parent, string name, string title, string detail = "", Texture? picture = null, Action? click = null,
+        ModelPicture? model = null, Vector2? size = null, TextStyle? titleStyle = null, TextStyle? detailStyle = null, int detailLines = 1,
+        string? tag = null, Color? tagColor = null, string tagName = "tag")
     {
-        var o = UiBuild.Column(parent, name, Theme.Gap / 2, new Padding(Theme.Gap), LayoutAlign.Start, LayoutAlign.Stretch, Theme.CardSize);
+        var cardSize = size ?? Theme.CardSize;
+        float top = tag == null ? Theme.Gap : Theme.TagHeight + Theme.Gap * 1.5f;
+        var o = UiBuild.Column(parent, name, Theme.Gap / 2, new Padding(Theme.Gap, top, Theme.Gap, Theme.Gap), LayoutAlign.Start, LayoutAlign.Stretch, cardSize);
         var img = new Image { Color = Color.White, CornerRadius = Theme.CornerRadius };
         o.AddComponent(img);
         var b = new Button { TargetGraphic = img, Colors = Theme.Tints(Theme.InsetAlt) };
         if (click != null) b.OnClick.Add(click);
         o.AddComponent(b);
-        Image(o, "picture", picture, Color.White).Object.Grow();
-        Label(o, "title", title, Theme.Heading with { Size = Theme.Heading.Size * 0.75f });
-        Label(o, "detail", detail, Theme.Small);
+        if (tag != null)
+        {
+            var strip = UiBuild.Node(o, tagName);
+            strip.AddComponent(new LayoutElement { IgnoreLayout = true });
+            strip.Anchored(new Vector2(0.5f, 0), new Vector2(0, Theme.Gap * 0.75f), new Vector2(cardSize.X - Theme.Gap * 2, Theme.TagHeight), new Vector2(0.5f, 0));
+            Back(strip, tagColor ?? Theme.Good, Theme.SmallRadius);
+            Label(strip, "text", tag, Theme.Tag).Object.Filling();
+        }
+        var pic = Image(o, "picture", picture, Color.White);
+        pic.Model = model;
+        pic.Object.Grow();
+        Label(o, "title", title, titleStyle ?? Theme.CardTitle);
+        var d = detailStyle ?? Theme.Small;
+        Label(o, "detail", detail, d, new Vector2(0, d.LineHeight * detailLines), wrap: detailLines > 1);
         return b;
     }
 
