@@ -1,6 +1,5 @@
-using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
-using DinoHunt.Game.scenes;
+using DinoHunt.Game.autopilot;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
@@ -20,12 +19,11 @@ public class FlyingHuntTests(ITestOutputHelper output)
     [InlineData(2, 90)]
     public void A_slow_hand_clears_the_first_flying_levels_in_a_few_magazines(int level, int shotBudget)
     {
-        using var host = new GameTestHost(new GameSettings { Autopilot = AutopilotMode.Slow });
-        MainMenu_Manager.mode_number = (int)GameMode.FlyingDino;
-        level_manager.current_level = level;
-        host.Boot(GameScenes.GameplayName);
-        var hunter = host.World.FindFirst<SlowHunter>()!;
-        var gm = Game_Manager.instance!;
+        using var host = new GameTestHost(new GameTestOptions { Autopilot = AutopilotMode.Slow });
+        host.BootHunt(GameMode.FlyingDino, level);
+        host.Step();
+        var hunter = host.Get<SlowHunter>();
+        var gm = host.Gm;
         float budget = gm.CurrentLevel.level_time;
         host.Step("the hunt", () => host.RunUntil(() => gm.complete_panel.ActiveSelf || gm.fail_panel.ActiveSelf, budget + 20f, "the level's end"));
         hunter.Report();

@@ -2,10 +2,9 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.grounds;
-using DinoHunt.Game.frontend;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
-using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
 
@@ -20,14 +19,8 @@ public class TrackTests
     private static (GameTestHost Host, TrackLayer Tracks, GroundData Ground) Hunt(int level)
     {
         var host = new GameTestHost();
-        MainMenu_Manager.mode_number = (int)GameMode.Dino;
-        level_manager.current_level = level;
-        host.Boot(GameScenes.GameplayName);
-        var gm = Game_Manager.instance!;
-        host.Step("the statement", () => host.RunUntil(() => gm.CutScene_panel.ActiveInHierarchy && gm.level_start, 30f, "the statement panel"));
-        host.Run(0.3f);
-        host.Click("start_btn");
-        return (host, host.World.FindFirst<TrackLayer>()!, host.World.FindFirst<HuntingGround>()!.Data);
+        host.StartHunt(GameMode.Dino, level);
+        return (host, host.Get<TrackLayer>(), host.Get<HuntingGround>().Data);
     }
 
     private static List<Decal> Live(TrackLayer t, DecalShape shape)
@@ -44,14 +37,23 @@ public class TrackTests
     {
         var (host, tracks, _) = Hunt(ForestLevel);
         using var _ = host;
-        var animal = AnimalAgent.FindAll(host.World).First();
-        var player = Game_Manager.instance!.player.Position;
-        host.Step("the healthy animal", () => host.Run(5f));
+        host.Step("the healthy animals", () => host.Run(5f));
         Assert.Empty(Live(tracks, DecalShape.Drop));
 
+        // The first animal in the open takes a body shot that leaves it standing.
+        AnimalAgent? animal = null;
+        foreach (var a in host.Animals)
+        {
+            host.AimAt(a.Object);
+            if (!AimSolver.OnTarget(host.World, host.Gm.player_camera, a.Object, 400f)) continue;
+            animal = a;
+            break;
+        }
+        Assert.NotNull(animal);
         var woundedAt = animal.Position;
         double woundTime = host.World.Time.Time;
-        animal.ApplyDamage(10f, player);
+        host.Fire();
+        Assert.InRange(animal.HealthFraction, 0.01f, 0.99f);
         var path = new List<Vector3>();
         host.Step("the wounded animal runs off", () =>
         {

@@ -8,7 +8,7 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// A slow hand at the hunt (DINOHUNT_AUTOPILOT=slow): it presses start on the statement, walks
@@ -134,10 +134,7 @@ public sealed class SlowHunter : Component
         double now = Time.Time;
         _seen.Enqueue((now, point));
         while (_seen.Count > 1 && _seen.Peek().Time < now - Lag) _seen.Dequeue();
-        var turn = AutopilotAim.TurnTowards(Rig, _seen.Peek().Point) * (Rig.Look.sensitivity * Rig.Look.ZoomFactor);
-        float most = TurnRate * MathF.Max(Time.DeltaTime, 1e-4f);
-        if (turn.Length() > most) turn = Vector2.Normalize(turn) * most;
-        return turn / (Rig.Look.sensitivity * Rig.Look.ZoomFactor);
+        return AimSolver.LookDelta(Rig.Look, _seen.Peek().Point, TurnRate * Time.DeltaTime);
     }
 
     /// <summary>The middle of the body, where a player puts the crosshair on an animal.</summary>
