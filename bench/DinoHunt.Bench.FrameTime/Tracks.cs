@@ -26,34 +26,81 @@ internal static class Tracks
     {
         Enter(host, GameMode.Dino, SnowLevel);
         var tracks = host.World.FindFirst<TrackLayer>()!;
-        for (int i = 0; i < 20 * 60; i++) host.RunFrame(1f / 60f); // the animals walk and print
+        var gm = Game_Manager.instance!;
+        // A hunt under way: every animal hit once, running and bleeding, printing the snow.
+        foreach (var a in AnimalAgent.FindAll(host.World)) a.ApplyDamage(10f, gm.player.Position);
+        Run(host, 30f);
+        var hunt = Measure(host, tracks, frames, rounds, () => FaceTheMarks(host, tracks));
         Fill(host, tracks);
+        var full = Measure(host, tracks, frames, rounds, null);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "tracks: snow level {0}, {1} rounds of {2} frames each way, interleaved", SnowLevel + 1, rounds, frames));
+        Report("a hunt: 2 wounded animals, 30 s on", hunt);
+        Report("the pool full in front of the hunter", full);
+        return 0;
+
+        void Report(string what, Result m) =>
+            Console.WriteLine(string.Format(inv,
+                "{0}: {1} marks live, {2} drawn; median frame ms with tracks {3:0.00}, without {4:0.00}, ratio {5:0.000}; processor ms a frame {6:0.00} against {7:0.00}, ratio {8:0.000}",
+                what, m.Live, m.Drawn, m.On, m.Off, m.On / m.Off, m.CpuOn, m.CpuOff, m.CpuOn / m.CpuOff));
+    }
+
+    /// <summary>Rounds with the tracks and without, in turns (on off, off on, ...); the median frame of each side.</summary>
+    private static Result Measure(DesktopHost host, TrackLayer tracks, int frames, int rounds, Action? pose)
+    {
         var on = new List<double>();
         var off = new List<double>();
+        double cpuOn = 0, cpuOff = 0;
         var watch = new Stopwatch();
-        int drawn = 0;
+        int drawn = 0, live = 0;
         for (int r = 0; r < rounds * 2; r++)
         {
-            // ON OFF, OFF ON, ON OFF...: neither side always runs first.
             bool withTracks = (r % 2 == 0) == (r / 2 % 2 == 0);
+            if (r % 2 == 0) pose?.Invoke();
             tracks.Object.SetActive(withTracks);
             for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
             var into = withTracks ? on : off;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < frames; i++)
             {
                 watch.Restart();
                 host.RunFrame(1f / 60f);
                 into.Add(watch.Elapsed.TotalMilliseconds);
             }
-            if (withTracks) drawn = host.Renderer.Stats.Decals;
+            double spent = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+            if (withTracks) cpuOn += spent / rounds;
+            else cpuOff += spent / rounds;
+            if (!withTracks) continue;
+            drawn = host.Renderer.Stats.Decals;
+            live = tracks.Decals.CountLive();
         }
-        double a = Median(on), b = Median(off);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "tracks: snow level {0}, {1} rounds of {2} frames each way; {3} marks in the pool, {4} drawn a frame",
-            SnowLevel + 1, rounds, frames, tracks.Decals.CountLive(), drawn));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "median frame ms with tracks {0:0.00}, without {1:0.00}; ratio {2:0.000}", a, b, a / b));
-        return 0;
+        tracks.Object.SetActive(true);
+        return new Result(Median(on), Median(off), cpuOn, cpuOff, live, drawn);
+    }
+
+    /// <summary>Median wall-clock frame and processor time a frame (every thread of the process, the software renderer's too), each way.</summary>
+    private readonly record struct Result(double On, double Off, double CpuOn, double CpuOff, int Live, int Drawn);
+
+    /// <summary>Turns the hunter towards the middle of the marks, as one who follows a trail looks at it.</summary>
+    private static void FaceTheMarks(DesktopHost host, TrackLayer tracks)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        double now = host.World.Time.Time;
+        foreach (var d in tracks.Decals.Slots)
+        {
+            if (tracks.Decals.Alpha(d, now) <= 0) continue;
+            sum += d.Position;
+            n++;
+        }
+        if (n == 0) return;
+        var gm = Game_Manager.instance!;
+        var middle = sum / n;
+        var at = gm.player.Position;
+        var toward = Flat(middle - at);
+        // Stand a little back from the middle, so the marks fill the view rather than the feet.
+        if (toward.Length() > 15f) at = middle - Vector3.Normalize(toward) * 15f;
+        Place(host, at, middle, 20f);
     }
 
     /// <summary>Fills the pool to its cap with marks in a 30 m fan in front of the hunter, on the ground.</summary>

@@ -48,7 +48,7 @@ public sealed class DecalSet : Component
     private Decal[] _decals = Array.Empty<Decal>();
     private int _next;
     private int _used;
-    private int _capacity = 2048;
+    private int _capacity = 1024;
 
     /// <summary>Most marks kept at once; changing it clears the pool.</summary>
     public int Capacity
@@ -64,7 +64,7 @@ public sealed class DecalSet : Component
     }
 
     /// <summary>Marks beyond this distance from the camera are not drawn; the last fifth fades out.</summary>
-    public float DrawDistance { get; set; } = 90f;
+    public float DrawDistance { get; set; } = 60f;
 
     /// <summary>Slots in use (live or expired, not yet reused); the renderer walks these.</summary>
     public int Used => _used;
