@@ -72,10 +72,18 @@ public sealed class DecalSet : Component
     /// <summary>The slots in use, in no particular order; check <see cref="Alpha"/> for the live ones.</summary>
     public ReadOnlySpan<Decal> Slots => _decals.AsSpan(0, _used);
 
+    // Made with the object, so the first wound of a hunt lays its drop without new garbage.
+    protected internal override void Awake() => Ensure();
+
+    private void Ensure()
+    {
+        if (_decals.Length != _capacity) _decals = new Decal[_capacity];
+    }
+
     /// <summary>Lays a mark; returns its slot.</summary>
     public int Lay(in Decal decal)
     {
-        if (_decals.Length != _capacity) _decals = new Decal[_capacity];
+        Ensure();
         int slot = _next;
         _decals[slot] = decal;
         _decals[slot].Born = Time.Time;

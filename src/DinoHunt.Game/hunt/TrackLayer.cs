@@ -38,6 +38,7 @@ public sealed class TrackLayer : Component
     private static readonly Color SandPrint = new(0.4f, 0.32f, 0.2f, 0.55f);
 
     private readonly List<Trail> _trails = new(32);
+    private readonly Stack<Trail> _spare = new(32);
     private readonly Random _random = new(20260);
     private DecalSet _decals = null!;
     private GroundData? _ground;
@@ -65,7 +66,11 @@ public sealed class TrackLayer : Component
 
     protected override void Start() => _ground = World.FindFirst<HuntingGround>(includeInactive: true)?.Data;
 
-    protected override void OnDisable() => _trails.Clear();
+    protected override void OnDisable()
+    {
+        foreach (var t in _trails) _spare.Push(t);
+        _trails.Clear();
+    }
 
     protected override void LateUpdate()
     {
@@ -80,14 +85,28 @@ public sealed class TrackLayer : Component
             if (a.IsDead) continue;
             Follow(a, t);
         }
-        _trails.RemoveAll(static t => !t.Seen);
+        // An animal gone (switched off, removed) hands its record back for the next one.
+        for (int i = _trails.Count - 1; i >= 0; i--)
+        {
+            if (_trails[i].Seen) continue;
+            _spare.Push(_trails[i]);
+            _trails.RemoveAt(i);
+        }
     }
 
     private Trail TrailOf(AnimalAgent a)
     {
         foreach (var t in _trails)
             if (t.Agent == a) return t;
-        var fresh = new Trail { Agent = a, Last = a.Position, Health = a.Health, Foot = _trails.Count & 1 };
+        var fresh = _spare.Count > 0 ? _spare.Pop() : new Trail();
+        fresh.Agent = a;
+        fresh.Last = a.Position;
+        fresh.Health = a.Health;
+        fresh.Foot = _trails.Count & 1;
+        fresh.Walked = 0;
+        fresh.Dripped = 0;
+        fresh.BleedUntil = double.MinValue;
+        fresh.LastDrop = 0;
         _trails.Add(fresh);
         return fresh;
     }

@@ -5,8 +5,10 @@ using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Tests;
 
 namespace DinoHunt.Game.Tests.Tracks;
 
@@ -137,5 +139,25 @@ public class TrackTests
         Assert.Equal(tracks.Decals.Capacity, tracks.Decals.CountLive());
         // The oldest went first: the first ten were overwritten by the last ten.
         Assert.DoesNotContain(tracks.Decals.Slots.ToArray(), d => d.Position.X < 10);
+    }
+
+    [OptimizedFact(typeof(TrackLayer))]
+    public void The_first_wound_of_a_hunt_and_its_trail_make_no_garbage()
+    {
+        using var host = new GameTestHost();
+        host.Boot(SandboxScene.Name);
+        host.Run(1f);
+        var tracks = host.Get<TrackLayer>();
+        var animal = host.Animals.First();
+        animal.ApplyDamage(5f, host.Get<kits.shooter.PlayerHealth>().Object.Position);
+        long bytes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.NotEmpty(Live(tracks, DecalShape.Drop));
+        Assert.Equal(0, bytes);
     }
 }
