@@ -31,7 +31,7 @@ public static class Program
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
         // The settings read the autopilot as the window opens.
-        if (args.Contains("--hunt")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
+        if (args.Contains("--hunt") || args.Contains("--levels")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
         if (args.Contains("--scenes-only"))
@@ -40,6 +40,8 @@ public static class Program
             return 0;
         }
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
+        if (args.Contains("--levels"))
+            return Levels.Run(host, ArgInt(args, "--mode", 0), ArgInt(args, "--first", 0), ArgInt(args, "--count", 20), ArgInt(args, "--seconds", 180));
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 

@@ -43,6 +43,22 @@ public static class Grounds
         return GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(GroundKind, int, int), Lazy<GroundData>> KeptGrounds = new();
+
+    /// <summary>
+    /// The ground's data made once a run and kept: a ground is the same every time it is made
+    /// (one recipe, one seed), and the scenes only read it, so a level on a ground already seen
+    /// computes nothing, makes no garbage on the loading worker and uploads no new meshes (the
+    /// renderer's copies are keyed by the meshes, which stay the same). At most a few grounds
+    /// exist (three kinds, the menu's and the sandbox's tree counts), so keeping them is bounded.
+    /// </summary>
+    public static GroundData Kept(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        KeptGrounds.GetOrAdd((kind, trees, seed), k => new Lazy<GroundData>(() => Prepare(k.Item1, k.Item2, k.Item3), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Whether <see cref="Kept"/> has made (or is making) that ground.</summary>
+    public static bool IsKept(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        KeptGrounds.TryGetValue((kind, trees, seed), out var lazy) && lazy.IsValueCreated;
+
     /// <summary>Prepares and builds in one go.</summary>
     public static HuntingGround Build(World world, GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
         Build(world, Prepare(kind, trees, seed));
