@@ -9,7 +9,7 @@ namespace DinoHunt.Game.Tests.Hunt;
 public class LevelLoadMemoryTests
 {
     [Fact]
-    public void A_level_on_a_ground_already_seen_prepares_without_computing_the_ground_again()
+    public void A_level_on_a_ground_already_seen_prepares_without_computing_the_ground_or_reading_the_table_again()
     {
         int mode = MainMenu_Manager.mode_number, level = level_manager.current_level;
         try
@@ -26,14 +26,45 @@ public class LevelLoadMemoryTests
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 Assert.Null(again.Problem);
                 Assert.Same(first.Ground, again.Ground);
-                // A ground is tens of megabytes of terrain and scenery; the table read is a fraction of one.
-                Assert.True(bytes < 2_000_000, $"the second load of level {index} ({kind}) allocated {bytes} bytes preparing");
+                // A ground is tens of megabytes of terrain and scenery, a table's parse a few hundred kilobytes.
+                Assert.True(bytes < 20_000, $"the second load of level {index} ({kind}) allocated {bytes} bytes preparing");
             }
         }
         finally
         {
             MainMenu_Manager.mode_number = mode;
             level_manager.current_level = level;
+        }
+    }
+
+    [Fact]
+    public void A_changed_table_is_read_again_and_a_broken_one_refused()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-tables").FullName;
+        try
+        {
+            foreach (var f in new[] { LevelTables.DinoFile, LevelTables.FlyingFile })
+                File.Copy(Path.Combine(LevelTables.DefaultFolder, f), Path.Combine(folder, f));
+            var dino = Path.Combine(folder, LevelTables.DinoFile);
+            var first = LevelTables.LoadPlayed(flying: false, folder).Dino;
+            Assert.Same(first, LevelTables.LoadPlayed(flying: false, folder).Dino);
+
+            // One level fewer: the next load sees the file as it is now.
+            using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dino)))
+            {
+                var levels = doc.RootElement.GetProperty("levels").EnumerateArray().SkipLast(1).Select(e => e.GetRawText());
+                File.WriteAllText(dino, "{\"levels\": [" + string.Join(",", levels) + "]}");
+            }
+            Assert.Equal(first.Count - 1, LevelTables.LoadPlayed(flying: false, folder).Dino.Count);
+
+            File.WriteAllText(dino, "{ not json");
+            Assert.Throws<LevelTableException>(() => LevelTables.LoadPlayed(flying: false, folder));
+            File.Delete(dino);
+            Assert.Throws<LevelTableException>(() => LevelTables.LoadPlayed(flying: false, folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 }
