@@ -20,4 +20,4 @@ python3 -m http.server --bind 127.0.0.1 "$port" >/dev/null 2>&1 & server=$!
 trap 'kill $server 2>/dev/null; rm -rf "$bin"' EXIT
 export DINOHUNT_PROBE_URL="http://127.0.0.1:$port/"
 run=(dotnet "$bin/DinoHunt.Bench.FrameTime.dll" --levels --mode "$mode" --first "$first" --count "$count" --seconds "$seconds" --width "${size%x*}" --height "${size#*x}")
-if [ -n "${DISPLAY:-}" ]; then "${run[@]}"; else xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"; fi | grep --line-buffered -E "^(levels|level |  off main)"
+if [ -n "${DISPLAY:-}" ]; then "${run[@]}"; else xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"; fi | grep --line-buffered -E "^(levels|level |  )"

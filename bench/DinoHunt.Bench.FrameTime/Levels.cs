@@ -60,7 +60,8 @@ internal static class Levels
 
     /// <summary>
     /// The runtime's allocation samples (one about every 100 KB a thread allocates) taken off the
-    /// main thread, by type and thread, to say where the off-main allocation comes from.
+    /// main thread or on the large object heap, by type and thread, and the reasons of the gen-2
+    /// collections, to say where the off-main allocation and the full collections come from.
     /// </summary>
     private sealed class AllocationTicks : EventListener
     {
@@ -76,7 +77,7 @@ internal static class Levels
         }
 
         public IEnumerable<string> Report() =>
-            _bytes.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"off main: {kv.Key} ~{kv.Value / 1024} KB");
+            _bytes.OrderByDescending(kv => kv.Key.Contains("(count)")).ThenByDescending(kv => kv.Value).Take(10).Select(kv => kv.Key.Contains("(count)") ? $"{kv.Key.Replace(" (count)", "")}: {kv.Value / 1024}" : $"sampled: {kv.Key} ~{kv.Value / 1024} KB");
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -85,13 +86,23 @@ internal static class Levels
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
-            if (_mainOsThread < 0 || e.OSThreadId == _mainOsThread) return;
+            if (e.EventName == null || e.Payload == null || _mainOsThread < 0) return;
+            if (e.EventName.StartsWith("GCStart", StringComparison.Ordinal))
+            {
+                int depth = e.PayloadNames!.IndexOf("Depth"), reason = e.PayloadNames.IndexOf("Reason");
+                if (depth >= 0 && Convert.ToInt32(e.Payload[depth], System.Globalization.CultureInfo.InvariantCulture) == 2)
+                    _bytes.AddOrUpdate($"a gen-2 collection, reason {(reason >= 0 ? e.Payload[reason] : "?")} (count)", 1024, (_, b) => b + 1024);
+                return;
+            }
+            if (!e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+            int kind = e.PayloadNames!.IndexOf("AllocationKind");
+            bool large = kind >= 0 && Convert.ToInt32(e.Payload[kind], System.Globalization.CultureInfo.InvariantCulture) == 1;
+            if (e.OSThreadId == _mainOsThread && !large) return;
             int at = e.PayloadNames!.IndexOf("TypeName");
             string type = at >= 0 ? e.Payload[at] as string ?? "?" : "?";
             int amount = e.PayloadNames.IndexOf("AllocationAmount64");
             long bytes = amount >= 0 ? Convert.ToInt64(e.Payload[amount], System.Globalization.CultureInfo.InvariantCulture) : 100_000;
-            string name = "thread " + e.OSThreadId;
+            string name = (e.OSThreadId == _mainOsThread ? "the main thread" : "thread " + e.OSThreadId) + (large ? ", large object heap" : "");
             _bytes.AddOrUpdate(type + " on " + name, bytes, (_, b) => b + bytes);
         }
     }

@@ -31,7 +31,7 @@ public static class Program
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
         // The settings read the autopilot as the window opens.
-        if (args.Contains("--hunt") || args.Contains("--levels")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
+        if (args.Contains("--hunt") || args.Contains("--levels") || args.Contains("--hunt-levels")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
         if (args.Contains("--scenes-only"))
@@ -39,6 +39,7 @@ public static class Program
             Scenes(host, frames, rounds);
             return 0;
         }
+        if (args.Contains("--hunt-levels")) return HuntLevels.Run(host, ArgInt(args, "--sweep-frames", 180), frames, rounds);
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
         if (args.Contains("--levels"))
             return Levels.Run(host, ArgInt(args, "--mode", 0), ArgInt(args, "--first", 0), ArgInt(args, "--count", 20), ArgInt(args, "--seconds", 180));
@@ -360,12 +361,12 @@ public static class Program
     /// The phases of round <paramref name="round"/>, each round starting one phase later, so no
     /// phase always runs first after another (the first one after a switch reads slower).
     /// </summary>
-    private static IEnumerable<T> InTurn<T>(IReadOnlyList<T> phases, int round)
+    internal static IEnumerable<T> InTurn<T>(IReadOnlyList<T> phases, int round)
     {
         for (int i = 0; i < phases.Count; i++) yield return phases[(i + round) % phases.Count];
     }
 
-    private static double Percentile(List<double> values, double q)
+    internal static double Percentile(List<double> values, double q)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[Math.Clamp((int)(q * (sorted.Length - 1)), 0, sorted.Length - 1)];

@@ -21,13 +21,14 @@ public class LevelLoadMemoryTests
                 int index = Enumerable.Range(0, table.Count).First(i => table[i].ground == kind);
                 level_manager.current_level = index;
                 var first = GameplayScene.Prepare(null, LevelTables.DefaultFolder);
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = GC.GetTotalAllocatedBytes(precise: true);
                 var again = GameplayScene.Prepare(null, LevelTables.DefaultFolder);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
                 Assert.Null(again.Problem);
                 Assert.Same(first.Ground, again.Ground);
-                // A ground is tens of megabytes of terrain and scenery, a table's parse a few hundred kilobytes.
-                Assert.True(bytes < 20_000, $"the second load of level {index} ({kind}) allocated {bytes} bytes preparing");
+                // On every thread: a ground is tens of megabytes, a table's parse a few hundred kilobytes, a
+                // round of the sound workers some kilobytes; what is left is the look at the table's file.
+                Assert.True(bytes < 4_000, $"the second load of level {index} ({kind}) allocated {bytes} bytes preparing");
             }
         }
         finally
