@@ -21,11 +21,17 @@ public class LevelLoadMemoryTests
                 int index = Enumerable.Range(0, table.Count).First(i => table[i].ground == kind);
                 level_manager.current_level = index;
                 var first = GameplayScene.Prepare(null, LevelTables.DefaultFolder);
-                long before = GC.GetTotalAllocatedBytes(precise: true);
-                var again = GameplayScene.Prepare(null, LevelTables.DefaultFolder);
-                long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-                Assert.Null(again.Problem);
-                Assert.Same(first.Ground, again.Ground);
+                // Counted on every thread, so the least of a few loads: another test's leftover
+                // worker may allocate during one of them, a load that computes allocates in all.
+                long bytes = long.MaxValue;
+                for (int attempt = 0; attempt < 5; attempt++)
+                {
+                    long before = GC.GetTotalAllocatedBytes(precise: true);
+                    var again = GameplayScene.Prepare(null, LevelTables.DefaultFolder);
+                    bytes = Math.Min(bytes, GC.GetTotalAllocatedBytes(precise: true) - before);
+                    Assert.Null(again.Problem);
+                    Assert.Same(first.Ground, again.Ground);
+                }
                 // On every thread: a ground is tens of megabytes, a table's parse a few hundred kilobytes, a
                 // round of the sound workers some kilobytes; what is left is the look at the table's file.
                 Assert.True(bytes < 4_000, $"the second load of level {index} ({kind}) allocated {bytes} bytes preparing");
