@@ -33,11 +33,11 @@ internal static class Levels
             host.World.Scenes.LoadScene(GameplayScene.Name);
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             ticks.Reset();
-            long total = GC.GetTotalAllocatedBytes(), main = GC.GetAllocatedBytesForCurrentThread();
+            long total = GC.GetTotalAllocatedBytes(precise: true), main = GC.GetAllocatedBytesForCurrentThread();
             int loads = host.World.Scenes.LoadCount;
             for (int f = 0; f < seconds * 60; f++) host.RunFrame(1f / 60f);
             long mainBytes = GC.GetAllocatedBytesForCurrentThread() - main;
-            long offMain = GC.GetTotalAllocatedBytes() - total - mainBytes;
+            long offMain = GC.GetTotalAllocatedBytes(precise: true) - total - mainBytes;
             int g0 = GC.CollectionCount(0) - gen0, g1 = GC.CollectionCount(1) - gen1, g2 = GC.CollectionCount(2) - gen2;
             double rss = Rss();
             // After the counts, so the forced collection is not one of them.
