@@ -147,6 +147,7 @@ public static partial class GameplayScene
         LoadingScreens(world, gm);
         gm.victory_video = VictoryClip(world, events);
         CutScenes(world, gm, ground, level);
+        PanelFocus(managerObject, gm);
 
         // "play" brings a new player here through the menus; from here on the hunt's autopilot plays.
         var pilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
@@ -156,6 +157,17 @@ public static partial class GameplayScene
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
+    }
+
+    /// <summary>
+    /// The arrows, Enter and Esc, and a gamepad's d-pad, stick, A and B, move over the buttons of
+    /// the pause, result and rate-us panels as they do in the menus; during play they are the
+    /// hunt's own (move, start).
+    /// </summary>
+    private static void PanelFocus(SceneObject managerObject, Game_Manager gm)
+    {
+        SceneObject[] panels = [gm.pause_panel, gm.complete_panel, gm.fail_panel, gm.RateUs_panel];
+        managerObject.AddComponent(new MenuKeys { When = () => panels.Any(p => p.ActiveInHierarchy) });
     }
 
     /// <summary>

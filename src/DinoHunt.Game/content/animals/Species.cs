@@ -69,8 +69,16 @@ public sealed record SpeciesInfo
 {
     public required Species Species { get; init; }
 
-    /// <summary>The declared name, as the level statement prints it (upper-cased).</summary>
+    /// <summary>The declared name: the one the level tables and the templates use.</summary>
     public string Name => Species.ToString();
+
+    /// <summary>The name a player reads (the statement, the menus): the species as it is called, "Pteranodon" for the flyer, always capitalised.</summary>
+    public string DisplayName => Species == Species.PteraFlying ? "Pteranodon" : char.ToUpperInvariant(Name[0]) + Name[1..];
+
+    /// <summary>The display name of the species a table or template calls <paramref name="name"/> (any case); the name as it is for one the game does not know.</summary>
+    public static string DisplayNameOf(string name) =>
+        Enum.GetValues<Species>().Where(s => string.Equals(s.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            .Select(s => Animals.Info(s).DisplayName).FirstOrDefault() ?? name;
 
     public required SizeClass Size { get; init; }
 
