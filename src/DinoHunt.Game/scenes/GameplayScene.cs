@@ -88,6 +88,7 @@ public static partial class GameplayScene
         var level = data.Level!;
         if (data.Zones != null) world.Services.Set(data.Zones);
         var ground = Grounds.Build(world, data.Ground!);
+        Tracks(world);
         LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
@@ -153,10 +154,20 @@ public static partial class GameplayScene
         var pilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
         if (pilot is AutopilotMode.Hunt or AutopilotMode.Watch or AutopilotMode.Play)
             world.Create("hunt autopilot").AddComponent(new HuntAutopilot { Rig = rig, HoldFire = pilot == AutopilotMode.Watch });
+        else if (pilot == AutopilotMode.Slow)
+            world.Create("slow hunter").AddComponent(new SlowHunter { Rig = rig });
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
+    }
+
+    /// <summary>Footprints and blood trails on the ground, in a pool of their own, drawn without shadows or ray hits.</summary>
+    internal static TrackLayer Tracks(World world)
+    {
+        var o = world.Create("tracks");
+        o.Layer = SceneObject.IgnoreRaycastLayer;
+        return o.AddComponent<TrackLayer>();
     }
 
     /// <summary>

@@ -145,6 +145,6 @@ internal static class SpeciesTable
         S(Species.Kentrosaurus, SizeClass.Medium, 5f, 1.4f, 4.5f, 200, false, 3f, 20, AttackStyle.TailSwing, SoundFamily.Armoured),
         S(Species.Ouranosaurus, SizeClass.Large, 7.5f, 1.6f, 5.5f, 220, false, 2.5f, 15, AttackStyle.HeadButt, SoundFamily.Hadrosaur),
         S(Species.carnotaurus, SizeClass.Large, 8.5f, 2.5f, 9f, 300, true, 3.5f, 30, AttackStyle.Bite, SoundFamily.BigTheropod),
-        S(Species.PteraFlying, SizeClass.Medium, 7f, 6f, 12f, 100, true, 2.5f, 15, AttackStyle.Peck, SoundFamily.Pterosaur, flyer: true),
+        S(Species.PteraFlying, SizeClass.Medium, 7f, 3.5f, 12f, 100, true, 2.5f, 15, AttackStyle.Peck, SoundFamily.Pterosaur, flyer: true),
     ];
 }
