@@ -57,10 +57,12 @@ public static partial class MenuScene
         // The hunt's grounds too, here where the player waits anyway: then no level's load, and no
         // hunt, computes a ground on a worker (and no hunt pays for the garbage it leaves).
         int made = 0;
+        var reporting = new object();
         Parallel.ForEach(Grounds.All, kind =>
         {
             _ = Grounds.Kept(kind);
-            progress.Report(0.7f + 0.15f * Interlocked.Increment(ref made) / Grounds.All.Count);
+            // One report at a time, so the bar never steps back when two grounds finish together.
+            lock (reporting) progress.Report(0.7f + 0.15f * ++made / Grounds.All.Count);
         });
         var tables = Tables(levelFolder);
         _ = MenuMusic.Clip;
