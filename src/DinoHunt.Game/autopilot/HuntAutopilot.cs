@@ -1,5 +1,6 @@
 using System.Numerics;
 using DinoHunt.Engine.Log;
+using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
@@ -26,6 +27,12 @@ public sealed class HuntAutopilot : Component
 
     private AnimalAgent? _target;
     private float _timer, _blocked, _cutSceneWait;
+
+    /// <summary>Seconds the walk towards the target has gained no ground (a herd fleeing as fast as the hunter walks, a fence of the walkable area, a rock); the distance a second ago.</summary>
+    private float _stuck, _walkCheck, _walkFrom = float.MaxValue;
+
+    /// <summary>How far it shoots from where it stands once the walk can get no closer.</summary>
+    public float StuckRange = 150f;
     private bool _pressed;
     private bool _firstShot;
 
@@ -54,6 +61,7 @@ public sealed class HuntAutopilot : Component
         _adShown = 0;
         _timer += Time.UnscaledDeltaTime;
         if (gm.DinoEatingCutScene.ActiveInHierarchy) ShootFeeder(gm);
+        else if (gm.RateUs_panel is { ActiveInHierarchy: true } && _timer > 1.5f) Rate();
         else if (gm.CutScene_panel.ActiveInHierarchy && _timer > 2.5f) Press("start_btn", "hunt");
         else if (gm.complete_panel.ActiveInHierarchy && _timer > 1.5f) Press("next_btn", "next");
         else if (gm.fail_panel.ActiveInHierarchy && _timer > 1.5f) Press("fail_restart_btn", "retry");
@@ -67,6 +75,18 @@ public sealed class HuntAutopilot : Component
         Step = next;
         EngineLog.Info($"autopilot: at frame {Time.FrameCount}");
         World.FindObject(button)?.GetComponent<Button>()?.Click();
+    }
+
+    /// <summary>The rate-us panel after the fifth level: five stars (which bring back its close button), then the close button.</summary>
+    private void Rate()
+    {
+        if (World.FindObject("cross_btn") is { ActiveInHierarchy: true } cross)
+        {
+            EngineLog.Info("autopilot: closes the rate panel");
+            cross.GetComponent<Button>()?.Click();
+            _timer = 0;
+        }
+        else World.FindObject("star_5")?.GetComponent<Button>()?.Click();
     }
 
     private void CloseAd()
@@ -97,6 +117,7 @@ public sealed class HuntAutopilot : Component
         var gm = Game_Manager.instance;
         if (gm == null || !gm.Player_controlls.ActiveInHierarchy) return intent;
         if (_target is { IsDead: true } || _target is { Object.ActiveInHierarchy: false }) _target = null;
+        if (_target == null) (_stuck, _walkCheck, _walkFrom) = (0, 0, float.MaxValue);
         _target ??= AnimalAgent.FindAll(World).Where(a => !a.IsDead).OrderBy(Distance).FirstOrDefault();
         if (_target == null)
         {
@@ -106,11 +127,16 @@ public sealed class HuntAutopilot : Component
         Look(ref intent, _target);
         float d = Distance(_target);
         bool clear = Clear(_target);
-        bool near = d < (HoldFire ? 4f : ShootingRange) || _target.InCombat && !HoldFire;
+        // A herd that fled to where the hunter cannot follow (past the edge of the walkable area)
+        // is shot from as close as the walk gets, once it has stood still for a second and a half.
+        bool cornered = !HoldFire && _stuck > 1.5f && d < StuckRange;
+        bool near = d < (HoldFire ? 4f : ShootingRange) || _target.InCombat && !HoldFire || cornered && clear;
         _blocked = clear ? 0 : _blocked + Time.DeltaTime;
         if (!near || _blocked > 1f)
         {
-            intent.Move = new Vector2(0, 1);
+            WatchProgress(d);
+            // Cornered with the view blocked: sidestep while walking on, to get round what is in the way.
+            intent.Move = cornered ? new Vector2((int)(_stuck / 2f) % 2 == 0 ? 1 : -1, 1) : new Vector2(0, 1);
             intent.Sprint = d > 70f;
             if (Rig.Weapons.Zoomed) intent.AimPressed = true;
             return intent;
@@ -126,6 +152,19 @@ public sealed class HuntAutopilot : Component
         }
         return intent;
     }
+
+    /// <summary>Counts the seconds the walk has closed less than half a metre on the target in the last second; a target change starts over.</summary>
+    private void WatchProgress(float distance)
+    {
+        _walkCheck += Time.DeltaTime;
+        if (_walkCheck < 1f) return;
+        _stuck = _walkFrom - distance < 0.5f ? _stuck + _walkCheck : 0;
+        _walkCheck = 0;
+        _walkFrom = distance;
+    }
+
+    /// <summary>What it is doing, for a run that stalled.</summary>
+    public string Describe() => _target == null ? $"{Step}, no target" : $"{Step}, target {_target.Name} at {Distance(_target):0} m, clear {Clear(_target)}, stuck {_stuck:0.#} s, shots {Rig.Weapons.ShotsFired}, area {(NavArea.Of(World) is { } a ? $"{a.Min}..{a.Max}" : "none")}";
 
     private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
 
