@@ -1,3 +1,5 @@
+using System.Globalization;
+using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.frontend;
@@ -20,7 +22,9 @@ public class Data_Handler : Component
     public static void set_coins(World world, int coins)
     {
         long sum = (long)world.Prefs.GetInt(PrefKeys.Coins) + coins;
-        world.Prefs.SetInt(PrefKeys.Coins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        int now = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        world.Prefs.SetInt(PrefKeys.Coins, now);
+        EngineLog.Info($"coins {(coins >= 0 ? "+" : "")}{coins.ToString(CultureInfo.InvariantCulture)}, now {now.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>
