@@ -139,7 +139,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (instanceLock != null)
         {
-            EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+            EngineLog.OpenStartFile(Path.Combine(dataFolder, "dinohunt.log"));
             // The methods this start compiles are noted in the data folder; the next start
             // compiles them on spare cores ahead of need instead of on the main thread.
             ProfileOptimization.SetProfileRoot(dataFolder);
