@@ -92,6 +92,7 @@ public static partial class MenuScene
         m.BuildMainPanels(music);
         m.BuildLevels(data.Tables);
         m.BuildAnimals();
+        m.BuildTrophies();
         m.BuildVehicles();
         m.BuildLoadingScreens();
         m.Wire();
@@ -145,13 +146,17 @@ public static partial class MenuScene
                 _vehicles.vehicles[i] = v;
             }
 
+            var trophyTable = TrophyStage(at);
+
             var stage = _world.Create("menu stage");
             stage.AddComponent(new MenuStage
             {
                 menu_turntable = dino,
                 animal_turntable = animalTable,
                 vehicle_turntable = vehicleTable,
+                trophy_turntable = trophyTable,
                 animal_panel = _animalPanel,
+                trophy_panel = _trophyPanel,
                 vehicle_panel = _vehiclePanel,
                 menu_panels = [_main.mainmenu_panel, _main.modeSelection_panel, _main.Exit_panel, _levelCanvas],
             });

@@ -52,6 +52,9 @@ public sealed record GameSettings
     /// <summary>Folder of the level tables: beside the game, where a player can change them (a test points it at tables of its own).</summary>
     public string LevelFolder { get; init; } = LevelTables.DefaultFolder;
 
+    /// <summary>Folder of the player's own level tables: <c>levels</c> in the data folder; none while the store is in memory.</summary>
+    public string? CustomLevelFolder => DataFolder == null ? null : Path.Combine(DataFolder, CustomLevels.FolderName);
+
     /// <summary>The connectivity probe's address: a well-known public server answering a plain GET.</summary>
     public string ProbeUrl { get; init; } = "http://connectivitycheck.gstatic.com/generate_204";
 

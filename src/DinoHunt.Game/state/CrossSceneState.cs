@@ -19,6 +19,7 @@ public static class CrossSceneState
         AnimalSelectionManager.Animal_index = 0;
         AnimalSelectionManager.instnace = null;
         vehicles_selection.counter = 0;
+        CustomHunt.table = null;
         Data_Handler.Animal_info = "";
         TimeController.isGamePaused = false;
         TimeController.instance = null;
