@@ -1,0 +1,144 @@
+using System.Numerics;
+using DinoHunt.Engine.UI;
+using DinoHunt.Game.content.animals;
+using DinoHunt.Game.frontend;
+using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits.creature;
+using DinoHunt.Engine.Hosting;
+using DinoHunt.Game.kits;
+using DinoHunt.Game.scenes;
+using DinoHunt.Game.setup;
+using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
+
+namespace DinoHunt.Game.Tests.Frontend;
+
+/// <summary>
+/// The trophy records, written at each kill of a hunt and kept across a restart, and the trophy
+/// room that shows them: a species hunted in its colours with its figures, the rest as silhouettes.
+/// </summary>
+public class TrophyRoomTests
+{
+    private static void StartHunt(GameTestHost host)
+    {
+        host.RunUntil(() => Game_Manager.instance is { level_start: true } gm && gm.CutScene_panel.ActiveInHierarchy, 30f, "the statement panel");
+        host.Run(0.3f);
+        host.Click("start_btn");
+    }
+
+    /// <summary>Stands the hunter <paramref name="metres"/> from the animal (level with it) and shoots it dead; returns the distance from his eye.</summary>
+    private static float ShootFrom(GameTestHost host, AnimalAgent animal, float metres)
+    {
+        var gm = Game_Manager.instance!;
+        var at = animal.Object.Position;
+        gm.player.Position = at + new Vector3(metres, 0, 0);
+        host.Step();
+        at = animal.Object.Position;
+        var eye = gm.player_camera.Position;
+        animal.TakeShot(new ShotHit(100000, at, Vector3.Normalize(at - eye), eye, null));
+        return Vector3.Distance(eye, at);
+    }
+
+    private static string Figure(GameTestHost host, string name) => host.World.FindObject(name)!.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void Two_kills_of_one_species_at_two_distances_are_kept_across_a_restart_and_shown_in_the_trophy_room()
+    {
+        var folder = Directory.CreateTempSubdirectory("dinohunt-trophies-").FullName;
+        try
+        {
+            var settings = new GameSettings { DataFolder = folder };
+            float near, far, first;
+            int keysBefore;
+            using (var host = new GameTestHost(settings))
+            {
+                host.Store.SetInt(PrefKeys.Coins, 50);
+                // Dinosaur level 2: two Stegosaurus, standing.
+                level_manager.current_level = 1;
+                host.Boot(GameScenes.GameplayName);
+                keysBefore = host.Store.Values.Count(k => !k.Key.StartsWith(TrophyRecords.Prefix, StringComparison.Ordinal));
+                StartHunt(host);
+                var animals = AnimalAgent.FindAll(host.World);
+                Assert.Equal(2, animals.Count);
+                host.Run(2.2f);
+                // A pause does not count as hunting time.
+                Game_Manager.instance!.level_pause();
+                host.Run(5f);
+                Game_Manager.instance!.resume_btn();
+                var recorder = Game_Manager.instance!.Object.GetComponent<TrophyRecorder>()!;
+                first = recorder.HuntSeconds;
+                Assert.InRange(first, 2.1f, 2.45f);
+                near = ShootFrom(host, animals[0], 25f);
+                host.Run(3f);
+                far = ShootFrom(host, animals[1], 70f);
+                host.Run(1f);
+            }
+
+            using var next = new GameTestHost(settings);
+            var record = TrophyRecords.Of(next.Store, Species.Stegosaurus);
+            Assert.Equal(2, record.Kills);
+            Assert.Equal(far, record.LongestShot, 0.02f);
+            Assert.True(far > near + 30f, $"the second shot ({far} m) is the longer one ({near} m)");
+            Assert.NotNull(record.FastestKill);
+            Assert.Equal(first, record.FastestKill!.Value, 0.05f);
+            Assert.Equal(TrophyZone.Body, record.BestZone);
+            Assert.All(Animals.All.Where(s => s != Species.Stegosaurus), s => Assert.Equal(0, TrophyRecords.Of(next.Store, s).Kills));
+            // The records live in keys of their own: the kills wrote no other key.
+            Assert.Equal(keysBefore, next.Store.Values.Count(k => !k.Key.StartsWith(TrophyRecords.Prefix, StringComparison.Ordinal)));
+            Assert.Equal(50, next.Store.GetInt(PrefKeys.Coins));
+
+            next.Store.SetInt(PrefKeys.PrivacyAccepted, 1);
+            next.Boot(MenuScene.Name);
+            next.Step("open the trophy room", () =>
+            {
+                next.Click("trophies_btn");
+                next.Run(0.3f);
+                Assert.True(next.World.FindObject("trophy_panel")!.ActiveInHierarchy);
+                Assert.True(next.World.FindObject("trophy_turntable")!.ActiveInHierarchy, "the turntable stands behind the room");
+            });
+            next.Step("the Stegosaurus card", () =>
+            {
+                next.Click("trophy_card_Stegosaurus");
+                Assert.Equal("STEGOSAURUS", Figure(next, "trophy_name"));
+                Assert.Equal("2", Figure(next, "trophy_kills"));
+                Assert.Equal(TrophyRecords.Metres(far), Figure(next, "trophy_longest"));
+                Assert.Equal("BODY", Figure(next, "trophy_zone"));
+                Assert.Equal("0:02", Figure(next, "trophy_fastest"));
+                Assert.Equal("IN YOUR TROPHY ROOM", Figure(next, "trophy_status"));
+            });
+            next.Step("a species never hunted", () =>
+            {
+                next.Click("trophy_card_Tyrannosaurus");
+                Assert.Equal("0", Figure(next, "trophy_kills"));
+                Assert.Equal(TrophyRoom.NoFigure, Figure(next, "trophy_longest"));
+                Assert.Equal("NOT YET HUNTED", Figure(next, "trophy_status"));
+                string Picture(Species s) => next.World.FindObject("trophy_card_" + s)!.Find("picture")!.GetComponent<Image>()!.Model!.Model.Name;
+                Assert.Equal("Stegosaurus", Picture(Species.Stegosaurus));
+                Assert.Equal("Tyrannosaurus silhouette", Picture(Species.Tyrannosaurus));
+                var room = next.World.FindObject("trophy_panel")!.GetComponent<TrophyRoom>()!;
+                var model = room.models[room.Shown];
+                Assert.True(model.ActiveSelf);
+                Assert.All(model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.Same(content.Silhouette.Material, r.SharedMaterial));
+            });
+            next.Step("Esc goes back to the main menu", () =>
+            {
+                UiTestDriver.Press(next.World, Engine.Input.Key.Escape);
+                next.Run(0.2f);
+                Assert.True(next.World.FindObject("mainmenu_panel")!.ActiveInHierarchy);
+                Assert.False(next.World.FindObject("trophy_panel")!.ActiveInHierarchy);
+            });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.4f, "0:00")]
+    [InlineData(2.5f, "0:02")]
+    [InlineData(3.5f, "0:04")]
+    [InlineData(61f, "1:01")]
+    public void Times_show_minutes_and_seconds_rounded_halves_to_even(float seconds, string shown) =>
+        Assert.Equal(shown, TrophyRecords.Clock(seconds));
+}
