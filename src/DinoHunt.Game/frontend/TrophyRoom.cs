@@ -32,8 +32,8 @@ public sealed class TrophyRoom : Component
     public Text zone = null!;
     public Text fastest = null!;
 
-    /// <summary>The species shown.</summary>
-    public int Shown { get; private set; }
+    /// <summary>The species shown (the room opens on the first one hunted).</summary>
+    public int Shown { get; set; }
 
     public const string NoFigure = "-";
 

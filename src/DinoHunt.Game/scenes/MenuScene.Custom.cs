@@ -17,8 +17,9 @@ public static partial class MenuScene
     private sealed partial class Menu
     {
         /// <summary>
-        /// The level screen's tabs and the CUSTOM list: one entry per level of each table in the data
-        /// folder's levels folder, and one wide entry per refused table with its line.
+        /// The level screen's tabs and the CUSTOM list: one wide entry per refused table with its line,
+        /// then one entry per level of each table in the data folder's levels folder. The list is
+        /// read when the menu is built (back from a hunt, or at start).
         /// </summary>
         public void BuildCustomTab(IReadOnlyList<CustomTable> tables, string? folder, Text hint)
         {
@@ -36,7 +37,8 @@ public static partial class MenuScene
             view.Anchored(new Vector2(0.5f, 0.52f));
             Ui.Back(view, Theme.HudBack, Theme.CornerRadius, blocks: true);
             int played = 0, broken = 0;
-            foreach (var table in tables)
+            // The refused tables first: a player who has just saved one sees at once why it does not play.
+            foreach (var table in tables.OrderBy(t => !t.Broken))
             {
                 if (table.Broken)
                 {
@@ -107,8 +109,7 @@ public static partial class MenuScene
             Ui.Back(tag, Theme.Danger, Theme.SmallRadius);
             Ui.Label(tag, "label", "BROKEN", Theme.TagDark).Object.Filling();
             Ui.Label(entry, "table", table.File, Theme.Tag.Aligned(TextAlign.Left));
-            var why = Ui.Label(entry, "why", table.Problem!, Theme.Small.Aligned(TextAlign.Left), new Vector2(size.X - Theme.Gap * 2, 0), wrap: true);
-            why.Object.Grow();
+            Ui.Label(entry, "why", table.Problem!, Theme.Small.Aligned(TextAlign.Left), new Vector2(size.X - Theme.Gap * 2, Theme.Small.LineHeight * 6), wrap: true);
         }
 
         /// <summary>The animal a level sends the hunter after: a simple level's named one, else its first.</summary>

@@ -34,7 +34,8 @@ public static partial class MenuScene
         /// </summary>
         public void BuildTrophies()
         {
-            _trophies = new TrophyRoom { species = Animals.All.ToArray() };
+            var all = Animals.All.ToArray();
+            _trophies = new TrophyRoom { species = all, Shown = Math.Max(0, Array.FindIndex(all, s => TrophyRoom.Hunted(_world, s))) };
             var show = MenuParts.ShowcaseScreen(_canvas, "trophy", "TROPHY ROOM", () => Switch(_trophyPanel, _mainPanel),
                 () => _trophies.Previous(), () => _trophies.Next(), bottom: CardStripReserve);
             _trophyPanel = show.Screen;
