@@ -75,6 +75,20 @@ public class LevelSchemaTests
     }
 
     [Fact]
+    public void The_README_s_example_table_passes_the_schema_and_the_reader()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "DinoHunt.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        int start = readme.IndexOf("```json\n", StringComparison.Ordinal) + "```json\n".Length;
+        string example = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        Assert.Equal(10, example.TrimEnd().Split('\n').Length);
+        Assert.True(Check(example).IsValid, Errors(Check(example)));
+        Assert.Equal(2, LevelReader.Read("example.json", example)[0].level_Animals.Count);
+    }
+
+    [Fact]
     public void The_schema_knows_the_fields_and_the_values_the_reader_knows()
     {
         var defs = JsonNode.Parse(File.ReadAllText(SchemaPath))!["$defs"]!;
