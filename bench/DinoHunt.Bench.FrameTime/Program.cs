@@ -47,7 +47,7 @@ public static class Program
         var cam = camera.GetComponent<Camera>()!;
         var overview = new Pose("overview", camera.Position, camera.EulerAngles);
         var away = overview with { Name = "away", Euler = overview.Euler + new Vector3(0, 180, 0) };
-        var hunter = new Pose("hunter", new Vector3(192, Desktop.Scenes.TestMeshes.Height(192, 192) + 1.7f, 192), new Vector3(4, 70, 0));
+        var hunter = new Pose("hunter", new Vector3(192, Game.dev.TestMeshes.Height(192, 192) + 1.7f, 192), new Vector3(4, 70, 0));
         if (args.Contains("--probe-crowd"))
         {
             ProbeCrowd(host, ArgInt(args, "--extra", 150));

@@ -55,11 +55,11 @@ public sealed class DesktopHost : IDisposable
         GameSetup.Configure(World, settings with { DataFolder = owned ? dataFolder : null }, Platform);
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
-        SceneCatalog.RegisterDesktopScenes(World);
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
+        _input.Touch = TouchWatch.Open();
     }
 
     public DesktopOptions Options { get; }
@@ -286,7 +286,8 @@ public sealed class DesktopHost : IDisposable
 
     private void HostKeys()
     {
-        var input = World.Input;
+        // The window's own keys work behind a full-screen ad too, where the game reads no input.
+        var input = World.Input.Device;
         bool alt = input.GetKey(Engine.Input.Key.LeftAlt) || input.GetKey(Engine.Input.Key.RightAlt);
         if (input.GetKeyDown(Engine.Input.Key.F11) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
@@ -295,7 +296,8 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyPointerLock()
     {
-        bool want = Platform.PointerLocked;
+        // A full-screen ad frees the pointer for its buttons; the game's wish applies again when it closes.
+        bool want = Platform.PointerLocked && !World.Covered;
         if (want == _pointerLocked) return;
         _pointerLocked = want;
         if (want) Raylib.DisableCursor();
@@ -322,6 +324,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
+        _input.Touch?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         EngineLog.CloseFile();
         _instanceLock?.Dispose();

@@ -26,6 +26,9 @@ public sealed class SceneSnapshot
     public List<AudioSource> AudioSources { get; } = new();
     public AudioListener? Listener { get; private set; }
 
+    /// <summary>A full-screen ad covers the game (<see cref="World.Covered"/>): the sound stays silent until it goes.</summary>
+    public bool Covered { get; private set; }
+
     /// <summary>Other enabled components the UI backend wants (canvases, widgets), by the test it gives.</summary>
     public List<Component> Extra { get; } = new();
 
@@ -43,6 +46,7 @@ public sealed class SceneSnapshot
         AudioSources.Clear();
         Extra.Clear();
         Listener = null;
+        Covered = world.Covered;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], false);
         SortCamerasByDepth();

@@ -81,9 +81,10 @@ public sealed unsafe class RaylibAudio : IDisposable
             _sceneLoads = sceneLoads;
             _releaseCheck = true;
         }
-        if (AudioListener.Volume != _master)
+        float master = scene.Covered ? 0f : AudioListener.Volume;
+        if (master != _master)
         {
-            _master = AudioListener.Volume;
+            _master = master;
             Raylib.SetMasterVolume(_master);
         }
 

@@ -9,7 +9,7 @@ namespace DinoHunt.Desktop.Input;
 /// Writes this frame's keyboard, mouse and gamepad into the core's input state: keys, buttons,
 /// pointer position and movement, wheel, typed text, and the look and move axes. A gamepad's
 /// left stick moves, its right stick looks, its right trigger fires and its left trigger aims
-/// (as the two pointer buttons).
+/// (as the two pointer buttons). Fingers on a touch screen come from <see cref="Touch"/>.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -25,6 +25,9 @@ public sealed class RaylibInput
 
     private readonly bool[] _queued = new bool[512];
     private bool _skipNextDelta = true;
+
+    /// <summary>The touch screen's fingers, when the display can tell them (set once the window is open).</summary>
+    internal TouchWatch? Touch { get; set; }
 
     /// <summary>Call when the pointer is locked or unlocked: the first movement after it jumps.</summary>
     public void SkipNextDelta() => _skipNextDelta = true;
@@ -45,6 +48,13 @@ public sealed class RaylibInput
         {
             bool down = Raylib.IsKeyDown(native) || _queued[(int)native];
             input.SetKey(key, down);
+        }
+
+        // Touches first: the pointer below is the one a touch screen moves and clicks too.
+        if (Touch != null)
+        {
+            int began = Touch.Poll();
+            input.SetTouches(Touch.Count, began > 0);
         }
 
         var delta = Raylib.GetMouseDelta();

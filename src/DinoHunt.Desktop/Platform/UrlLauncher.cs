@@ -32,7 +32,7 @@ public sealed class UrlLauncher
     ];
 
     /// <summary>The process that would open <paramref name="url"/>, or null when the address is refused or no handler exists.</summary>
-    public ProcessStartInfo? PlanFor(string url)
+    public ProcessStartInfo? PlanFor(string? url)
     {
         // The handler gets exactly the form that was checked, never the text as typed.
         if (UrlPolicy.Checked(url) is not { } checkedUrl) return null;
@@ -44,11 +44,12 @@ public sealed class UrlLauncher
         return null;
     }
 
-    public bool Open(string url)
+    /// <summary>Opens the address with the system's handler; a refused or missing one, or a failing handler, is one warning and false.</summary>
+    public bool Open(string? url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        if (url == null || !UrlPolicy.IsAllowed(url))
         {
-            EngineLog.Warning($"Refused to open '{WebRequests.ShortLink(url)}': only http, https and mailto addresses are opened.");
+            EngineLog.Warning($"Refused to open '{WebRequests.ShortLink(url ?? "")}': only http, https and mailto addresses are opened.");
             return false;
         }
         var info = PlanFor(url);

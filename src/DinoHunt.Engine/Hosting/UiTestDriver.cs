@@ -59,6 +59,24 @@ public static class UiTestDriver
         world.Step(Frame);
     }
 
+    /// <summary>
+    /// A finger's tap on the active widget of that name, as a touch screen delivers it: the touch,
+    /// and the pointer it moves there and clicks, for one frame down and one up.
+    /// </summary>
+    public static void Tap(World world, string objectName)
+    {
+        var input = world.Input;
+        var point = CenterOf(Find(world, objectName));
+        input.SetTouches(1);
+        input.PointerDelta = point - input.PointerPosition;
+        input.PointerPosition = point;
+        input.SetButton(PointerButton.Left, true);
+        world.Step(Frame);
+        input.SetTouches(0);
+        input.SetButton(PointerButton.Left, false);
+        world.Step(Frame);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over a few frames, and releases there.</summary>
     public static void Drag(World world, Vector2 from, Vector2 to, int moveFrames = 5)
     {

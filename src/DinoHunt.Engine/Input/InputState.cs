@@ -25,7 +25,9 @@ public enum PointerButton
 
 /// <summary>
 /// This frame's input, written by the backend (or a test) before the frame and read by the game.
-/// "Pressed" and "released" flags last one frame; held state lasts until released.
+/// "Pressed" and "released" flags last one frame; held state lasts until released. A backend
+/// that sees touches writes them first (<see cref="SetTouches"/>), then the pointer that a touch
+/// screen also moves and clicks, so the state can tell which way the player is playing.
 /// </summary>
 public sealed class InputState
 {
@@ -40,47 +42,125 @@ public sealed class InputState
     private readonly StringBuilder _typed = new();
     private readonly Dictionary<string, float> _axes = new();
 
+    private Vector2 _pointerDelta;
+    private float _wheel;
+
+    /// <summary>
+    /// True while a surface above the game owns the devices (a full-screen ad): the game reads
+    /// every key and button as up, no pointer movement, wheel or typed text. What the devices did
+    /// is still there for the UI's pointer dispatch and the host's own keys, through <see cref="Device"/>.
+    /// </summary>
+    public bool Withheld { get; set; }
+
+    /// <summary>The devices as they are, withheld or not: for the UI dispatch and the host's keys (full screen, screenshot).</summary>
+    public DeviceInput Device => new(this);
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Pointer movement this frame in pixels.</summary>
-    public Vector2 PointerDelta { get; set; }
+    public Vector2 PointerDelta
+    {
+        get => Withheld ? Vector2.Zero : _pointerDelta;
+        set => _pointerDelta = value;
+    }
 
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
-    public float Wheel { get; set; }
+    public float Wheel
+    {
+        get => Withheld ? 0f : _wheel;
+        set => _wheel = value;
+    }
 
     /// <summary>Window size in pixels, so the UI can scale its 1280x720 reference.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>Characters typed this frame.</summary>
-    public string TypedText => _typed.ToString();
+    /// <summary>Fingers on the screen (0 without a touch screen).</summary>
+    public int TouchCount { get; private set; }
 
-    public bool HasTypedText => _typed.Length > 0;
+    /// <summary>A finger went down this frame (the pointer a touch screen moves jumps to it).</summary>
+    public bool TouchBegan { get; private set; }
+
+    /// <summary>
+    /// The player is playing by touch: set when a finger goes down, cleared by a key press, or by
+    /// a pointer move, click or wheel turn that comes more than <see cref="TouchGraceFrames"/>
+    /// frames after the last finger left (a touch screen moves and clicks the pointer too).
+    /// </summary>
+    public bool TouchInUse { get; private set; }
+
+    /// <summary>Frames after a touch in which pointer movement and clicks still count as the touch's own.</summary>
+    public const int TouchGraceFrames = 10;
+
+    private int _framesSinceTouch = int.MaxValue;
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => Withheld ? "" : _typed.ToString();
+
+    public bool HasTypedText => !Withheld && _typed.Length > 0;
 
     /// <summary>Named axes: "Mouse X", "Mouse Y" (pointer movement scaled for look), "Horizontal", "Vertical".</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name) => !Withheld && _axes.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetAxis(string name, float value) => _axes[name] = value;
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => !Withheld && _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyDown(Key key) => !Withheld && _pressed[(int)key];
 
-    public bool GetKeyUp(Key key) => _released[(int)key];
+    public bool GetKeyUp(Key key) => !Withheld && _released[(int)key];
 
-    public bool GetButton(PointerButton b) => _buttonHeld[(int)b];
+    public bool GetButton(PointerButton b) => !Withheld && _buttonHeld[(int)b];
 
-    public bool GetButtonDown(PointerButton b) => _buttonPressed[(int)b];
+    public bool GetButtonDown(PointerButton b) => !Withheld && _buttonPressed[(int)b];
 
-    public bool GetButtonUp(PointerButton b) => _buttonReleased[(int)b];
+    public bool GetButtonUp(PointerButton b) => !Withheld && _buttonReleased[(int)b];
+
+    /// <summary>What the devices did this frame, whether or not the game may see it.</summary>
+    public readonly struct DeviceInput
+    {
+        private readonly InputState _s;
+
+        internal DeviceInput(InputState s) => _s = s;
+
+        public bool GetKey(Key key) => _s._held[(int)key];
+
+        public bool GetKeyDown(Key key) => _s._pressed[(int)key];
+
+        public bool GetButton(PointerButton b) => _s._buttonHeld[(int)b];
+
+        public bool GetButtonDown(PointerButton b) => _s._buttonPressed[(int)b];
+
+        public bool GetButtonUp(PointerButton b) => _s._buttonReleased[(int)b];
+
+        public float Wheel => _s._wheel;
+    }
 
     /// <summary>Sets a key's held state; a change sets its pressed or released flag for this frame.</summary>
     public void SetKey(Key key, bool down)
     {
         int k = (int)key;
-        if (down && !_held[k]) _pressed[k] = true;
+        if (down && !_held[k])
+        {
+            _pressed[k] = true;
+            TouchInUse = false;
+        }
         if (!down && _held[k]) _released[k] = true;
         _held[k] = down;
+    }
+
+    /// <summary>
+    /// Sets how many fingers are on the screen; one more than before starts a touch, and so does
+    /// <paramref name="began"/> (a tap that went down and up since the last frame).
+    /// </summary>
+    public void SetTouches(int count, bool began = false)
+    {
+        count = Math.Max(0, count);
+        if (count > TouchCount || began)
+        {
+            TouchBegan = true;
+            TouchInUse = true;
+        }
+        TouchCount = count;
     }
 
     public void SetButton(PointerButton button, bool down)
@@ -98,17 +178,29 @@ public sealed class InputState
     /// <summary>Clears the one-frame flags; the world calls it after each frame.</summary>
     public void EndFrame()
     {
+        NoteMouse();
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
         _typed.Clear();
-        PointerDelta = Vector2.Zero;
-        Wheel = 0;
+        _pointerDelta = Vector2.Zero;
+        _wheel = 0;
         if (_axes.Count > 0)
         {
             if (_axes.ContainsKey("Mouse X")) _axes["Mouse X"] = 0;
             if (_axes.ContainsKey("Mouse Y")) _axes["Mouse Y"] = 0;
         }
+    }
+
+    /// <summary>A pointer used well after the last touch is a mouse: the touch controls make way for it from the next frame.</summary>
+    private void NoteMouse()
+    {
+        if (TouchCount > 0 || TouchBegan) _framesSinceTouch = 0;
+        else if (_framesSinceTouch < int.MaxValue) _framesSinceTouch++;
+        TouchBegan = false;
+        if (!TouchInUse || _framesSinceTouch <= TouchGraceFrames) return;
+        bool used = PointerDelta != Vector2.Zero || Wheel != 0 || _buttonPressed[0] || _buttonPressed[1] || _buttonPressed[2];
+        if (used) TouchInUse = false;
     }
 }

@@ -195,6 +195,18 @@ public sealed class LogCapture : IDisposable
         get { lock (_entries) return _entries.ToArray(); }
     }
 
+    /// <summary>How many lines were captured, without copying them.</summary>
+    public int EntryCount
+    {
+        get { lock (_entries) return _entries.Count; }
+    }
+
+    /// <summary>The line at <paramref name="index"/> in arrival order, without copying the others.</summary>
+    public LogEntry EntryAt(int index)
+    {
+        lock (_entries) return _entries[index];
+    }
+
     public IEnumerable<string> Messages(LogLevel? level = null) =>
         Entries.Where(e => level == null || e.Level == level).Select(e => e.Message);
 

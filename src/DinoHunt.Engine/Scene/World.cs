@@ -63,6 +63,24 @@ public sealed class World
 
     public Input.InputState Input { get; } = new();
 
+    /// <summary>
+    /// True while a surface of the platform covers the game, as a full-screen ad does: scaled time
+    /// stands still (<see cref="GameTime.Held"/>), the game reads no input
+    /// (<see cref="DinoHunt.Engine.Input.InputState.Withheld"/>; the UI still takes the pointer, so the surface's
+    /// own buttons work), and the host frees the pointer and keeps the sound silent. The time scale,
+    /// the listener volume and the pointer lock keep what the game sets meanwhile, so play goes
+    /// on as the game left it when the cover goes.
+    /// </summary>
+    public bool Covered
+    {
+        get => Time.Held;
+        set
+        {
+            Time.Held = value;
+            Input.Withheld = value;
+        }
+    }
+
     public RoutineScheduler Routines { get; }
 
     public DelayedCallScheduler DelayedCalls { get; }

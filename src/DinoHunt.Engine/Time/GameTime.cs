@@ -15,6 +15,14 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// True while something outside the game's own flow stands it still (a full-screen ad): scaled
+    /// time does not move whatever <see cref="TimeScale"/> says. The time scale keeps whatever the
+    /// game sets meanwhile (a pause, a resume, a probe that found the network), and it applies again
+    /// once the hold ends.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -41,7 +49,7 @@ public sealed class GameTime
         if (unscaledSeconds < 0 || float.IsNaN(unscaledSeconds)) unscaledSeconds = 0;
         if (unscaledSeconds > MaxFrameTime) unscaledSeconds = MaxFrameTime;
         UnscaledDeltaTime = unscaledSeconds;
-        DeltaTime = unscaledSeconds * _timeScale;
+        DeltaTime = Held ? 0f : unscaledSeconds * _timeScale;
         Time += DeltaTime;
         RealTime += unscaledSeconds;
         FrameCount++;

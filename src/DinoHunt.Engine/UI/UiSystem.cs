@@ -215,15 +215,18 @@ public sealed class UiSystem
     private void Dispatch()
     {
         var input = _world.Input;
+        // The pointer goes to whatever is on top, also while the game's input is withheld: that
+        // is how a full-screen ad's own buttons work, and its backdrop keeps the rest from the click.
+        var device = input.Device;
         var p = input.PointerPosition;
         var hit = GraphicAt(p);
         _hovered = Find<Selectable>(hit);
 
-        if (input.GetButtonDown(PointerButton.Left)) Press(p, hit);
+        if (device.GetButtonDown(PointerButton.Left)) Press(p, hit);
         if (_pressActive) FollowDrag(p);
-        if (_pressActive && (input.GetButtonUp(PointerButton.Left) || !input.GetButton(PointerButton.Left))) Release(p);
+        if (_pressActive && (device.GetButtonUp(PointerButton.Left) || !device.GetButton(PointerButton.Left))) Release(p);
 
-        if (input.Wheel != 0) Find<IWheelTarget>(hit)?.Scroll(input.Wheel);
+        if (device.Wheel != 0) Find<IWheelTarget>(hit)?.Scroll(device.Wheel);
 
         if (Focused != null)
         {
@@ -231,7 +234,7 @@ public sealed class UiSystem
             else Focus(null);
         }
 
-        bool held = input.GetButton(PointerButton.Left) && _pressActive;
+        bool held = device.GetButton(PointerButton.Left) && _pressActive;
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];

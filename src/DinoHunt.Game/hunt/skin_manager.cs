@@ -48,17 +48,9 @@ public class skin_manager : Component
             my_mesh.SharedMaterial = new_materials[Dice.Next(new_materials.Count)];
             return;
         }
-        var marker = GetComponent<MinimapMarker>();
-        if (CrossSceneState.Mode == GameMode.NewMode)
-        {
-            my_mesh.SharedMaterial = new_materials[3];
-            if (marker != null) marker.Enabled = true;
-        }
-        else
-        {
-            my_mesh.SharedMaterial = new_materials[current_skin];
-            if (marker != null) marker.Enabled = false;
-        }
+        my_mesh.SharedMaterial = CrossSceneState.Mode == GameMode.NewMode ? new_materials[3] : new_materials[current_skin];
+        // The map marks the quarry on land, in the land levels as in the single-animal hunts; the flyers stay off it.
+        if (GetComponent<MinimapMarker>() is { } marker) marker.Enabled = CrossSceneState.Mode != GameMode.FlyingDino;
     }
 
     /// <summary>The dead body was reported: blood and no more collisions (a flyer first comes down).</summary>

@@ -50,20 +50,91 @@ public static class KitTextures
     });
 
     /// <summary>
-    /// Open sights seen down the barrel: a front post whose bead sits on the point of aim, framed by
-    /// the notch of the rear sight below it. Dark with a pale rim, so it reads on sky and on grass.
+    /// Open sights seen down the gun, twice as wide as tall, drawn from the point of aim (the middle
+    /// of the top edge) down to the bottom of the window: the rear sight's blade with a round
+    /// notch, level with the top of the front post that stands in it, on the rear of the gun,
+    /// which widens towards the bottom edge. Gunmetal with a worn lighter top edge, and a pale dot
+    /// on the post so it reads against a dark animal.
     /// </summary>
-    public static Texture IronSight => _ironSight ??= MakeColor("iron sight", 128, (u, v) =>
+    public static Texture IronSight => _ironSight ??= IronSightPicture();
+
+    /// <summary>The sight picture's proportions: width over height.</summary>
+    public const float IronSightAspect = 2f;
+
+    private static Texture IronSightPicture()
     {
-        float au = MathF.Abs(u);
-        // v grows downwards; the bead is centred at (0, 0).
-        bool bead = u * u + v * v < 0.004f;
-        bool post = au < 0.035f && v > 0f && v < 0.62f;
-        bool rear = v > 0.38f && v < 0.62f && au > 0.14f && au < 0.8f;
-        if (bead || post || rear) return new Color(0.08f, 0.08f, 0.07f, 0.95f);
-        bool rim = u * u + v * v < 0.009f || (au < 0.06f && v > 0f && v < 0.64f) || (v > 0.36f && v < 0.64f && au > 0.12f && au < 0.82f);
-        return rim ? new Color(0.95f, 0.92f, 0.8f, 0.7f) : Color.Clear;
-    });
+        const int h = 256, w = (int)(h * IronSightAspect), ss = 3;
+        var t = new Texture(w, h, "iron sight") { Repeat = false };
+        var metal = new Color(0.2f, 0.2f, 0.21f);
+        var edge = new Color(0.45f, 0.45f, 0.44f);
+        var dot = new Color(0.98f, 0.93f, 0.78f);
+        t.Fill((px, py) =>
+        {
+            // Supersampled, so the notch and the post have smooth edges.
+            float cover = 0, r = 0, g = 0, b = 0;
+            for (int sy = 0; sy < ss; sy++)
+            for (int sx = 0; sx < ss; sx++)
+            {
+                // x across in units of the height (-1..1 over the width), y down from the point of aim (0..1).
+                float x = ((px + (sx + 0.5f) / ss) / w * 2f - 1f) * IronSightAspect / 2f;
+                float y = (py + (sy + 0.5f) / ss) / h;
+                var c = IronSightAt(x, y, metal, edge, dot);
+                if (c.A <= 0) continue;
+                cover += c.A;
+                r += c.R * c.A;
+                g += c.G * c.A;
+                b += c.B * c.A;
+            }
+            if (cover <= 0) return Color.Clear;
+            return new Color(r / cover, g / cover, b / cover, cover / (ss * ss));
+        });
+        return t;
+    }
+
+    /// <summary>The colour of the sight picture at (<paramref name="x"/>, <paramref name="y"/>); clear where the view shows.</summary>
+    private static Color IronSightAt(float x, float y, Color metal, Color edge, Color dot)
+    {
+        float ax = MathF.Abs(x);
+        const float blade = 0.36f, bladeDepth = 0.2f, notch = 0.055f, notchDepth = 0.11f, corner = 0.025f, rim = 0.007f;
+        if (y >= bladeDepth)
+        {
+            // The rear of the gun under the blade, widening to the bottom of the window, its
+            // sides catching a little light.
+            float body = 0.17f + 0.2f * (y - bladeDepth) / (1f - bladeDepth);
+            if (ax >= body) return Color.Clear;
+            var shade = Color.Lerp(metal, Color.Black, 0.2f + 0.4f * y);
+            return ax > body - rim * 1.5f ? Color.Lerp(shade, edge, 0.5f) : shade;
+        }
+        // The rear blade, nearest the eye: level with the post's top, its upper corners rounded,
+        // with a round-bottomed notch in the middle through which the front post shows.
+        bool inNotch = InNotch(ax, y, notch, notchDepth);
+        bool onBlade = ax <= blade && !inNotch;
+        if (onBlade && ax > blade - corner && y < corner)
+        {
+            float dx = ax - (blade - corner), dy = corner - y;
+            onBlade = dx * dx + dy * dy <= corner * corner;
+        }
+        if (onBlade)
+        {
+            // A worn lighter line along the top edge and round the notch.
+            bool worn = y < rim * 1.5f || InNotch(ax, y, notch + rim, notchDepth + rim);
+            return worn ? edge : Color.Lerp(metal, Color.Black, y * 1.2f);
+        }
+        if (!inNotch) return Color.Clear;
+        // The front post: its flat top on the point of aim, a pale dot just under the top.
+        const float post = 0.016f;
+        if (ax >= post) return Color.Clear;
+        float d = y - 0.026f;
+        if (x * x + d * d < 0.0105f * 0.0105f) return dot;
+        return ax > post - 0.004f ? edge : metal;
+    }
+
+    /// <summary>Inside the rear sight's notch: straight sides, then a round bottom at <paramref name="depth"/>.</summary>
+    private static bool InNotch(float ax, float y, float half, float depth)
+    {
+        float round = depth - half;
+        return ax < half && (y < round || ax * ax + (y - round) * (y - round) < half * half);
+    }
 
     /// <summary>Clear in the middle, opaque towards the edges: the red damage flash.</summary>
     public static Texture Vignette => _vignette ??= MakeColor("vignette", 128, (u, v) =>

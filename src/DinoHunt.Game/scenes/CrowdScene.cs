@@ -3,6 +3,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Game.scenes;
 

@@ -1,10 +1,12 @@
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Game.scenes;
 
 /// <summary>
-/// Every scene of the game, registered with a world's scene manager by name and build index. The
-/// desktop app calls <see cref="Register"/> once and opens a scene by name.
+/// Every scene of the game, registered with a world's scene manager by name and build index, and
+/// after them the developer scenes of <c>dev/</c> (from build index 1000), so a headless test can
+/// boot those too. The desktop app calls <see cref="Register"/> once and opens a scene by name.
 /// </summary>
 public static class GameScenes
 {
@@ -36,5 +38,6 @@ public static class GameScenes
         world.Scenes.Register(SandboxScene.Name, SandboxIndex, SandboxScene.Build);
         world.Scenes.Register(CrowdScene.Name, CrowdIndex, CrowdScene.Build);
         GameplayScene.Register(world);
+        TestScenes.Register(world.Scenes);
     }
 }

@@ -41,19 +41,22 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The play controls: the player's input object, and on it the pointer's buttons (pause,
-    /// fire, sight), which do what Esc, the left and the right mouse button do.
+    /// The play controls: the player's input object, and on it the touch screen's buttons (pause,
+    /// fire, sight), which do what Esc, the left and the right mouse button do; they show only
+    /// while the player plays by touch.
     /// </summary>
     private static void PlayButtons(World world, Game_Manager gm, ShooterRig rig)
     {
         var canvas = world.Create("play_buttons", rig.Controls.Object);
         canvas.AddComponent(new Canvas { SortOrder = 12 });
+        rig.Controls.Object.AddComponent(new TouchButtons { buttons = canvas });
         Ui.Button(canvas, "pause_btn", "II", gm.level_pause, new Vector2(64, 56))
             .Object.Anchored(new Vector2(0, 0), new Vector2(Theme.HudMargin, Theme.HudMargin * 0.6f));
         var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)
             .Anchored(new Vector2(1, 1), new Vector2(-Theme.HudMargin, -Theme.HudMargin * 5f), new Vector2(Theme.SmallButtonSize.X, Theme.SmallButtonSize.Y * 2 + Theme.Gap));
         Ui.Button(column, "sight_btn", "SIGHT", () => rig.Weapons.ToggleZoom(), Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
-        Ui.Button(column, "fire_btn", "FIRE", () => rig.Weapons.Fire(), Theme.SmallButtonSize, Theme.Danger);
+        // The fire button shoots through the play controls, as it goes down and for as long as it is held.
+        rig.Controls.fireButton = Ui.Button(column, "fire_btn", "FIRE", null, Theme.SmallButtonSize, Theme.Danger);
     }
 
     /// <summary>The statement before play: the target typed out, the gun and the ground, and the start button.</summary>
@@ -129,19 +132,5 @@ public static partial class GameplayScene
         panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;
         panel.SetActive(false);
-    }
-}
-
-/// <summary>Moves the kit HUD's crosshair and scope under the level flow's switches once the HUD has made them.</summary>
-internal sealed class HudBinder : Component
-{
-    public ShooterHud Hud = null!;
-    public SceneObject Crosshair = null!;
-    public SceneObject GunScope = null!;
-
-    protected override void Start()
-    {
-        Hud.Crosshair.SetParent(Crosshair);
-        Hud.Scope.SetParent(GunScope);
     }
 }

@@ -12,6 +12,7 @@ using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.scenes;
 

@@ -11,6 +11,8 @@ using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.setup;
+using DinoHunt.Game.dev;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.scenes;
 

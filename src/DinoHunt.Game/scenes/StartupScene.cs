@@ -8,6 +8,7 @@ using DinoHunt.Game.frontend;
 using DinoHunt.Game.services;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.ui;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.scenes;
 
@@ -80,7 +81,7 @@ public static class StartupScene
         manager.AddComponent(pm);
         canvas.AddComponent<MenuKeys>();
         if (GameSetup.SettingsOf(world).Autopilot == AutopilotMode.Play && world.FindFirst<PlayAutopilot>() == null)
-            world.Create("autopilot").AddComponent(new PlayAutopilot { huntScene = GameScenes.GameplayName });
+            world.Create("autopilot").AddComponent(new PlayAutopilot { HuntScene = GameScenes.GameplayName });
     }
 
     /// <summary>The bar and percentage low on the screen, over the turning dinosaur.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Net;
+using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
 using DinoHunt.Engine.UI;
@@ -22,7 +23,14 @@ public class Internet_checker : Component
     /// <summary>Above the scenes, the ads and the consent dialog.</summary>
     public const int OverlaySortOrder = 990;
 
-    public static readonly Vector2 OverlaySize = new(620, 260);
+    public static readonly Vector2 OverlaySize = new(960, 430);
+
+    /// <summary>The way to play on a computer without a network, as the README gives it: a local web server for the probe.</summary>
+    public static readonly string[] LocalServerCommands =
+    [
+        "python3 -m http.server --bind 127.0.0.1 8000",
+        "DINOHUNT_PROBE_URL=http://127.0.0.1:8000/ dotnet run -c Release --project src/DinoHunt.Desktop",
+    ];
 
     /// <summary>The offline overlay.</summary>
     public SceneObject? canvas_;
@@ -85,7 +93,7 @@ public class Internet_checker : Component
         Internet_checker checker;
         using (world.Building())
         {
-            var overlay = BuildOverlay(o);
+            var overlay = BuildOverlay(o, probeUrl);
             overlay.SetActive(false);
             checker = o.AddComponent<Internet_checker>();
             checker.canvas_ = overlay;
@@ -94,8 +102,14 @@ public class Internet_checker : Component
         return checker;
     }
 
-    /// <summary>The offline overlay: a dark scrim that takes every click, and a panel that says what is going on.</summary>
-    public static SceneObject BuildOverlay(SceneObject parent)
+    private static readonly TextStyle CommandStyle = Theme.Small with { Size = 17, Color = Theme.Accent, Align = TextAlign.Left };
+
+    /// <summary>
+    /// The offline overlay: a dark scrim that takes every click, and a panel that says what is
+    /// going on, which address is checked, how to play on a computer without a network, and a
+    /// button that quits (the window's close button works too).
+    /// </summary>
+    public static SceneObject BuildOverlay(SceneObject parent, string probeUrl = "")
     {
         var canvas = parent.World.Create("offline overlay", parent);
         canvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder });
@@ -103,8 +117,21 @@ public class Internet_checker : Component
         var panel = Ui.Panel(canvas, "offline panel", OverlaySize).Object.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, OverlaySize);
         var column = Ui.Column(panel, "column", Theme.Gap, new Padding(Theme.PanelPadding), LayoutAlign.Center, LayoutAlign.Stretch);
         Ui.Label(column, "title", "No internet connection", Theme.Heading.Colored(Theme.Danger));
-        Ui.Label(column, "body", "The hunt is paused until the connection is back.", Theme.Body);
-        Ui.Label(column, "retry", "Checking again every 2 seconds...", Theme.Small);
+        Ui.Label(column, "body", "DinoHunt needs a network connection. The game waits here until it can reach the internet again.",
+            Theme.Body, new Vector2(0, Theme.Body.LineHeight * 2), wrap: true);
+        string address = probeUrl.Length > 0 ? WebRequests.ShortLink(probeUrl) : "the connection";
+        Ui.Label(column, "retry", $"Checking {address} every 2 seconds...", Theme.Small);
+        Ui.Label(column, "offline_howto", "No network on this computer? Start a local web server and point the game's check at it:",
+            Theme.Body with { Color = Theme.Text });
+        var code = Ui.Column(column, "offline_commands", 2, new Padding(Theme.Gap, Theme.Gap / 2), across: LayoutAlign.Stretch,
+            size: new Vector2(0, LocalServerCommands.Length * CommandStyle.LineHeight + Theme.Gap + 2));
+        Ui.Back(code, Theme.Inset, Theme.SmallRadius);
+        for (int i = 0; i < LocalServerCommands.Length; i++)
+            Ui.Label(code, "command_" + i, LocalServerCommands[i], CommandStyle);
+        Ui.Label(column, "offline_readme", "Any local HTTP server will do; the README has the details.", Theme.Small);
+        var quit = Ui.Button(column, "offline_quit_btn", "QUIT GAME", () => canvas.World.Services.Find<IPlatformServices>()?.Quit(),
+            Theme.SmallButtonSize, Theme.Danger);
+        quit.Object.AddComponent(new LayoutElement { Across = LayoutAlign.Center });
         return canvas;
     }
 }

@@ -35,12 +35,14 @@ public class UrlLauncherTests
     [InlineData("")]
     [InlineData("ftp://example.org/")]
     [InlineData("ftp://example.org/report?token=secret123")]
-    public void Other_addresses_are_refused_and_nothing_is_started(string url)
+    [InlineData(null)]
+    public void Other_addresses_are_refused_and_nothing_is_started(string? url)
     {
         using var log = EngineLog.Capture();
         Assert.False(Launcher("xdg-open").Open(url));
         Assert.Empty(_started);
-        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Refused to open"));
+        // One line, and no stack trace.
+        Assert.StartsWith("Refused to open", Assert.Single(log.Messages(LogLevel.Warning)));
         // The log line names the address without its query.
         Assert.DoesNotContain(log.Messages(), m => m.Contains("secret123"));
     }

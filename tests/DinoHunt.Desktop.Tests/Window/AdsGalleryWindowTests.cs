@@ -1,4 +1,4 @@
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Desktop.Tests.Window;
@@ -32,7 +32,7 @@ public class AdsGalleryWindowTests
         // The red title in the middle of the dark overlay.
         int red = 0;
         for (int x = 460; x < 820; x++)
-            if (Shots.Distance(shot[x, 322], Theme.Danger) <= 60) red++;
+            if (Shots.Distance(shot[x, 206], Theme.Danger) <= 60) red++;
         Assert.True(red > 20, $"only {red} red pixels on the title line");
     }
 }

@@ -1,4 +1,4 @@
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 using DinoHunt.Game.content.animals;
 
 namespace DinoHunt.Desktop.Tests.Window;

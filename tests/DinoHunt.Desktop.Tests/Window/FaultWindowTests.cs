@@ -1,4 +1,4 @@
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Desktop.Tests.Window;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Desktop.Tests.Window;

@@ -1,4 +1,4 @@
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 using DinoHunt.Engine.Rendering;
 
 namespace DinoHunt.Desktop.Tests.Window;

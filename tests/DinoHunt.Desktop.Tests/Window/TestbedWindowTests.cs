@@ -1,5 +1,5 @@
 using System.Numerics;
-using DinoHunt.Desktop.Scenes;
+using DinoHunt.Game.dev;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.UI;
 

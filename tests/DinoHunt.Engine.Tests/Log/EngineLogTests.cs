@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Log;
+using DinoHunt.Tests;
 
 namespace DinoHunt.Engine.Tests.Log;
 
@@ -177,7 +178,7 @@ public class EngineLogTests
         Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] autopilot: Stalk -> Sight at 4\.4 s$", l));
     }
 
-    [Fact]
+    [OptimizedFact(typeof(EngineLog))]
     public void An_interpolated_line_is_built_without_garbage_and_reads_as_the_string_would()
     {
         string name = "Tyrannosaurus";

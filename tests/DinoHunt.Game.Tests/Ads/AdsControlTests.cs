@@ -5,12 +5,13 @@ using DinoHunt.Game.ads;
 using DinoHunt.Game.ads.sdk;
 using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Ads;
 
 public class AdsControlTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
+    private readonly GameTestHost _f = new();
 
     public void Dispose() => _f.Dispose();
 
@@ -30,6 +31,9 @@ public class AdsControlTests : IDisposable
         Assert.Equal(banners, c.adsBanner != null && c.adsBannerTopLeft != null && c.adsBigBanner != null);
         // With consent stored: once at start and once after the consent completes, unless removeads is 1 (then only the completion).
         Assert.Equal(banners ? 2 : 1, _f.Sdk.InitializeCount);
+        if (!banners)
+            foreach (var line in new[] { "Banner is not ready yet.", "BannerTopLeft is not ready yet.", "BigBanner is not ready yet." })
+                _f.ExpectError(line);
         c.ShowBanner();
         c.ShowBannerTopLeft();
         c.ShowBigBanner();
@@ -39,7 +43,7 @@ public class AdsControlTests : IDisposable
 
         // Interstitials do not look at the flag.
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.interstitial != null, "the interstitial to load");
+        _f.Until("the interstitial to load", () => c.interstitial != null);
         c.Show_interstisial();
         Assert.True(c.InterstialOpen);
     }
@@ -55,7 +59,7 @@ public class AdsControlTests : IDisposable
         Assert.Equal((AdSize.MediumRectangle, AdPosition.BottomLeft), (c.adsBigBanner!.Size, c.adsBigBanner.Position));
 
         c.ShowBigBanner();
-        _f.Host.Step();
+        _f.Step();
         var node = _f.World.FindObject("ad banner BottomLeft")!;
         var rect = UiLayout.ScreenRectOf(node);
         Assert.True(node.ActiveInHierarchy);
@@ -78,7 +82,7 @@ public class AdsControlTests : IDisposable
         Assert.True(c._consentController.Dialog!.ActiveInHierarchy);
 
         UiTestDriver.Click(_f.World, "consent_accept_btn");
-        _f.Until(() => _f.Sdk.InitializeCount == 1, "the network to start");
+        _f.Until("the network to start", () => _f.Sdk.InitializeCount == 1);
         Assert.True(Logged("Quillon consent updated."));
         Assert.True(Logged("Initialized Complete"));
         Assert.Equal(ConsentGate.Accepted, _f.World.Prefs.GetInt(ConsentGate.StoreKey));
@@ -106,7 +110,7 @@ public class AdsControlTests : IDisposable
         var c = _f.Controller(testAds: true, consentRequired: false);
         _f.Run(1f);
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.interstitial != null, "the test interstitial");
+        _f.Until("the test interstitial", () => c.interstitial != null);
         Assert.Equal(0, _f.Sdk.InitializeCount);
         Assert.All(_f.Sdk.Requests, r => Assert.StartsWith("house-test/", r.Unit));
         Assert.Empty(_f.Sdk.Requests.Single(r => r.Format == AdFormat.Interstitial).Keywords);
@@ -123,19 +127,19 @@ public class AdsControlTests : IDisposable
         c.RequestAdmobInterstitial();
         Assert.Equal([AdsControl.RequestKeyword], _f.Sdk.Requests.Last().Keywords);
         Assert.Equal(["Loading the interstitial ad.", "reggg"], _f.Lines(l => l is "Loading the interstitial ad." or "reggg"));
-        _f.Until(() => c.interstitial != null, "the interstitial to load");
+        _f.Until("the interstitial to load", () => c.interstitial != null);
         Assert.Contains(_f.Log.Messages(), m => m.StartsWith("Interstitial ad loaded with response : ", StringComparison.Ordinal));
         Assert.Equal(["load_interstisial"], AnalyticsSdk.Sent);
 
         c.Show_interstisial();
         c.Show_interstisial();
-        _f.Host.Step();
+        _f.Step();
         Assert.True(c.InterstialOpen);
         Assert.Equal(["load_interstisial", "show_interstisial"], AnalyticsSdk.Sent);
         Assert.True(_f.World.FindObject("ad full screen Interstitial")!.ActiveInHierarchy);
 
         UiTestDriver.Click(_f.World, "ad_close_btn");
-        _f.Host.Step();
+        _f.Step();
         Assert.True(Logged("Interstitial Ad full screen content closed."));
         Assert.True(Logged("reset int ad"));
         // Frozen game time holds the flag; a second of running time clears it.
@@ -158,12 +162,12 @@ public class AdsControlTests : IDisposable
     {
         var c = _f.Controller(consentRequired: false);
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.interstitial != null, "the first interstitial");
+        _f.Until("the first interstitial", () => c.interstitial != null);
         var first = c.interstitial!;
         c.RequestAdmobInterstitial();
         Assert.True(first.IsDestroyed);
         Assert.Null(c.interstitial);
-        _f.Until(() => c.interstitial != null, "the second interstitial");
+        _f.Until("the second interstitial", () => c.interstitial != null);
         Assert.NotSame(first, c.interstitial);
     }
 
@@ -172,6 +176,7 @@ public class AdsControlTests : IDisposable
     {
         var c = _f.Controller(consentRequired: false);
         c.AdmobID_Interstital_Android = "no-such-unit";
+        _f.ExpectError("interstitial ad failed to load an ad with error : ");
         c.RequestAdmobInterstitial();
         _f.Run(3f);
         Assert.Null(c.interstitial);
@@ -184,6 +189,7 @@ public class AdsControlTests : IDisposable
     public void A_network_without_fill_fails_loads_of_the_games_units_but_its_test_units_always_fill()
     {
         _f.Sdk.NoFillRate = 1;
+        _f.ExpectError("No fill");
         var c = _f.Controller(consentRequired: false);
         c.RequestAdmobInterstitial();
         _f.Run(1f);
@@ -191,7 +197,7 @@ public class AdsControlTests : IDisposable
         Assert.Contains(_f.Log.Messages(LogLevel.Error), m => m.Contains("No fill"));
         c.isTestAds = true;
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.interstitial != null, "the test interstitial");
+        _f.Until("the test interstitial", () => c.interstitial != null);
         Assert.Equal(HousePromotions.Test, c.interstitial!.Promotion);
     }
 
@@ -199,34 +205,36 @@ public class AdsControlTests : IDisposable
     public void An_app_open_ad_is_refused_while_an_interstitial_is_open_and_reports_its_events_when_shown()
     {
         var c = _f.Controller(consentRequired: false);
+        _f.ExpectError("App open ad is not ready yet.");
+        _f.ExpectError("App open ad is not ready yet.");
         c.ShowAppOpenAd();
         Assert.Equal(1, _f.Log.Count("App open ad is not ready yet."));
         c.LoadAppOpenAd();
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.appOpenAd != null && c.interstitial != null, "both ads to load");
+        _f.Until("both ads to load", () => c.appOpenAd != null && c.interstitial != null);
         c.Show_interstisial();
         c.ShowAppOpenAd();
         Assert.Equal(2, _f.Log.Count("App open ad is not ready yet."));
 
         UiTestDriver.Click(_f.World, "ad_close_btn");
-        _f.Host.Step();
+        _f.Step();
         _f.Run(1.1f);
         Assert.False(c.InterstialOpen);
         c.ShowAppOpenAd();
-        _f.Host.Step();
+        _f.Step();
         var shown = c.appOpenAd!;
         Assert.Equal(
             ["Showing app open ad.", "App open ad full screen content opened.", "App open ad recorded an impression.", $"App open ad paid {shown.Promotion.ValueMicros} USD."],
             _f.Lines(l => l.StartsWith("Showing app open", StringComparison.Ordinal) || l.StartsWith("App open ad", StringComparison.Ordinal) && !l.Contains("not ready") && !l.Contains("loaded")));
         UiTestDriver.Click(_f.World, "ad_cta_btn");
-        _f.Host.Step();
+        _f.Step();
         Assert.True(Logged("App open ad was clicked."));
         UiTestDriver.Click(_f.World, "ad_close_btn");
-        _f.Host.Step();
+        _f.Step();
         Assert.True(Logged("App open ad full screen content closed."));
         // The next one loads by itself.
         Assert.Equal(2, _f.Log.Count("Loading the app open ad."));
-        _f.Until(() => c.appOpenAd != null && c.appOpenAd != shown, "the next app-open ad");
+        _f.Until("the next app-open ad", () => c.appOpenAd != null && c.appOpenAd != shown);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace DinoHunt.Game.Tests.Ads;
 
 public class PlacementTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
+    private readonly GameTestHost _f = new();
 
     public void Dispose() => _f.Dispose();
 
@@ -15,7 +15,7 @@ public class PlacementTests : IDisposable
     {
         var c = _f.Controller(consentRequired: false);
         c.RequestAdmobInterstitial();
-        _f.Until(() => c.interstitial != null && c.adsBanner?.Promotion != null, "the ads to load");
+        _f.Until("the ads to load", () => c.interstitial != null && c.adsBanner?.Promotion != null);
         return c;
     }
 
@@ -116,14 +116,14 @@ public class PlacementTests : IDisposable
     public void A_shop_screen_asks_for_a_fresh_interstitial_each_time_it_opens_and_frees_the_pointer()
     {
         var c = ReadyController();
-        _f.Host.Platform.PointerLocked = true;
+        _f.Platform.PointerLocked = true;
         var shop = _f.Panel<Shop_Manager>("shop", s => s.load_ad_OnStart = true);
         shop.Object.SetActive(true);
-        Assert.False(_f.Host.Platform.PointerLocked);
+        Assert.False(_f.Platform.PointerLocked);
         shop.Object.SetActive(false);
         shop.Object.SetActive(true);
         Assert.Equal(3, _f.Log.Count("Loading the interstitial ad."));
-        _f.Until(() => c.interstitial != null, "the fresh interstitial");
+        _f.Until("the fresh interstitial", () => c.interstitial != null);
         shop.show_interstial();
         Assert.True(c.InterstialOpen);
     }

@@ -4,12 +4,13 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.ads;
 using DinoHunt.Game.ads.sdk;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Ads;
 
 public class RewardedAdTests : IDisposable
 {
-    private readonly AdsFixture _f = new();
+    private readonly GameTestHost _f = new();
 
     public void Dispose() => _f.Dispose();
 
@@ -20,12 +21,12 @@ public class RewardedAdTests : IDisposable
     public void A_watched_rewarded_ad_logs_the_line_its_request_chose_and_the_next_one_loads(int skip, string line)
     {
         var m = _f.Rewarded();
-        _f.Until(() => m.rewardedAd != null, "the first rewarded ad");
+        _f.Until("the first rewarded ad", () => m.rewardedAd != null);
         Assert.True(_f.Log.Contains("again"));
         var first = m.rewardedAd!;
 
         m.ShowAdmobRewardedVideo(skip);
-        _f.Host.Step();
+        _f.Step();
         Assert.True(first.IsOnScreen);
         // The close button waits for the countdown, which runs on real time even in a frozen game.
         Assert.False(_f.World.FindObject("ad_close_btn")!.ActiveSelf);
@@ -33,21 +34,21 @@ public class RewardedAdTests : IDisposable
         _f.Run(_f.Sdk.RewardSeconds + 0.1f);
         Assert.Equal(1, _f.Log.Count(line));
         UiTestDriver.Click(_f.World, "ad_close_btn");
-        _f.Host.Step();
+        _f.Step();
         Assert.True(_f.Log.Contains("Rewarded Ad full screen content closed."));
         Assert.Equal(2, _f.Log.Count("Loading the rewarded ad."));
-        _f.Until(() => m.rewardedAd != null && m.rewardedAd != first, "the next rewarded ad");
+        _f.Until("the next rewarded ad", () => m.rewardedAd != null && m.rewardedAd != first);
     }
 
     [Fact]
     public void A_request_right_after_a_display_starts_a_load_and_shows_nothing_more()
     {
         var m = _f.Rewarded();
-        _f.Until(() => m.rewardedAd != null, "the first rewarded ad");
+        _f.Until("the first rewarded ad", () => m.rewardedAd != null);
         var first = m.rewardedAd;
         m.ShowAdmobRewardedVideo(1);
         m.ShowAdmobRewardedVideo(1);
-        _f.Host.Step();
+        _f.Step();
         Assert.Equal(2, _f.Log.Count("Loading the rewarded ad."));
         Assert.Null(m.rewardedAd);
         Assert.Same(first, _f.Sdk.OnScreen);
@@ -70,7 +71,7 @@ public class RewardedAdTests : IDisposable
     public void A_second_manager_logs_not_again_and_goes_while_the_first_keeps_its_ad()
     {
         var m = _f.Rewarded();
-        _f.Until(() => m.rewardedAd != null, "the first rewarded ad");
+        _f.Until("the first rewarded ad", () => m.rewardedAd != null);
         var held = m.rewardedAd;
         var again = _f.Rewarded(name: "Rewarded again");
         _f.Run(1f);
@@ -84,6 +85,7 @@ public class RewardedAdTests : IDisposable
     [Fact]
     public void A_failed_load_is_logged_and_waits_for_the_next_request()
     {
+        _f.ExpectError("Rewarded ad failed to load an ad with error : ");
         var m = _f.Rewarded(unit: DinoHunt.Game.services.ServiceSettings.Of(_f.World).BannerUnit);
         _f.Run(2f);
         Assert.Contains(_f.Log.Messages(LogLevel.Error), e => e.StartsWith("Rewarded ad failed to load an ad with error : ", StringComparison.Ordinal) && e.Contains("serves banner ads"));

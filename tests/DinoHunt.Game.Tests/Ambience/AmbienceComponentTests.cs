@@ -6,6 +6,7 @@ using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Ambience;
 
@@ -38,7 +39,7 @@ public class AmbienceComponentTests
     [InlineData(0f)]
     public void One_child_replays_back_to_back_with_the_delay_between_in_real_time(float timeScale)
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         host.World.Time.TimeScale = timeScale;
         var (root, sounds, sources) = Ambience(host.World, 0.5f, 1f);
         root.SetActive(true);
@@ -58,7 +59,7 @@ public class AmbienceComponentTests
     [Fact]
     public void Each_pick_leaves_only_the_chosen_child_sounding_and_every_child_comes_up()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var (root, sounds, sources) = Ambience(host.World, 0.1f, 0.2f, 0.2f, 0.2f);
         root.SetActive(true);
         var chosen = new HashSet<int>();
@@ -78,7 +79,7 @@ public class AmbienceComponentTests
     [Fact]
     public void A_random_animal_shows_exactly_one_child_each_time_it_comes_up()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var root = host.World.Create("decor");
         root.SetActive(false);
         for (int i = 0; i < 3; i++) host.World.Create("animal_" + i, root);
@@ -100,7 +101,7 @@ public class AmbienceComponentTests
     [InlineData(true)]
     public void A_swapped_body_takes_the_place_and_the_animal_goes_after_time_disappear(bool deadBodyInsideAnimal)
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         using var log = EngineLog.Capture();
         var world = host.World;
         var animal = world.Create("animal", new Vector3(4, 0, 9));
@@ -127,7 +128,7 @@ public class AmbienceComponentTests
     [Fact]
     public void A_swap_removal_waits_on_scaled_time()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var animal = host.World.Create("animal");
         var body = host.World.Create("dead_body");
         var swap = host.World.Create("swap", animal).AddComponent<ReplaceDeadBody>();
@@ -146,7 +147,7 @@ public class AmbienceComponentTests
     [Fact]
     public void Water_scrolls_its_own_material_a_twentieth_of_the_texture_a_second()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var shared = new Material("water");
         var water = host.World.Create("river");
         water.AddComponent(new MeshRenderer { SharedMaterial = shared });
@@ -176,7 +177,7 @@ public class AmbienceComponentTests
     [InlineData(0f)]
     public void The_readout_at_a_steady_60_frames_reads_60_paused_or_not_and_sets_the_pacing(float timeScale)
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         host.World.Time.TargetFrameRate = 30;
         host.World.Time.VSyncCount = 1;
         host.World.Time.TimeScale = timeScale;

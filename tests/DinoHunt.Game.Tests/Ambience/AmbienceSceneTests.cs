@@ -11,6 +11,7 @@ using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hunt;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Ambience;
 
@@ -32,7 +33,8 @@ public class AmbienceSceneTests
     [InlineData(GameMode.NewMode, 21, true, false, true)]
     public void The_level_gets_the_weather_sky_and_light_of_its_entry(GameMode mode, int level, bool rain, bool snow, bool night)
     {
-        using var f = new HuntFixture(mode, level);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
         f.Step();
         var env = DayAndNightControl.day_night_instance!;
         var ground = f.World.FindFirst<HuntingGround>()!;
@@ -86,7 +88,8 @@ public class AmbienceSceneTests
     [InlineData(GameMode.FlyingDino)]
     public void The_table_has_an_entry_for_every_level_of_the_list_played(GameMode mode)
     {
-        using var f = new HuntFixture(mode, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, 1);
         f.Step();
         var tables = LevelTables.Load();
         var played = mode == GameMode.FlyingDino ? tables.FlyingDino : tables.Dino;
@@ -106,12 +109,13 @@ public class AmbienceSceneTests
     [InlineData(5, "amb_wind_gust")]
     public void The_ground_has_its_ambience_going_on_through_a_pause(int level, string oneOfTheSet)
     {
-        using var f = new HuntFixture(GameMode.Dino, level);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, level);
         var ambience = f.World.FindFirst<random_sounds>()!;
         var sources = ambience.Object.GetComponentsInChildren<AudioSource>(includeInactive: true);
         Assert.Contains(sources, s => s.Clip!.Name == oneOfTheSet);
         f.StartHunt();
-        f.Click("pause_btn");
+        f.Tap("pause_btn");
         Assert.Equal(0f, f.World.Time.TimeScale);
         int plays = sources.Sum(s => s.PlayId);
         f.Run(20f);
@@ -121,19 +125,19 @@ public class AmbienceSceneTests
         Assert.DoesNotContain(sources, s => s.IsPlaying);
     }
 
-    private static (Image Image, ConstantRotation Spin) Crosshair(HuntFixture f) =>
+    private static (Image Image, ConstantRotation Spin) Crosshair(GameTestHost f) =>
         (f.Gm.crossair.GetComponentInChildren<Image>(true)!, f.Gm.crossair.GetComponentInChildren<ConstantRotation>(true)!);
 
     private static readonly Color Green = new(0, 1, 0, 1), White = new(1, 1, 1, 1);
 
     /// <summary>A hunt in play with its first animal held still, its body on the view's centre line at the distance.</summary>
-    private static AnimalAgent AnimalInSight(HuntFixture f, float distance, bool paused = false)
+    private static AnimalAgent AnimalInSight(GameTestHost f, float distance, bool paused = false)
     {
         f.StartHunt();
         f.Step();
         if (paused)
         {
-            f.Click("pause_btn");
+            f.Tap("pause_btn");
             Assert.Equal(0f, f.World.Time.TimeScale);
             f.Step();
         }
@@ -150,7 +154,8 @@ public class AmbienceSceneTests
     [Fact]
     public void The_crosshair_turns_green_and_spins_over_an_animal_and_white_over_a_tree_in_front_of_it()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         AnimalInSight(f, 25f);
         f.Step();
         var (image, spin) = Crosshair(f);
@@ -174,7 +179,8 @@ public class AmbienceSceneTests
     [Fact]
     public void The_crosshair_is_white_over_open_sky()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         f.Step();
         f.Gm.camera_senstivity.LookAt(f.Gm.camera_senstivity.Yaw, -75f);
@@ -190,7 +196,8 @@ public class AmbienceSceneTests
     [Fact]
     public void The_crosshair_follows_the_view_while_the_game_is_paused()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         var a = AnimalInSight(f, 25f, paused: true);
         f.Step();
         var (image, spin) = Crosshair(f);
@@ -206,7 +213,8 @@ public class AmbienceSceneTests
     [Fact]
     public void F3_shows_and_hides_the_frame_rate_readout_which_reads_60_at_60_frames()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         var readout = f.World.FindObject("fps_text")!;
         Assert.False(readout.ActiveSelf);
         void PressF3()
@@ -229,7 +237,8 @@ public class AmbienceSceneTests
     [Fact]
     public void Each_spot_beyond_the_edge_shows_one_animal_that_is_scenery_not_a_target()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         var spots = f.World.FindFirst<RandomAnimal>(includeInactive: true)!.Object.Parent!;
         Assert.Equal(3, spots.ChildCount);
         for (int i = 0; i < spots.ChildCount; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Hosting;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Content;
 
@@ -21,7 +22,7 @@ public class GroundEdgeTests
     [MemberData(nameof(GroundsAndHeadings))]
     public void Sprinting_outwards_for_a_minute_ends_at_the_edge_of_the_playable_area_not_up_the_hills(GroundKind kind, float yaw)
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var ground = Grounds.Build(host.World, kind, trees: 0);
         // Start 150 m out, clear of the lakes, so nothing but the edge stops a minute's sprint.
         var dir = new Vector2(MathF.Sin(yaw * MathF.PI / 180f), MathF.Cos(yaw * MathF.PI / 180f));

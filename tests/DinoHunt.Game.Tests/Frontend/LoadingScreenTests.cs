@@ -4,20 +4,22 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
-public class LoadingScreenTests
+public class LoadingScreenTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly GameTestHost _host;
     private readonly World _world;
 
     public LoadingScreenTests()
     {
-        CrossSceneState.Reset();
-        _host = new HeadlessHost();
+        _host = new GameTestHost();
         _world = _host.World;
     }
+
+    public void Dispose() => _host.Dispose();
 
     private (loading_with_scene Screen, Image Bar) MakeScreen(bool loadScene, Text? counter = null)
     {
@@ -125,6 +127,7 @@ public class LoadingScreenTests
     {
         var (screen, _) = MakeScreen(loadScene: true);
         screen.scene_number = 42;
+        _host.ExpectError("scene 42");
         using var log = EngineLog.Capture();
         screen.Object.SetActive(true);
         _host.Run(3f);

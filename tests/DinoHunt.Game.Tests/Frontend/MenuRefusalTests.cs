@@ -18,7 +18,7 @@ public class MenuRefusalTests
 {
     private static GameTestHost Menu(int coins = 0, int dinoProgress = 0, string? tables = null)
     {
-        var host = new GameTestHost(tables == null ? null : new GameSettings { LevelFolder = tables });
+        var host = new GameTestHost(tables == null ? null : new GameTestOptions { Settings = new GameSettings { LevelFolder = tables } });
         host.World.Input.ScreenSize = new Vector2(1280, 720);
         host.Store.SetInt(PrefKeys.Coins, coins);
         host.Store.SetInt(PrefKeys.DinoLevels, dinoProgress);
@@ -33,7 +33,7 @@ public class MenuRefusalTests
     private static void Open(GameTestHost host, string click, string screen)
     {
         host.Click(click);
-        host.RunUntil(() => Up(host, screen), 6f, screen);
+        host.Until(screen, () => Up(host, screen), 6f);
         host.Run(0.6f);
     }
 

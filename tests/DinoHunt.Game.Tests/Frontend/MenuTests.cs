@@ -4,20 +4,20 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
 public class MenuTests
 {
-    private static FrontendFixture Menu(Action<Engine.Store.PrefsStore>? stored = null)
+    private static GameTestHost Menu(Action<Engine.Store.PrefsStore>? stored = null)
     {
-        var f = new FrontendFixture(p =>
+        var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true, Stored = p =>
         {
             p.SetInt(PrefKeys.PrivacyAccepted, 1);
             stored?.Invoke(p);
-        });
-        f.OpenMenu();
-        f.Host.Step();
+        } });
+        f.Boot(MenuScene.Name);
         return f;
     }
 
@@ -48,7 +48,7 @@ public class MenuTests
         f.Click("play_btn");
         f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));
         f.Click("mode_flying_btn");
-        f.Host.Run(3f);
+        f.Run(3f);
         Assert.Equal(open, f.IsUp("level_canvas"));
     }
 
@@ -77,7 +77,7 @@ public class MenuTests
     public void Level_entries_open_up_to_the_stored_progress_with_the_furthest_marker_and_the_list_scrolls_there()
     {
         using var f = Menu(p => p.SetInt(PrefKeys.DinoLevels, 3));
-        f.ToLevels((int)GameMode.Dino);
+        f.ToLevels(GameMode.Dino);
         var levels = f.Get<level_manager>();
         Assert.Equal(3, levels.level_number);
         for (int i = 0; i < levels.levels_dino.Length; i++)
@@ -103,7 +103,7 @@ public class MenuTests
             p.SetInt(PrefKeys.DinoLevels, 4);
             p.SetInt(PrefKeys.Flying, 1);
         });
-        f.ToLevels((int)GameMode.Dino);
+        f.ToLevels(GameMode.Dino);
         f.Click("levels_back_btn");
         f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));
         f.Click("mode_flying_btn");
@@ -120,7 +120,7 @@ public class MenuTests
     public void Picking_an_open_level_records_it_and_opens_the_vehicle_screen()
     {
         using var f = Menu(p => p.SetInt(PrefKeys.DinoLevels, 2));
-        f.ToLevels((int)GameMode.Dino);
+        f.ToLevels(GameMode.Dino);
         f.Click("dino_level_4");
         Assert.Equal(0, level_manager.current_level);
         Assert.True(f.IsUp("level_canvas"));
@@ -146,7 +146,7 @@ public class MenuTests
         Assert.Equal(AnimalSelectionManager.DefaultAnimalIndex, AnimalSelectionManager.Animal_index);
 
         f.Click("animal_right_btn");
-        f.Host.Run(1f);
+        f.Run(1f);
         Assert.Equal(1, AnimalSelectionManager.counter);
         var screen = f.Get<AnimalSelectionManager>();
         Assert.Equal(AnimalScreen.Name(1), screen.dino_name.Value);
@@ -155,19 +155,19 @@ public class MenuTests
 
         f.Click("animal_left_btn");
         f.Click("animal_left_btn");
-        f.Host.Run(1f);
+        f.Run(1f);
         Assert.Equal(AnimalScreen.Count - 1, AnimalSelectionManager.counter);
 
         // The card next to the one shown, which stands in the middle of the strip.
         int neighbour = AnimalScreen.Count - 2;
         f.Click("card_" + AnimalScreen.Species(neighbour));
-        f.Host.Run(2f);
+        f.Run(2f);
         Assert.Equal(neighbour, AnimalSelectionManager.counter);
         Assert.Equal((int)AnimalScreen.Species(neighbour), AnimalSelectionManager.Animal_index);
         f.Click("animal_right_btn");
         f.Click("animal_right_btn");
         f.Click("animal_right_btn");
-        f.Host.Run(1f);
+        f.Run(1f);
         Assert.Equal(1, AnimalSelectionManager.counter);
 
         f.Click("animal_choose_btn");
@@ -187,21 +187,21 @@ public class MenuTests
     public void Buying_a_vehicle_takes_its_price_only_when_the_coins_cover_it(int coins, int price, bool bought, int left)
     {
         using var f = Menu(p => p.SetInt(PrefKeys.Coins, coins));
-        f.ToLevels((int)GameMode.Dino);
+        f.ToLevels(GameMode.Dino);
         f.Click("dino_level_1");
         f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"), 5f);
         var vehicles = f.Get<vehicles_selection>();
         vehicles.price[1] = price;
         f.Click("vehicle_right_btn");
-        f.Host.Step();
+        f.Step();
         Assert.True(f.IsUp("buy_btn"));
         Assert.Equal(" " + price, vehicles.prices.Value);
         f.Click("buy_btn");
-        f.Host.Step();
+        f.Step();
         Assert.Equal(left, f.World.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(bought, f.World.Prefs.GetInt(PrefKeys.Vehicle(1)) == 1);
         Assert.Equal(bought, f.IsUp("select_btn"));
-        f.Host.Step();
+        f.Step();
         Assert.Equal(bought ? "owned" : " " + price, vehicles.prices.Value);
         Assert.Equal(" " + left, f.Find("vehicle_coins").Find("amount")!.GetComponent<Text>()!.Value);
     }
@@ -216,7 +216,7 @@ public class MenuTests
             p.SetInt(PrefKeys.DinoLevels, 3);
             p.SetInt(PrefKeys.Animal(0), 3);
         });
-        f.ToLevels(mode);
+        f.ToLevels((GameMode)mode);
         f.Click((mode == 2 ? "animal_level_" : "dino_level_") + (level + 1));
         f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"), 5f);
         f.Click("select_btn");
@@ -245,10 +245,10 @@ public class MenuTests
                 f.Click("exit_btn");
                 break;
             case "level_canvas":
-                f.ToLevels(0);
+                f.ToLevels(GameMode.Dino);
                 break;
             case "vehicle_panel":
-                f.ToLevels(0);
+                f.ToLevels(GameMode.Dino);
                 f.Click("dino_level_1");
                 break;
         }
@@ -300,10 +300,10 @@ public class MenuTests
     {
         using var f = Menu();
         f.Click("privacy_link_btn");
-        Assert.Equal([FrontendSettings.PrivacyLink], f.Host.Platform.OpenedUrls);
+        Assert.Equal([FrontendSettings.PrivacyLink], f.Platform.OpenedUrls);
         f.Click("exit_btn");
         f.Until("the exit panel", () => f.IsUp("Exit_panel"));
         f.Click("exit_yes_btn");
-        Assert.Equal(1, f.Host.Platform.QuitRequests);
+        Assert.Equal(1, f.Platform.QuitRequests);
     }
 }

@@ -2,6 +2,8 @@ using DinoHunt.Game.setup;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
+using DinoHunt.Game.autopilot;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
@@ -10,9 +12,9 @@ public class NewPlayerTests
     [Fact]
     public void A_new_player_reaches_the_hunt_by_clicks_alone()
     {
-        using var f = new FrontendFixture();
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true });
         f.Boot();
-        f.Host.Step();
+        f.Step();
         f.Click("accept_btn");
         f.Until("the ads question", () => f.IsUp("consent panel"));
         f.Click("consent_accept_btn");
@@ -21,7 +23,7 @@ public class NewPlayerTests
         f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));
         f.Click("mode_dino_btn");
         f.Until("the level list", () => f.IsUp("level_canvas"));
-        f.Host.Run(0.6f);
+        f.Run(0.6f);
         f.Click("dino_level_1");
         f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"));
         Assert.Equal(0, vehicles_selection.counter);
@@ -36,7 +38,7 @@ public class NewPlayerTests
     [Fact]
     public void The_play_autopilot_takes_the_same_way_with_the_pointer()
     {
-        using var f = new FrontendFixture(p => p.SetInt(PrefKeys.Coins, 5000), AutopilotMode.Play);
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true, Stored = p => p.SetInt(PrefKeys.Coins, 5000), Autopilot = AutopilotMode.Play });
         vehicles_selection.counter = 2;
         f.Boot();
         f.Until("the hunt's statement panel", () => f.IsUp("CutScene_panel"), 90f);

@@ -4,6 +4,7 @@ using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Frontend;
 
@@ -18,9 +19,9 @@ public class StartupTests
     [InlineData(2)]
     public void Without_an_acceptance_the_privacy_panel_shows_and_nothing_else_happens(int? stored)
     {
-        using var f = new FrontendFixture(p => { if (stored is int v) p.SetInt(PrefKeys.PrivacyAccepted, v); });
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true, Stored = p => { if (stored is int v) p.SetInt(PrefKeys.PrivacyAccepted, v); } });
         f.Boot();
-        f.Host.Run(20f);
+        f.Run(20f);
         Assert.True(f.IsUp("privacypanal"));
         Assert.False(f.IsUp("loading"));
         Assert.False(f.IsUp("consent panel"), "the ads question waits for the privacy panel");
@@ -32,19 +33,19 @@ public class StartupTests
     [Fact]
     public void Accept_stores_the_acceptance_and_loads_the_menu_after_the_ad_request_and_the_event()
     {
-        using var f = new FrontendFixture();
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true });
         f.Boot();
-        f.Host.Step();
+        f.Step();
         f.Click("accept_btn");
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
         Assert.True(f.IsUp("loading"));
         Assert.False(f.IsUp("privacypanal"));
-        f.Host.Step();
+        f.Step();
         Assert.True(f.IsUp("consent panel"), "the ads question comes once the privacy panel is accepted");
 
-        f.Host.Run(3.8f);
+        f.Run(3.8f);
         Assert.Equal(0, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
-        f.Host.Run(3.4f);
+        f.Run(3.4f);
         Assert.Equal(StartupScene.Name, f.Scene);
         Assert.Equal(1, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
         f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
@@ -53,16 +54,16 @@ public class StartupTests
     [Fact]
     public void A_later_start_goes_straight_to_the_loading_screen_with_the_version_and_the_screen_kept_awake()
     {
-        using var f = new FrontendFixture(p => p.SetInt(PrefKeys.PrivacyAccepted, 1));
-        f.Host.Platform.Version = "2.3.4";
-        f.Host.Platform.PointerLocked = true;
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true, Stored = p => p.SetInt(PrefKeys.PrivacyAccepted, 1) });
+        f.Platform.Version = "2.3.4";
+        f.Platform.PointerLocked = true;
         f.Boot();
-        f.Host.Step();
+        f.Step();
         Assert.False(f.IsUp("privacypanal"));
         Assert.True(f.IsUp("loading"));
         Assert.Equal("V 2.3.4", f.Find("version").GetComponent<Engine.UI.Text>()!.Value);
-        Assert.False(f.Host.Platform.PointerLocked);
-        Assert.Equal(IPlatformServices.NeverSleep, f.Host.Platform.SleepTimeout);
+        Assert.False(f.Platform.PointerLocked);
+        Assert.Equal(IPlatformServices.NeverSleep, f.Platform.SleepTimeout);
         f.Until("the menu scene", () => f.Scene == MenuScene.Name, 30f);
         Assert.Equal(1, AnalyticsSdk.Sent.Count(e => e == PrivacyEvent));
     }

@@ -1,5 +1,6 @@
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
+using DinoHunt.Game.autopilot;
 
 namespace DinoHunt.Game.Tests.Hosting;
 
@@ -84,7 +85,7 @@ public class GameSettingsTests
     [InlineData(AutopilotMode.Watch, true)]
     public void The_sandbox_takes_its_autopilot_from_the_settings(AutopilotMode mode, bool? holdsFire)
     {
-        using var host = new GameTestHost(new GameSettings { Autopilot = mode });
+        using var host = new GameTestHost(new GameTestOptions { Autopilot = mode });
         host.Boot(SandboxScene.Name);
         var pilot = host.World.FindFirst<SandboxAutopilot>();
         Assert.Equal(holdsFire, pilot?.HoldFire);
@@ -93,9 +94,10 @@ public class GameSettingsTests
     [Fact]
     public void The_game_is_set_up_with_the_settings_and_platform_of_its_host()
     {
-        var settings = new GameSettings { ProbeUrl = "https://probe.test/" };
-        using var host = new GameTestHost(settings);
-        Assert.Same(settings, GameSetup.SettingsOf(host.World));
+        var settings = new GameSettings { FeedbackMail = "hunter@probe.test" };
+        using var host = new GameTestHost(new GameTestOptions { Settings = settings });
+        Assert.Same(host.Settings, GameSetup.SettingsOf(host.World));
+        Assert.Equal("hunter@probe.test", GameSetup.SettingsOf(host.World).FeedbackMail);
         Assert.Same(host.Platform, host.World.Services.Find<Engine.Platform.IPlatformServices>());
         Assert.Contains(host.World.Scenes.All, s => s.Name == SandboxScene.Name);
     }

@@ -8,6 +8,7 @@ using DinoHunt.Game.ads;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.state;
@@ -78,7 +79,7 @@ public class GameTestHostTests
         using var host = new GameTestHost();
         host.Step("open the pause panel", () => { });
         var e = Assert.Throws<StepFailedException>(() =>
-            host.Step("buy the jeep", () => host.RunUntil(() => false, 0.5f, "the jeep to be owned")));
+            host.Step("buy the jeep", () => host.Until("the jeep to be owned", () => false, 0.5f)));
         Assert.StartsWith("buy the jeep: ", e.Message);
         Assert.Contains("the jeep to be owned", e.Message);
     }
@@ -136,6 +137,10 @@ public class GameTestHostTests
             Run_Attack_Handler.instacne = Uninitialized<Run_Attack_Handler>();
             AnimalSelectionManager.instnace = Uninitialized<AnimalSelectionManager>();
             AdsControl.Instance = Uninitialized<AdsControl>();
+            skin_manager.instance = Uninitialized<skin_manager>();
+            statment_typing.instance = Uninitialized<statment_typing>();
+            AutoFire.instance = Uninitialized<AutoFire>();
+            DayAndNightControl.day_night_instance = Uninitialized<DayAndNightControl>();
             KitEvents.OnWeaponFired += () => throw new InvalidOperationException("a listener of the last test");
         }
 
@@ -147,6 +152,10 @@ public class GameTestHostTests
         Assert.Null(Run_Attack_Handler.instacne);
         Assert.Null(AnimalSelectionManager.instnace);
         Assert.Null(AdsControl.Instance);
+        Assert.Null(skin_manager.instance);
+        Assert.Null(statment_typing.instance);
+        Assert.Null(AutoFire.instance);
+        Assert.Null(DayAndNightControl.day_night_instance);
         KitEvents.RaiseWeaponFired();
     }
 
@@ -173,13 +182,11 @@ public class GameTestHostTests
     public void Every_changeable_static_of_the_game_is_put_back_by_the_reset()
     {
         GameStatics.Reset();
-        var values = GameStatics.Mutable(GameStatics.Game)
-            .Where(f => !GameStatics.IsReference(f) && !GameStatics.IsCache(f))
-            .ToList();
+        var values = GameStatics.Values(GameStatics.Game).ToList();
         Assert.NotEmpty(values);
         var start = values.ToDictionary(f => f, f => f.GetValue(null));
         foreach (var f in values)
-            f.SetValue(null, Other(f.FieldType, start[f]) ?? throw new Xunit.Sdk.XunitException($"{f.DeclaringType!.Name}.{f.Name} ({f.FieldType.Name}) is a static the reset cannot check: reset it in CrossSceneState.Reset and give it a type the test knows."));
+            f.SetValue(null, Other(f.FieldType, start[f]) ?? throw new Xunit.Sdk.XunitException($"{f.DeclaringType!.Name}.{f.Name} ({f.FieldType.Name}) is a static the reset cannot check: give it a type this test knows (the reset puts back the value it had at the start, which for a mutable object is the same object, changed)."));
 
         GameStatics.Reset();
 
@@ -213,15 +220,81 @@ public class GameTestHostTests
         var folder = Directory.CreateTempSubdirectory("dinohunt-host-").FullName;
         try
         {
-            var settings = new GameSettings { DataFolder = folder };
-            using (var first = new GameTestHost(settings)) Data_Handler.set_coins(first.World, 120);
-            using var next = new GameTestHost(settings);
+            var options = new GameTestOptions { DataFolder = folder };
+            using (var first = new GameTestHost(options)) Data_Handler.set_coins(first.World, 120);
+            using var next = new GameTestHost(options);
             Assert.Equal(120, Data_Handler.get_coins(next.World));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_options_fill_the_store_open_a_fresh_data_folder_answer_the_probe_and_allow_their_lines()
+    {
+        EngineLog.ToConsole = false;
+        string folder;
+        try
+        {
+            using (var host = new GameTestHost(new GameTestOptions
+            {
+                Stored = s => s.SetInt(PrefKeys.Coins, 900),
+                FreshDataFolder = true,
+                Probe = ProbeAnswer.Offline,
+                AllowedErrors = ["gun jammed"],
+            }))
+            {
+                folder = host.Settings.DataFolder!;
+                Assert.True(Directory.Exists(folder));
+                Assert.Equal(900, Data_Handler.get_coins(host.World));
+
+                // The start-up scene's own checker probes the host's network, which is offline.
+                host.Boot();
+                host.Until("the offline freeze", () => host.World.Time.TimeScale == 0, 3f);
+                Assert.Contains(host.Probes, p => p.Answer == ProbeAnswer.Offline);
+                host.Probe = ProbeAnswer.Online;
+                host.Until("the game to go on", () => host.World.Time.TimeScale == 1, 3f);
+
+                host.Step("two allowed lines", () => { EngineLog.Error("gun jammed"); EngineLog.Error("gun jammed again"); });
+                var e = Assert.Throws<StepFailedException>(() => host.Step("another line", () => EngineLog.Error("barrel burst")));
+                Assert.StartsWith("another line: ", e.Message);
+            }
+            Assert.False(Directory.Exists(folder), "the fresh data folder goes with the host");
+        }
+        finally
+        {
+            EngineLog.ToConsole = true;
+        }
+    }
+
+    [Fact]
+    public void The_hunt_steps_close_the_statement_turn_the_view_onto_an_animal_and_fire()
+    {
+        using var host = new GameTestHost();
+        host.StartHunt(GameMode.Dino, 0);
+        Assert.False(host.Gm.CutScene_panel.ActiveInHierarchy);
+        var camera = host.Gm.player_camera;
+        var animal = host.Animals.OrderBy(a => Vector3.Distance(a.Position, camera.Position)).First();
+
+        host.AimAt(animal.Object);
+        var wanted = Vector3.Normalize(AimSolver.AimPoint(animal.Object) - camera.Position);
+        Assert.True(Vector3.Dot(wanted, camera.Forward) > MathF.Cos(MathF.PI / 180f), "the view points at the animal's body");
+
+        int shots = host.Weapons.ShotsFired;
+        host.Fire();
+        Assert.Equal(shots + 1, host.Weapons.ShotsFired);
+    }
+
+    [Fact]
+    public void A_wait_that_times_out_names_what_it_waited_for_and_its_cap()
+    {
+        using var host = new GameTestHost();
+        var e = Assert.Throws<StepFailedException>(() => host.Until("the jeep", () => false, 0.5f));
+        Assert.Equal("Until the jeep: waited 0.5 s; it did not happen.", e.Message);
+        var inner = Assert.Throws<StepFailedException>(() => host.ToLevels(GameMode.Dino));
+        Assert.StartsWith("To the levels of Dino: ", inner.Message);
     }
 
     private static T Uninitialized<T>() => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));

@@ -24,7 +24,8 @@ public class CutSceneTests
     [InlineData(GameMode.NewMode, 2)]
     public void Other_levels_start_at_once_without_a_cut_scene(GameMode mode, int level)
     {
-        using var f = new HuntFixture(mode, level);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
         Assert.True(f.Gm.level_start);
         Assert.False(f.Gm.jeep_cut_scene.ActiveSelf);
         Assert.False(f.Gm.DinoEatingCutScene.ActiveSelf);
@@ -33,7 +34,8 @@ public class CutSceneTests
     [Fact]
     public void The_jeep_arrives_the_hunter_gets_out_walks_and_looks_around_then_the_level_starts()
     {
-        using var f = new HuntFixture(GameMode.NewMode, 0, counter: 4);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.NewMode, 0, counter: 4);
         var scene = f.Gm.jeep_cut_scene.GetComponent<Hunter_cut_scene>()!;
         Assert.True(f.Gm.jeep_cut_scene.ActiveSelf);
         Assert.False(f.Gm.level_start);
@@ -62,16 +64,16 @@ public class CutSceneTests
         Assert.Same(GameSounds.DoorClose, audio.Clip);
         f.Run(0.7f);
         Assert.Same(GameSounds.Jump, audio.Clip);
-        f.Until(() => scene.hunter_anim.GetInteger("action") == 2, 2f, "the walk");
+        f.Until("the walk", () => scene.hunter_anim.GetInteger("action") == 2, 2f);
         Assert.False(scene.jeep_camera.Object.ActiveSelf);
         Assert.True(scene.hunter_camera!.Object.ActiveSelf);
         f.Run(0.2f);
         Assert.Same(GameSounds.Footstep, audio.Clip);
-        f.Until(() => scene.hunter_anim.GetInteger("action") == 3, 5f, "the look round");
+        f.Until("the look round", () => scene.hunter_anim.GetInteger("action") == 3, 5f);
         Assert.Equal(Hunter_cut_scene.WalkedTo, scene.hunter_anim.Object.LocalPosition);
         f.Run(0.6f);
         Assert.Same(GameSounds.DramaticSting, audio.Clip);
-        f.Until(() => f.Gm.level_start, 5f, "the level to start");
+        f.Until("the level to start", () => f.Gm.level_start, 5f);
         Assert.False(f.Gm.jeep_cut_scene.ActiveSelf);
         Assert.True(scene.animals.IsDestroyed);
         Assert.False(scene.hunter_camera.Object.ActiveSelf);
@@ -84,7 +86,8 @@ public class CutSceneTests
     [Fact]
     public void The_feeding_animal_shot_in_the_dino_eating_scene_ends_it_1_2_s_after_its_body_and_only_once()
     {
-        using var f = new HuntFixture(GameMode.NewMode, 1, animalIndex: 3, counter: 3);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.NewMode, 1, animalIndex: 3, counter: 3);
         var scene = f.Gm.DinoEatingCutScene.GetComponent<Hunter_cut_scene>()!;
         Assert.True(f.Gm.DinoEatingCutScene.ActiveSelf);
         Assert.False(f.Gm.level_start);
@@ -103,7 +106,7 @@ public class CutSceneTests
         }
         Assert.True(feeder.IsDead, "the shots did not kill the feeding animal");
         Assert.Equal(objectives, f.Level.level_total_objectives);
-        f.Until(() => scene.IsInvoking("delay_active"), 10f, "the end to be scheduled");
+        f.Until("the end to be scheduled", () => scene.IsInvoking("delay_active"), 10f);
         f.Run(1.15f);
         Assert.False(f.Gm.level_start);
         f.Run(0.1f);
@@ -125,7 +128,8 @@ public class CutSceneTests
     [Fact]
     public void A_new_clip_cuts_off_the_one_playing()
     {
-        using var f = new HuntFixture(GameMode.NewMode, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.NewMode, 0);
         var scene = f.Gm.jeep_cut_scene.GetComponent<Hunter_cut_scene>()!;
         scene.play_walking_sound();
         var audio = f.Gm.jeep_cut_scene.GetComponent<AudioSource>()!;

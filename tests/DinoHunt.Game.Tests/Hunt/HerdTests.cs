@@ -3,6 +3,7 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -13,9 +14,10 @@ public class HerdTests
     private static Run_Attack_Handler Herd => Run_Attack_Handler.instacne!;
 
     /// <summary>Dino level 2: three cautious Triceratops that flee; level 4: three aggressive Dilophosaurus that charge.</summary>
-    private static HuntFixture Start(int level, GameMode mode = GameMode.Dino)
+    private static GameTestHost Start(int level, GameMode mode = GameMode.Dino)
     {
-        var f = new HuntFixture(mode, level);
+        var f = new GameTestHost();
+        f.BootHunt(mode, level);
         f.StartHunt();
         Assert.True(f.Gm.run_attack.ActiveSelf);
         Assert.Equal(3, Herd.animals_list.Count);
@@ -33,7 +35,7 @@ public class HerdTests
         Assert.All(herd, a => Assert.Same(HerdIcons.Flee, a.healthBar!.GetChild(a.healthBar.ChildCount - 1).GetComponent<Engine.Rendering.MeshRenderer>()!.Material.Texture));
         // A second shot does nothing here.
         KitEvents.RaiseWeaponFired();
-        f.Until(() => f.Log.Contains("action"), 3f, "the icons to end");
+        f.Until("the icons to end", () => f.Log.Contains("action"), 3f);
         Assert.Equal(1, f.Log.Count("action"));
         Assert.All(herd, a => Assert.False(IconShown(a)));
         f.Run(0.45f);
@@ -55,7 +57,7 @@ public class HerdTests
         var herd = Herd.animals_list.ToList();
         KitEvents.RaiseWeaponFired();
         Assert.All(herd, a => Assert.Same(HerdIcons.Attack, a.healthBar!.GetChild(a.healthBar.ChildCount - 1).GetComponent<Engine.Rendering.MeshRenderer>()!.Material.Texture));
-        f.Until(() => f.Log.Contains("action"), 3f, "the icons to end");
+        f.Until("the icons to end", () => f.Log.Contains("action"), 3f);
         f.Run(0.45f);
         Assert.All(herd, a => Assert.True(a.detectionRadius < Herd.radius));
         f.Run(0.07f);
@@ -68,7 +70,7 @@ public class HerdTests
         f.Run(0.12f);
         Assert.All(Herd.animals_list, a => Assert.True(IconShown(a)));
         Assert.False(IconShown(sent));
-        f.Until(() => Herd.animals_list.Count == 0, 12f, "the last wave");
+        f.Until("the last wave", () => Herd.animals_list.Count == 0, 12f);
         Assert.All(herd, a => Assert.Equal(Herd.radius, a.detectionRadius));
         Assert.Equal(3, f.Log.Count("action"));
     }
@@ -118,7 +120,7 @@ public class HerdTests
         using var f = Start(2);
         var herd = Herd.animals_list.ToList();
         KitEvents.RaiseWeaponFired();
-        f.Until(() => f.Log.Contains("action"), 3f, "the icons to end");
+        f.Until("the icons to end", () => f.Log.Contains("action"), 3f);
         f.Gm.level_pause();
         f.Run(5f);
         Assert.All(herd, a => Assert.True(a.detectionRadius < 90));
@@ -152,7 +154,8 @@ public class HerdAcrossLoadsTests
     public void A_herd_controller_left_from_an_earlier_load_is_not_the_herd_of_the_next_level()
     {
         // A herd level first, then, in the same process, a single-animal level without a herd.
-        using var f = new HuntFixture(GameMode.NewMode, 2);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.NewMode, 2);
         f.StartHunt();
         f.World.Scenes.LoadScene(GameScenes.GameplayName);
         Assert.Equal(2, Game.frontend.level_manager.current_level);

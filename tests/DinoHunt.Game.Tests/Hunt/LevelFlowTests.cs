@@ -5,6 +5,7 @@ using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -13,7 +14,8 @@ public class LevelFlowTests
     [Fact]
     public void A_spawning_level_shows_its_statement_and_spawns_three_animals_after_0_15_s_with_the_player_held()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         Assert.True(f.Gm.level_start);
         Assert.True(f.Gm.CutScene_panel.ActiveInHierarchy);
         Assert.False(f.Gm.Player_controlls.ActiveSelf);
@@ -51,7 +53,8 @@ public class LevelFlowTests
     [Fact]
     public void A_level_whose_gun_differs_starts_with_the_previous_gun_and_switches_0_5_s_after_control()
     {
-        using var f = new HuntFixture(GameMode.Dino, 5);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 5);
         var previous = f.Gm.levels_Selected[4].GetComponent<LevelHandler>()!.level_Gun;
         Assert.NotEqual(previous, f.Level.level_Gun);
         f.Run(0.5f);
@@ -63,15 +66,15 @@ public class LevelFlowTests
         Assert.Equal(previous, f.Weapons.Current);
         f.Run(0.15f);
         Assert.True(f.Weapons.Switching);
-        f.Until(() => !f.Weapons.Switching, 2f, "the switch to end");
+        f.Until("the switch to end", () => !f.Weapons.Switching, 2f);
         Assert.Equal(f.Level.level_Gun, f.Weapons.Current);
     }
 
     [Fact]
     public void Kills_count_down_and_only_the_body_removal_at_zero_starts_the_1_s_and_8_s_completion()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         var animals = f.Animals;
         f.KillAndRemove(animals[0]);
@@ -86,7 +89,7 @@ public class LevelFlowTests
         Assert.Equal(0, f.Level.level_total_objectives);
         Assert.True(f.Log.Contains("level complete"));
         Assert.False(f.Log.Contains("complete final"));
-        f.Until(() => removed, 15f, "the last body");
+        f.Until("the last body", () => removed, 15f);
         Assert.True(f.Log.Contains("complete final"));
         Assert.False(f.Gm.Animal_sounds.ActiveSelf);
         Assert.False(f.Gm.camera_senstivity.Enabled);
@@ -110,8 +113,8 @@ public class LevelFlowTests
     [Fact]
     public void A_kill_after_zero_changes_nothing_and_a_second_removal_at_zero_asks_again()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         foreach (var a in f.Animals) a.Kill();
         Assert.Equal(0, f.Level.level_total_objectives);
@@ -122,7 +125,8 @@ public class LevelFlowTests
     [Fact]
     public void The_level_with_index_4_shows_the_rate_us_panel_instead_of_the_completion_panel()
     {
-        using var f = new HuntFixture(GameMode.Dino, 4);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 4);
         f.StartHunt();
         f.Gm.level_complete(3);
         f.Run(9.1f);
@@ -134,7 +138,8 @@ public class LevelFlowTests
     [Fact]
     public void The_players_faded_death_fails_the_level_0_5_s_later_and_takes_every_animal_away()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         f.KillAndRemove(f.Animals[0]);
         var player = f.Gm.player.GetComponent<kits.shooter.PlayerHealth>()!;
@@ -161,7 +166,8 @@ public class LevelFlowTests
     [Fact]
     public void Pause_holds_the_completion_sequence_until_resume_and_Esc_does_the_same()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         f.Gm.level_complete(3);
         f.Run(3f);
@@ -188,8 +194,8 @@ public class LevelFlowTests
     [InlineData(GameMode.Dino, 7, "next_loading", (int)GameMode.Dino, 7)]
     public void Next_after_the_last_level_opens_the_flying_levels_or_returns_to_the_animal_choice(GameMode mode, int level, string loading, int modeAfter, int levelAfter)
     {
-        using var f = new HuntFixture(mode, level);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
         f.Gm.next_btn();
         Assert.True(f.World.FindObject(loading)!.ActiveSelf);
         Assert.Equal(modeAfter, MainMenu_Manager.mode_number);
@@ -200,7 +206,8 @@ public class LevelFlowTests
     [Fact]
     public void Sighting_shows_the_scope_switch_and_shortens_the_gun_camera()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         KitEvents.RaiseZoomChanged(true);
         Assert.True(f.Gm.gun_scope.ActiveSelf);
@@ -216,7 +223,8 @@ public class LevelFlowTests
     [InlineData(GameMode.NewMode, false)]
     public void The_flying_levels_use_their_own_list_and_light(GameMode mode, bool flying)
     {
-        using var f = new HuntFixture(mode, 2);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, 2);
         Assert.Same(flying ? f.Gm.levels_FlyingDino : f.Gm.levels_Dino, f.Gm.levels_Selected);
         Assert.Equal(flying, f.Gm.light_for_flying_dino.ActiveSelf);
         Assert.True(f.Gm.levels_Selected[2].ActiveSelf);
@@ -226,10 +234,11 @@ public class LevelFlowTests
     [Fact]
     public void Sound_and_music_switch_the_animal_calls_the_gun_sources_and_the_music()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         Assert.Equal(2, f.Gm.GunSounds.Count);
-        f.Click("pause_btn");
+        f.Tap("pause_btn");
         f.ClickToggle("sound_toggle");
         Assert.False(f.Gm.Animal_sounds.ActiveSelf);
         Assert.All(f.Gm.GunSounds, s => Assert.False(s.Enabled));
@@ -246,21 +255,22 @@ public class PointerTests
     [Fact]
     public void The_pointer_is_free_on_every_panel_and_held_only_in_play()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.Run(0.5f);
-        Assert.False(f.Host.Platform.PointerLocked);
+        Assert.False(f.Platform.PointerLocked);
         f.StartHunt();
         f.Step();
-        Assert.True(f.Host.Platform.PointerLocked);
+        Assert.True(f.Platform.PointerLocked);
         Engine.Hosting.UiTestDriver.Press(f.World, Engine.Input.Key.Escape);
         f.Step();
-        Assert.False(f.Host.Platform.PointerLocked);
+        Assert.False(f.Platform.PointerLocked);
         f.Click("resume_btn");
         f.Step();
-        Assert.True(f.Host.Platform.PointerLocked);
+        Assert.True(f.Platform.PointerLocked);
         f.Gm.GetComponent<HuntEvents>()!.call_complete();
         f.Step();
-        Assert.False(f.Host.Platform.PointerLocked);
+        Assert.False(f.Platform.PointerLocked);
         // Resuming from a pause during the victory clip gives the controls back, but not the look.
         Engine.Hosting.UiTestDriver.Press(f.World, Engine.Input.Key.Escape);
         f.Click("resume_btn");

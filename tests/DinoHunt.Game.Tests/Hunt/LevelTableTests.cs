@@ -108,7 +108,7 @@ public class LevelTableTests
         {
             File.Copy(Path.Combine(LevelTables.DefaultFolder, LevelTables.DinoFile), Path.Combine(folder, LevelTables.DinoFile));
             File.WriteAllText(Path.Combine(folder, LevelTables.FlyingFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
-            using (var host = new Hosting.GameTestHost(new GameSettings { LevelFolder = folder }))
+            using (var host = new Hosting.GameTestHost(new Hosting.GameTestOptions { Settings = new GameSettings { LevelFolder = folder } }))
             {
                 frontend.MainMenu_Manager.mode_number = (int)land;
                 frontend.level_manager.current_level = 2;
@@ -117,7 +117,7 @@ public class LevelTableTests
                 Assert.True(Game_Manager.instance.level_start);
                 Assert.Null(host.World.FindObject("level_table_problem"));
             }
-            using (var host = new Hosting.GameTestHost(new GameSettings { LevelFolder = folder }))
+            using (var host = new Hosting.GameTestHost(new Hosting.GameTestOptions { Settings = new GameSettings { LevelFolder = folder } }))
             {
                 frontend.MainMenu_Manager.mode_number = (int)GameMode.FlyingDino;
                 host.ExpectError("The hunt cannot start: flying_levels.json: level 0: field 'level_Gun'");
@@ -141,7 +141,7 @@ public class LevelTableTests
         {
             File.Copy(Path.Combine(LevelTables.DefaultFolder, LevelTables.FlyingFile), Path.Combine(folder, LevelTables.FlyingFile));
             File.WriteAllText(Path.Combine(folder, LevelTables.DinoFile), Good.Replace("\"level_Gun\": 2", "\"level_Gun\": \"two\""));
-            using var host = new GameTestHost(new GameSettings { LevelFolder = folder });
+            using var host = new GameTestHost(new GameTestOptions { Settings = new GameSettings { LevelFolder = folder } });
             host.ExpectError("The hunt cannot start: dino_levels.json: level 0: field 'level_Gun'");
             host.Step("Load the hunt", () => host.World.Scenes.LoadScene(GameScenes.GameplayName));
             Assert.Null(Game_Manager.instance);

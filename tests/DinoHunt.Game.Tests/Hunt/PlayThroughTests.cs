@@ -4,7 +4,9 @@ using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -13,8 +15,8 @@ public class PlayThroughTests
     [Fact]
     public void A_player_closes_the_statement_hunts_every_animal_and_sees_the_reward_and_the_next_level_loading()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.StartHunt();
         var input = f.World.Input;
         var rig = f.Gm;
@@ -32,16 +34,10 @@ public class PlayThroughTests
             input.SetAxis("Mouse Y", 0);
             if (target != null)
             {
-                var body = target.Object.GetComponentsInChildren<Collider>().First(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null);
-                var dir = Vector3.Normalize(body.WorldBounds.Center - cam.Position);
-                float yaw = MathUtil.Heading(dir);
-                float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-                var turn = new Vector2(-MathUtil.WrapSigned(yaw - look.Yaw), -(pitch - look.Pitch));
-                if (turn.Length() > 5f) turn = Vector2.Normalize(turn) * 5f;
-                turn /= look.sensitivity * look.ZoomFactor;
+                var turn = AimSolver.LookDelta(look, target.Object, 5f);
                 input.SetAxis("Mouse X", turn.X);
                 input.SetAxis("Mouse Y", turn.Y);
-                bool onTarget = Physics.Raycast(f.World, new Ray(cam.Position, cam.Forward), 400f, out var hit) && hit.Object.GetComponentInParent<AnimalAgent>() == target;
+                bool onTarget = AimSolver.OnTarget(f.World, cam, target.Object, 400f);
                 float distance = Vector3.Distance(target.Position, cam.Position);
                 if (distance > 40f || !onTarget && distance > 12f) input.SetKey(Key.W, true);
                 if (onTarget && distance < 60f)
@@ -59,6 +55,6 @@ public class PlayThroughTests
         // The completion opened the next level and moved on to it.
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.DinoLevels));
         Assert.Equal(1, level_manager.current_level);
-        f.Until(() => f.Gm.next_loading.ActiveSelf, 5f, "the next level's loading");
+        f.Until("the next level's loading", () => f.Gm.next_loading.ActiveSelf, 5f);
     }
 }

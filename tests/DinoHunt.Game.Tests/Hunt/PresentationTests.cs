@@ -4,6 +4,7 @@ using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -12,7 +13,8 @@ public class PresentationTests
     [Fact]
     public void The_victory_clip_circles_the_last_kill_to_the_victory_music()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.StartHunt();
         var animals = f.Animals;
         f.KillAndRemove(animals[0]);
@@ -43,7 +45,8 @@ public class PresentationTests
     [Fact]
     public void The_single_animal_mode_spawns_the_chosen_animal_at_every_entry_with_its_health_at_full_size()
     {
-        using var f = new HuntFixture(GameMode.NewMode, 2, animalIndex: (int)LevelHandler.Animals.carnotaurus);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.NewMode, 2, animalIndex: (int)LevelHandler.Animals.carnotaurus);
         f.Run(0.3f);
         var entries = f.Level.level_Animals;
         var animals = f.Animals;
@@ -92,8 +95,9 @@ public class PresentationTests
     [InlineData(GameMode.FlyingDino, 2, "Sniper rifle in hand; the assault rifle comes as the hunt starts. Day on the snowfield, snow falling.")]
     public void The_briefing_names_the_gun_in_hand_and_the_one_the_hunt_brings(GameMode mode, int level, string briefing)
     {
-        using var f = new HuntFixture(mode, level);
-        f.Until(() => f.Gm.CutScene_panel.ActiveInHierarchy, 30f, "the statement panel");
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
+        f.Until("the statement panel", () => f.Gm.CutScene_panel.ActiveInHierarchy, 30f);
         f.Run(0.5f);
         Assert.Equal(briefing, f.World.FindObject("briefing")!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.StartsWith(f.Weapons.Held!.gun.Name + " in hand", briefing);
@@ -106,14 +110,15 @@ public class PresentationTests
     [Fact]
     public void The_music_turns_tense_while_an_animal_charges_and_calm_again_after()
     {
-        using var f = new HuntFixture(GameMode.Dino, 4);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 4);
         f.StartHunt();
         var music = f.Gm.bg_sounds[0].GetComponent<HuntMusic>()!;
         Assert.True(music.Calm.IsPlaying && music.Tense.IsPlaying);
         Assert.Equal(0f, music.Tension);
         var charger = f.Animals[0];
         charger.detectionRadius = 1000;
-        f.Until(() => charger.State is AgentState.Chase or AgentState.Attack, 5f, "the charge");
+        f.Until("the charge", () => charger.State is AgentState.Chase or AgentState.Attack, 5f);
         f.Run(2f);
         Assert.Equal(1f, music.Tension);
         Assert.Equal(0f, music.Calm.Volume, 3);
@@ -126,7 +131,8 @@ public class PresentationTests
     [Fact]
     public void The_ambient_call_of_the_levels_animal_is_heard_now_and_then()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         f.Run(20f);
         var calls = f.Gm.Animal_sounds.GetChild((int)LevelHandler.Animals.Parasaurolophus).GetComponent<AnimalAmbience>()!;
         Assert.InRange(calls.Calls, 2, 4);

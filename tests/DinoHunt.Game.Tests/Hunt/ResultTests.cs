@@ -4,18 +4,19 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
 public class ResultTests
 {
-    private static Text Figure(HuntFixture f, string panel, string name) => f.World.FindObject(panel)!.FindDeep(name)!.GetComponent<Text>()!;
+    private static Text Figure(GameTestHost f, string panel, string name) => f.World.FindObject(panel)!.FindDeep(name)!.GetComponent<Text>()!;
 
     [Fact]
     public void The_completion_panel_pays_200_coins_shows_the_balance_and_moves_on_4_2_s_later()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.World.Prefs.SetInt(PrefKeys.Coins, 50);
         f.StartHunt();
         f.Gm.complete_panel.SetActive(true);
@@ -34,7 +35,8 @@ public class ResultTests
     [Fact]
     public void A_paused_completion_panel_holds_its_advance_after_the_first_wait()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.World.Time.TimeScale = 0f;
         f.Gm.complete_panel.SetActive(true);
         f.Run(10f);
@@ -48,7 +50,8 @@ public class ResultTests
     [InlineData(-0.4f, "0 /sec")]
     public void The_time_figure_rounds_halves_to_the_even_neighbour(float difference, string shown)
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.Run(0.1f);
         TimeController.instance!.timeToCompleteLevel = f.Level.level_time - difference;
         f.Gm.fail_panel.SetActive(true);
@@ -60,8 +63,8 @@ public class ResultTests
     public void A_simple_level_shows_the_kills_made_not_the_counter_it_ran_down()
     {
         // Dino level 3: four Iguanodon stand in the level; three kills complete it.
-        using var f = new HuntFixture(GameMode.Dino, 3);
-        f.AllowError("Loading screen");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 3);
         Assert.True(f.Level.simple_level);
         Assert.Equal("KILL 3 IGUANODON", f.Gm.CutScene_text.Value);
         f.StartHunt();
@@ -72,14 +75,15 @@ public class ResultTests
         Assert.Equal(0, f.Log.Count("complete final"));
         f.KillAndRemove(animals[3]);
         Assert.Equal(0, f.Level.level_kill);
-        f.Until(() => f.Gm.complete_panel.ActiveSelf, 12f, "the completion panel");
+        f.Until("the completion panel", () => f.Gm.complete_panel.ActiveSelf, 12f);
         Assert.Equal("3", Figure(f, "complete_panel", "total_kills").Value);
     }
 
     [Fact]
     public void The_reward_counts_up_linearly_in_two_seconds_and_then_stops()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.Gm.complete_panel.SetActive(true);
         var reward = Figure(f, "complete_panel", "reward_count");
         f.Run(1f);
@@ -94,7 +98,7 @@ public class ResultTests
     [Fact]
     public void A_counter_with_a_target_below_its_start_counts_down_and_one_at_its_target_never_writes()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var o = host.World.Create("counter");
         var text = o.AddComponent<Text>();
         text.Value = "untouched";
@@ -114,7 +118,7 @@ public class ResultTests
     [Fact]
     public void The_coin_counter_runs_its_three_stages_in_whole_figures_with_the_coin_sound()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var w = host.World;
         var o = w.Create("cash");
         Text T(string n) => w.Create(n).AddComponent<Text>();
@@ -148,7 +152,8 @@ public class ResultTests
     [Fact]
     public void The_statement_is_typed_out_after_half_a_second_and_the_typing_sound_stops_after_the_reveal()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
         var typing = f.Gm.CutScene_text.GetComponent<statment_typing>()!;
         var sound = f.Gm.CutScene_text.GetComponent<AudioSource>()!;
         f.Run(0.45f);
@@ -171,9 +176,10 @@ public class ResultTests
     [Fact]
     public void A_statement_frozen_half_typed_stands_whole_once_the_typing_time_is_over()
     {
-        using var f = new HuntFixture(GameMode.Dino, 5);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 5);
         var typing = f.Gm.CutScene_text.GetComponent<statment_typing>()!;
-        f.Until(() => typing.type, 2f, "the typing to start");
+        f.Until("the typing to start", () => typing.type, 2f);
         f.Run(typing.TimeToType / 2);
         // The game freezes (the network went away) with the name half typed.
         f.World.Time.TimeScale = 0f;
@@ -189,7 +195,7 @@ public class ResultTests
     [Fact]
     public void An_empty_text_reveals_nothing_and_still_stops_the_sound()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var o = host.World.Create("statement");
         o.SetActive(false);
         var text = o.AddComponent<Text>();

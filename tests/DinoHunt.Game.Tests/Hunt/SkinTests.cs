@@ -6,6 +6,7 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.minimap;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -19,14 +20,18 @@ public class SkinTests
 
     [Theory]
     // Dino level 1: two stationary Stegosaurus with skin 1 (they choose again when re-activated).
-    [InlineData(GameMode.Dino, 1, 1, false)]
+    // On land the map marks the animals, as in the single-animal hunts.
+    [InlineData(GameMode.Dino, 1, 1, true)]
     // Dino level 0: dynamic Parasaurolophus keep their template's skin 0 although the level says 0 too; level 7 says 2.
-    [InlineData(GameMode.Dino, 7, 0, false)]
+    [InlineData(GameMode.Dino, 7, 0, true)]
     // The single-animal mode always wears skin 3, with the map marker on.
     [InlineData(GameMode.NewMode, 1 + 1, 3, true)]
+    // The flyers stay off the map.
+    [InlineData(GameMode.FlyingDino, 0, 0, false)]
     public void The_skin_follows_the_value_at_activation(GameMode mode, int level, int skin, bool marker)
     {
-        using var f = new HuntFixture(mode, level);
+        using var f = new GameTestHost();
+        f.BootHunt(mode, level);
         f.Run(0.3f);
         Assert.NotEmpty(f.Animals);
         if (mode == GameMode.Dino && level == 7) Assert.Equal(2, f.Level.level_skin);
@@ -38,9 +43,27 @@ public class SkinTests
     }
 
     [Fact]
+    public void The_map_of_a_land_level_shows_a_dot_per_animal_until_its_body_is_removed()
+    {
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
+        f.StartHunt();
+        f.Step();
+        var map = f.Gm.player_MAP!;
+        Assert.True(map.Enabled && f.Gm.Map_hudCanvas!.ActiveInHierarchy, "the map is up");
+        int animals = f.Animals.Count;
+        Assert.True(animals >= 2);
+        Assert.Equal(animals, map.DotsShown);
+        f.KillAndRemove(f.Animals[0]);
+        f.Step();
+        Assert.Equal(animals - 1, map.DotsShown);
+    }
+
+    [Fact]
     public void A_dead_body_shows_blood_and_stops_colliding()
     {
-        using var f = new HuntFixture(GameMode.Dino, 1);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 1);
         f.StartHunt();
         var a = f.Animals[0];
         var skin = a.GetComponent<skin_manager>()!;
@@ -55,7 +78,8 @@ public class SkinTests
     [Fact]
     public void A_dead_flyer_comes_down_in_one_second_and_then_bleeds()
     {
-        using var f = new HuntFixture(GameMode.FlyingDino, 0);
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.FlyingDino, 0);
         f.StartHunt();
         var a = f.Animals.First(x => x.Flying);
         var skin = a.GetComponent<skin_manager>()!;

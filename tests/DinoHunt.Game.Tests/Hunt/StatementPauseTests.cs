@@ -2,6 +2,7 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.Input;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.state;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Hunt;
 
@@ -11,8 +12,9 @@ public class StatementPauseTests
     [Fact]
     public void Esc_on_the_statement_pauses_and_resume_goes_back_to_it_without_handing_over_control()
     {
-        using var f = new HuntFixture(GameMode.Dino, 0);
-        f.Until(() => f.Gm.CutScene_panel.ActiveInHierarchy && f.Gm.level_start, 30f, "the statement panel");
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
+        f.Until("the statement panel", () => f.Gm.CutScene_panel.ActiveInHierarchy && f.Gm.level_start, 30f);
         f.Run(0.3f);
         UiTestDriver.Press(f.World, Key.Escape);
         Assert.True(f.Gm.pause_panel.ActiveSelf, "Esc pauses");

@@ -3,16 +3,15 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Game.content.animals;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Kits;
 
 public class AgentTuningTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
-    public AgentTuningTests() => KitEvents.Clear();
-
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<Species> EverySpecies() => new(Animals.All);
 

@@ -56,8 +56,8 @@ public class AnimalAgentTests : IDisposable
         Assert.True(deer.Position.Z < -4f, $"it ran away from the hunter, not towards: z = {deer.Position.Z:0.0}");
 
         // Out of reach it stops, looks back for a moment, then wanders again.
-        _host.RunUntil(() => deer.State == AgentState.Calm, 10f, "the animal to stop fleeing");
-        _host.RunUntil(() => deer.State == AgentState.Wander, 5f, "the animal to wander again");
+        _host.Until("the animal to stop fleeing", () => deer.State == AgentState.Calm, 10f);
+        _host.Until("the animal to wander again", () => deer.State == AgentState.Wander, 5f);
         Assert.True(FlatDistance(deer.Position, hunter.Position) >= 15 * 1.5f - 0.5f);
         Assert.Equal(0, hunter.Blows);
     }
@@ -80,13 +80,13 @@ public class AnimalAgentTests : IDisposable
         _host.Run(1f);
         Assert.InRange(rex.Speed, 3.4f, 3.6f);
 
-        _host.RunUntil(() => hunter.Blows > 0, 10f, "the first bite");
+        _host.Until("the first bite", () => hunter.Blows > 0, 10f);
         Assert.Equal(AgentState.Attack, rex.State);
         Assert.Equal(88f, hunter.Health, 3);
         Assert.Contains("attack", rex.GetComponent<TestBody>()!.Calls);
         Assert.True(FlatDistance(rex.Position, hunter.Position) <= rex.attackRange + 0.1f);
 
-        _host.RunUntil(() => hunter.Blows > 1, rex.attackInterval + 0.5f, "the second bite");
+        _host.Until("the second bite", () => hunter.Blows > 1, rex.attackInterval + 0.5f);
         Assert.True(log.Count("combat") > 60, "every frame in combat is reported");
     }
 

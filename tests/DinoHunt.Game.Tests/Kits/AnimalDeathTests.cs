@@ -105,7 +105,7 @@ public class AnimalDeathTests : IDisposable
 
         _host.Run(body.DeathLength + 3f - 0.1f);
         Assert.Equal(0, log.Count("body"));
-        _host.RunUntil(() => log.Count("body") > 0, 0.3f, "the body removal");
+        _host.Until("the body removal", () => log.Count("body") > 0, 0.3f);
         Assert.InRange(log.First("body").Time - diedAt, body.DeathLength + 3f - 0.02f, body.DeathLength + 3f + 0.05f);
 
         _host.Run(10f);

@@ -6,20 +6,19 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Kits;
 
 public class CrowdSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
     public CrowdSceneTests()
     {
-        KitEvents.Clear();
-        GameScenes.Register(_host.World);
     }
 
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_crowd_is_fifty_walking_animals_of_mixed_species_ahead_of_the_hunter_with_the_hud()

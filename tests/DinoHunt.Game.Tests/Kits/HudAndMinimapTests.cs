@@ -118,7 +118,7 @@ public class HudAndMinimapTests : IDisposable
         Assert.Equal("5 / 5", hud.AmmoText.Value);
         Assert.True(hud.Crosshair.ActiveSelf);
 
-        Click(_host, PointerButton.Left);
+        _host.Click(PointerButton.Left);
         Assert.Equal("4 / 5", hud.AmmoText.Value);
         rig.Health.TakeDamage(30, Vector3.Zero);
         _host.Step();
@@ -126,11 +126,11 @@ public class HudAndMinimapTests : IDisposable
         Assert.Equal(0.7f, hud.HealthFill.FillAmount, 3);
         Assert.True(hud.Object.FindDeep("damage flash")!.ActiveSelf);
 
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.True(hud.Scope.ActiveSelf);
         Assert.False(hud.Crosshair.ActiveSelf);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Step();
         Assert.False(hud.Scope.ActiveSelf);
 

@@ -3,6 +3,9 @@ using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Game.autopilot;
+using DinoHunt.Game.dev;
+using DinoHunt.Tests;
 
 namespace DinoHunt.Game.Tests.Kits;
 
@@ -19,7 +22,7 @@ public sealed class SandboxAllocationTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
+    [OptimizedFact(typeof(SandboxHunt))]
     public void After_the_first_shot_frames_allocate_only_when_something_happens_and_a_quiet_stretch_allocates_nothing()
     {
         _host.Run(0.2f);
@@ -27,7 +30,7 @@ public sealed class SandboxAllocationTests : IDisposable
         var pilot = new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig };
         hunt.AddComponent(pilot);
         var weapons = _host.World.FindFirst<WeaponInventory>()!;
-        _host.RunUntil(() => weapons.ShotsFired > 0, 60f, "the first shot");
+        _host.Until("the first shot", () => weapons.ShotsFired > 0, 60f);
 
         // Stalking, sighting, shooting, the predator's charge: 25 s of the hunt.
         var agents = CreatureRegistry.Of(_host.World).Agents;
@@ -56,7 +59,7 @@ public sealed class SandboxAllocationTests : IDisposable
         Assert.True(Dead(agents) >= 1, "a kill was made in the stretch");
 
         // Both kills made: the herd roams, bodies lie, the hunter stands with the scope down.
-        _host.RunUntil(() => pilot.Finished, 60f, "the autopilot to finish");
+        _host.Until("the autopilot to finish", () => pilot.Finished, 60f);
         _host.Run(2f);
         long quiet = 0;
         for (int i = 0; i < 300; i++) quiet += StepBytes();

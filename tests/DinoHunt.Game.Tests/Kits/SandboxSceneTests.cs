@@ -9,6 +9,8 @@ using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.Tests.Hosting;
+using DinoHunt.Game.autopilot;
+using DinoHunt.Game.dev;
 
 namespace DinoHunt.Game.Tests.Kits;
 
@@ -70,13 +72,13 @@ public sealed class SandboxSceneTests : IDisposable
         hunt.AddComponent(new SandboxAutopilot { Rig = hunt.GetComponent<SandboxHunt>()!.Rig });
         using var log = new NotificationLog(_host.World);
         var agents = AnimalAgent.FindAll(_host.World);
-        _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Cautious), 60f, "a grazer to die");
+        _host.Until("a grazer to die", () => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Cautious), 60f);
         Assert.Contains("zoom on", log.Entries.Select(e => e.What));
-        _host.RunUntil(() => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Aggressive), 60f, "a predator to die");
+        _host.Until("a predator to die", () => agents.Any(a => a.IsDead && a.behaviour == AgentBehaviour.Aggressive), 60f);
         Assert.Contains(agents, a => a.behaviour == AgentBehaviour.Aggressive && a.IsDead);
         Assert.Equal(2, log.Count("death"));
         Assert.True(log.Count("combat") > 0, "the predator fought");
-        _host.RunUntil(() => log.Count("body") == 2, 10f, "both bodies reported");
+        _host.Until("both bodies reported", () => log.Count("body") == 2, 10f);
     }
 
     private void Press(Key key)

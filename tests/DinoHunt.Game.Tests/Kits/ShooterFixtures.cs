@@ -28,15 +28,15 @@ internal static class Range
         return ShooterRig.Build(host.World, at ?? Vector3.Zero, yaw, guns);
     }
 
-    /// <summary>A rifle without spread, so every shot goes where the view points.</summary>
-    public static GunSpec Rifle(int damage = 40, int magazine = 5) => new()
+    /// <summary>A rifle without spread, so every shot goes where the view points (and without recoil unless told).</summary>
+    public static GunSpec Rifle(int damage = 40, int magazine = 5, float recoil = 0f) => new()
     {
         Name = "test rifle",
         Damage = damage,
         FireInterval = 0.5f,
         Magazine = magazine,
         ReloadSeconds = 2f,
-        RecoilDegrees = 0f,
+        RecoilDegrees = recoil,
         Scoped = true,
         ZoomFieldOfView = 15f,
     };
@@ -77,34 +77,5 @@ internal static class Range
         agent.detectionRadius = 1;
         configure?.Invoke(agent);
         return agent;
-    }
-
-    /// <summary>Turns the view by mouse movement until the camera looks at <paramref name="point"/>.</summary>
-    public static void AimAt(HeadlessHost host, ShooterRig rig, Vector3 point)
-    {
-        var dir = Vector3.Normalize(point - rig.Camera.Object.Position);
-        float yaw = MathUtil.Heading(dir);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        // Pointer to the right turns right, i.e. lowers the yaw; pointer up lowers the pitch.
-        float k = rig.Look.sensitivity * rig.Look.ZoomFactor;
-        host.World.Input.SetAxis("Mouse X", -MathUtil.WrapSigned(yaw - rig.Look.Yaw) / k);
-        host.World.Input.SetAxis("Mouse Y", -(pitch - rig.Look.Pitch) / k);
-        host.Step();
-    }
-
-    public static void Click(HeadlessHost host, Engine.Input.PointerButton button)
-    {
-        host.World.Input.SetButton(button, true);
-        host.Step();
-        host.World.Input.SetButton(button, false);
-        host.Step();
-    }
-
-    public static void Press(HeadlessHost host, Engine.Input.Key key)
-    {
-        host.World.Input.SetKey(key, true);
-        host.Step();
-        host.World.Input.SetKey(key, false);
-        host.Step();
     }
 }

@@ -162,16 +162,16 @@ public class ShooterTests : IDisposable
         using var log = new NotificationLog(_host.World);
         _host.Step();
 
-        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
-        Click(_host, PointerButton.Left);
+        _host.AimAt(animal.Position + new Vector3(0, 1.2f, 0));
+        _host.Click(PointerButton.Left);
         Assert.Equal(460f, animal.Health);
         Assert.False(animal.LastHitWasHead);
         Assert.Equal(1, log.Count("fired"));
         Assert.Equal(4, rig.Weapons.Held!.ammo);
 
         _host.Run(0.6f);
-        AimAt(_host, rig, animal.Object.FindDeep("head")!.Position);
-        Click(_host, PointerButton.Left);
+        _host.AimAt(animal.Object.FindDeep("head")!.Position);
+        _host.Click(PointerButton.Left);
         Assert.Equal(460f - 100f, animal.Health);
         Assert.True(animal.LastHitWasHead);
         Assert.Equal(2, log.Count("fired"));
@@ -184,7 +184,7 @@ public class ShooterTests : IDisposable
         var rig = Player(_host);
         var animal = Target(_host, new Vector3(0, 0, 15));
         _host.Step();
-        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        _host.AimAt(animal.Position + new Vector3(0, 1.2f, 0));
         _host.World.Input.SetButton(PointerButton.Left, true);
         _host.Step();
         _host.World.Input.SetButton(PointerButton.Left, false);
@@ -198,8 +198,8 @@ public class ShooterTests : IDisposable
         Assert.False(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
 
         _host.Run(0.5f);
-        AimAt(_host, rig, new Vector3(5, 0, 8));
-        Click(_host, PointerButton.Left);
+        _host.AimAt(new Vector3(5, 0, 8));
+        _host.Click(PointerButton.Left);
         Assert.Equal("ground", rig.Weapons.LastHit!.Value.Object.Name);
         Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
     }
@@ -217,7 +217,7 @@ public class ShooterTests : IDisposable
         var headRay = new Ray(eye with { Y = 2.6f }, Vector3.UnitZ);
         Assert.True(Physics.Raycast(_host.World, headRay, 50f, out var alive) && alive.Tag == "Flesh", "the living head is a target");
 
-        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
+        _host.AimAt(animal.Position + new Vector3(0, 1.2f, 0));
         // Looked at in the frame of the death, before the body has started to fall.
         Assert.True(rig.Weapons.Fire());
         Assert.True(animal.IsDead);
@@ -235,8 +235,8 @@ public class ShooterTests : IDisposable
         var tree = _host.World.Create("tree", new Vector3(0, 2, 10));
         tree.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 6 });
         _host.Step();
-        AimAt(_host, rig, animal.Position + new Vector3(0, 1.2f, 0));
-        Click(_host, PointerButton.Left);
+        _host.AimAt(animal.Position + new Vector3(0, 1.2f, 0));
+        _host.Click(PointerButton.Left);
         Assert.Equal(500f, animal.Health);
         Assert.Equal("tree", rig.Weapons.LastHit!.Value.Object.Name);
     }
@@ -256,12 +256,12 @@ public class ShooterTests : IDisposable
         for (int i = 0; i < 4; i++)
         {
             _host.Run(0.6f);
-            Click(_host, PointerButton.Left);
+            _host.Click(PointerButton.Left);
         }
         Assert.Equal(3, log.Count("fired"));
         Assert.True(rig.Weapons.Reloading);
         Assert.True(log.Count("zoom off") >= 1, "a reload unsights");
-        _host.RunUntil(() => !rig.Weapons.Reloading, 2.5f, "the reload to end");
+        _host.Until("the reload to end", () => !rig.Weapons.Reloading, 2.5f);
         Assert.Equal(3, rig.Weapons.Held!.ammo);
     }
 
@@ -273,15 +273,15 @@ public class ShooterTests : IDisposable
         using var log = new NotificationLog(_host.World);
         _host.Step();
 
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         Assert.True(rig.Weapons.Zoomed);
         Assert.Equal(new[] { "zoom on" }, log.Entries.Select(e => e.What));
         _host.Run(0.5f);
         Assert.Equal(15f, rig.Camera.FieldOfView, 2);
         Assert.True(rig.Weapons.ScopeShown);
 
-        Click(_host, PointerButton.Left);
-        Press(_host, Key.R);
+        _host.Click(PointerButton.Left);
+        _host.Press(Key.R);
         Assert.True(rig.Weapons.Reloading);
         Assert.False(rig.Weapons.Zoomed);
         Assert.Equal(new[] { "zoom on", "fired", "zoom off" }, log.Entries.Select(e => e.What));
@@ -289,10 +289,10 @@ public class ShooterTests : IDisposable
         Assert.Equal(60f, rig.Camera.FieldOfView, 2);
 
         // Not sighted: a reload still reports the sight off.
-        _host.RunUntil(() => !rig.Weapons.Reloading, 3f, "the reload");
-        Click(_host, PointerButton.Left);
+        _host.Until("the reload", () => !rig.Weapons.Reloading, 3f);
+        _host.Click(PointerButton.Left);
         log.Entries.Clear();
-        Press(_host, Key.R);
+        _host.Press(Key.R);
         Assert.Equal(new[] { "zoom off" }, log.Entries.Select(e => e.What));
     }
 
@@ -302,7 +302,7 @@ public class ShooterTests : IDisposable
         Ground(_host);
         var rig = Player(_host, guns: Pistol());
         _host.Step();
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         _host.Run(0.5f);
         Assert.Equal(45f, rig.Camera.FieldOfView, 2);
         Assert.True(rig.Weapons.SightUp);
@@ -323,7 +323,7 @@ public class ShooterTests : IDisposable
         Assert.NotEmpty(DrawnByGunCamera(rig));
         Assert.True(hud.Crosshair.ActiveInHierarchy);
 
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         // The level clips the gun camera at 0.5 m while sighting.
         rig.GunCamera.FarClip = 0.5f;
         Assert.True(rig.Weapons.Zoomed);
@@ -334,12 +334,45 @@ public class ShooterTests : IDisposable
         Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
         Assert.Equal(!Guns.All[gun].Scoped, hud.IronSight.ActiveInHierarchy);
 
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         rig.GunCamera.FarClip = 15f;
         _host.Run(0.5f);
         Assert.NotEmpty(DrawnByGunCamera(rig));
         Assert.True(hud.Crosshair.ActiveInHierarchy);
         Assert.False(hud.IronSight.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]   // a squarer window: the canvas is taller than its reference
+    public void The_open_sights_stand_on_the_gun_from_the_point_of_aim_to_the_bottom_of_the_window(int width, int height)
+    {
+        Ground(_host);
+        _host.World.Input.ScreenSize = new Vector2(width, height);
+        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
+        rig.Weapons.firstWeapon = Enumerable.Range(0, Guns.All.Count).First(i => !Guns.All[i].Scoped);
+        var hud = rig.AddHud();
+        _host.Run(0.5f);
+        _host.Click(PointerButton.Right);
+        rig.GunCamera.FarClip = 0.5f;
+        _host.Run(0.5f);
+        Assert.True(hud.IronSight.ActiveInHierarchy);
+
+        var rect = hud.IronSight.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.InRange(rect.Top, height / 2f - 1.5f, height / 2f + 1.5f);
+        Assert.True(rect.Bottom >= height, $"the sights end at {rect.Bottom}, above the bottom of the window");
+        Assert.InRange(rect.Left + rect.Width / 2, width / 2f - 1, width / 2f + 1);
+
+        // The picture: the post's top on the point of aim with the view either side of it in the
+        // notch, the blade beside the notch, and the gun under it all the way down; sky above.
+        var t = hud.IronSight.GetComponent<Engine.UI.Image>()!.Picture!;
+        Color At(float across, float down) => t.GetPixel((int)(across * (t.Width - 1)), (int)(down * (t.Height - 1)));
+        Assert.True(At(0.5f, 0.02f).A > 0.9f, "the front post stands on the point of aim");
+        Assert.True(At(0.5f + 0.035f / KitTextures.IronSightAspect, 0.02f).A < 0.1f, "the view shows beside the post");
+        Assert.True(At(0.5f + 0.2f / KitTextures.IronSightAspect, 0.03f).A > 0.9f, "the rear blade beside the notch");
+        for (float down = 0.15f; down <= 1f; down += 0.05f)
+            Assert.True(At(0.5f, down).A > 0.9f, $"the gun goes on under the sights at {down:0.00}");
+        Assert.True(At(0.02f, 0.02f).A < 0.1f && At(0.02f, 0.98f).A < 0.1f, "the corners show the view");
     }
 
     /// <summary>Renderers the gun camera would draw: live ones on its layers within its far clip.</summary>
@@ -376,7 +409,7 @@ public class ShooterTests : IDisposable
         Assert.False(rig.Weapons.Fire());
         _host.Run(rig.Weapons.lowerSeconds * 0.5f);
         Assert.Equal(1, rig.Weapons.Current);
-        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Until("the switch", () => !rig.Weapons.Switching, 1f);
         Assert.Equal(expected, rig.Weapons.Current);
         Assert.True(rig.Weapons.weapons[expected].model!.ActiveSelf);
         Assert.Single(rig.Weapons.weapons, w => w.model!.ActiveSelf);
@@ -390,7 +423,7 @@ public class ShooterTests : IDisposable
         using var log = new NotificationLog(_host.World);
         _host.Run(0.5f);
         Assert.Equal(0, rig.Weapons.Current);
-        Click(_host, PointerButton.Right);
+        _host.Click(PointerButton.Right);
         Assert.True(rig.Weapons.Zoomed);
 
         // The level writes it when the player closes the statement panel.
@@ -406,7 +439,7 @@ public class ShooterTests : IDisposable
         // Written during a switch, it is taken once the switch is over.
         rig.Weapons.change_gun_(0);
         rig.Weapons.firstWeapon = 1;
-        _host.RunUntil(() => !rig.Weapons.Switching, 1f, "the switch");
+        _host.Until("the switch", () => !rig.Weapons.Switching, 1f);
         _host.Step();
         Assert.Equal(1, rig.Weapons.Current);
     }
@@ -419,10 +452,10 @@ public class ShooterTests : IDisposable
         rig.Weapons.weapons[1].owned = false;
         _host.Step();
 
-        Press(_host, Key.Alpha2);
+        _host.Press(Key.Alpha2);
         _host.Run(1f);
         Assert.Equal(0, rig.Weapons.Current);
-        Press(_host, Key.Alpha3);
+        _host.Press(Key.Alpha3);
         _host.Run(1f);
         Assert.Equal(2, rig.Weapons.Current);
 
@@ -448,8 +481,8 @@ public class ShooterTests : IDisposable
         var rig = Player(_host, guns: gun);
         _host.Step();
         var sources = rig.Weapons.Object.GetComponents<AudioSource>();
-        Click(_host, PointerButton.Left);
-        Press(_host, Key.R);
+        _host.Click(PointerButton.Left);
+        _host.Press(Key.R);
         var played = sources.SelectMany(s => s.OneShots).Select(o => o.Clip.Name).ToList();
         Assert.Equal(new[] { "bang", "click" }, played);
         Assert.True(rig.Look.Recoil > 0 || rig.Camera.Object.Forward.Y > 0, "the shot kicked the view up");
@@ -476,7 +509,7 @@ public class ShooterTests : IDisposable
         Assert.InRange(rig.Health.Fade, 0.4f, 0.6f);
         _host.Run(0.5f);
         Assert.Equal(0, log.Count("faded"));
-        _host.RunUntil(() => log.Count("faded") > 0, 0.2f, "the faded report");
+        _host.Until("the faded report", () => log.Count("faded") > 0, 0.2f);
         Assert.InRange(log.First("faded").Time - diedAt, 1.2 - 1.5 / 60, 1.2 + 0.5 / 60);
         Assert.True(rig.Health.FadeShown);
         Assert.Equal(1f, rig.Health.Fade);
@@ -490,7 +523,7 @@ public class ShooterTests : IDisposable
         // The dead do not walk or shoot.
         var at = rig.Player.Position;
         _host.World.Input.SetKey(Key.W, true);
-        Click(_host, PointerButton.Left);
+        _host.Click(PointerButton.Left);
         _host.Run(0.5f);
         Assert.Equal(at.Z, rig.Player.Position.Z, 3);
         Assert.Equal(0, log.Count("fired"));
@@ -512,9 +545,9 @@ public class ShooterTests : IDisposable
         using var log = new NotificationLog(_host.World);
         _host.Step();
         Assert.Equal(AgentState.Chase, rex.State);
-        _host.RunUntil(() => rig.Health.Health < 100, 10f, "the first bite");
+        _host.Until("the first bite", () => rig.Health.Health < 100, 10f);
         Assert.True(rig.Health.DamageFlash > 0.5f);
-        _host.RunUntil(() => log.Count("faded") > 0, 10f, "the player's death");
+        _host.Until("the player's death", () => log.Count("faded") > 0, 10f);
         Assert.False(rig.Health.IsAlive);
         // With the hunter dead the animal stops attacking.
         Assert.NotEqual(AgentState.Attack, rex.State);

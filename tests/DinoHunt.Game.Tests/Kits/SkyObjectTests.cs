@@ -3,12 +3,15 @@ using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.environment;
 using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Kits;
 
-public class SkyObjectTests
+public class SkyObjectTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     private static readonly Color DayAmbient = new(0.5f, 0.5f, 0.45f), NightAmbient = new(0.05f, 0.06f, 0.12f);
     private static readonly Color NightFog = new(0.06f, 0.08f, 0.14f);

@@ -3,15 +3,16 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Game.services;
 using DinoHunt.Game.services.analytics;
 using DinoHunt.Game.Tests.Ads;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.Services;
 
 public class AnalyticsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dinohunt-analytics-").FullName;
-    private readonly AdsFixture _f;
+    private readonly GameTestHost _f;
 
-    public AnalyticsTests() => _f = new AdsFixture(_folder);
+    public AnalyticsTests() => _f = new GameTestHost(new GameTestOptions { DataFolder = _folder });
 
     public void Dispose()
     {
@@ -58,8 +59,9 @@ public class AnalyticsTests : IDisposable
         Assert.Contains(_f.Log.Messages(), m => m.StartsWith("Analytics: Error in Analytics: ", StringComparison.Ordinal));
         Assert.DoesNotContain("Analytics: menu", _f.Log.Messages());
 
+        _f.ExpectError("Could not resolve all Firebase dependencies: UnavailableInvalid");
         var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
-        _f.Host.Step();
+        _f.Step();
         Assert.Equal(DependencyStatus.UnavailableInvalid, await check.Check!);
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (!_f.Log.Contains("Could not resolve all Firebase dependencies: UnavailableInvalid", LogLevel.Error) && DateTime.UtcNow < deadline) Thread.Sleep(5);
@@ -70,7 +72,7 @@ public class AnalyticsTests : IDisposable
     public async Task A_writable_data_folder_passes_the_check_quietly()
     {
         var check = _f.World.Create("firebase").AddComponent<FirebaseInitilize>();
-        _f.Host.Step();
+        _f.Step();
         Assert.Equal(DependencyStatus.Available, await check.Check!);
         Thread.Sleep(50);
         Assert.Empty(_f.Log.Messages(LogLevel.Error));

@@ -23,7 +23,7 @@ public class FeedbackTests : IDisposable
 
     // The form and the mail recipient come from the settings the game is set up with.
     public FeedbackTests() =>
-        _host = new GameTestHost(new GameSettings { FeedbackMail = "hunters@dinohunt.example", FeedbackFormUrl = _server.Url + "form/" });
+        _host = new GameTestHost(new GameTestOptions { Settings = new GameSettings { FeedbackMail = "hunters@dinohunt.example", FeedbackFormUrl = _server.Url + "form/" } });
 
     public void Dispose()
     {

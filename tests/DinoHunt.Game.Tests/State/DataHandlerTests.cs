@@ -102,7 +102,7 @@ public sealed class DataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Reset_puts_the_statics_back()
+    public void The_hosts_reset_puts_the_statics_back()
     {
         MainMenu_Manager.mode_number = 2;
         level_manager.current_level = 7;
@@ -110,7 +110,7 @@ public sealed class DataHandlerTests : IDisposable
         Data_Handler.Animal_info = "animal5";
         DinoHunt.Game.hunt.TimeController.isGamePaused = true;
 
-        CrossSceneState.Reset();
+        GameStatics.Reset();
 
         Assert.Equal(0, MainMenu_Manager.mode_number);
         Assert.Equal(0, level_manager.current_level);

@@ -33,7 +33,7 @@ public class MenuLayoutTests
     private static void Open(GameTestHost host, string click, string screen)
     {
         host.Click(click);
-        host.RunUntil(() => Up(host, screen) && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy), 6f, screen);
+        host.Until(screen, () => Up(host, screen) && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy), 6f);
         host.Run(0.6f);
     }
 
@@ -50,7 +50,7 @@ public class MenuLayoutTests
         host.Step("a loading screen", () => { host.Click("play_btn"); host.Run(0.5f); Check("loading_for_panel"); });
         host.Step("the modes", () =>
         {
-            host.RunUntil(() => Up(host, "modeSelection_panel"), 5f, "the modes");
+            host.Until("the modes", () => Up(host, "modeSelection_panel"), 5f);
             Check("modeSelection_panel");
             host.Click("mode_flying_btn");
             Assert.True(Up(host, "mode_notice"), "the locked mode says why");
@@ -141,7 +141,7 @@ public class MenuLayoutTests
         Assert.Equal(height / 2f, (title.Top + exit.Bottom) / 2, height * 0.02f);
 
         host.Click("play_btn");
-        host.RunUntil(() => Up(host, "modeSelection_panel"), 5f, "the modes");
+        host.Until("the modes", () => Up(host, "modeSelection_panel"), 5f);
         Open(host, "mode_newmode_btn", "animal_panel");
         // The hunt button sits in the left column under the ratings, left of the stage the model turns on.
         var choose = UiLayout.ScreenRectOf(host.World.FindObject("animal_choose_btn")!);

@@ -7,6 +7,7 @@ using DinoHunt.Engine.UI;
 using DinoHunt.Game.kits;
 using DinoHunt.Game.scenes;
 using DinoHunt.Game.ui;
+using DinoHunt.Game.Tests.Hosting;
 
 namespace DinoHunt.Game.Tests.UI;
 
@@ -42,7 +43,7 @@ public class ThemeTests
     [Fact]
     public void A_themed_button_draws_the_state_colours_as_the_pointer_works_it()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var canvas = Ui.Canvas(host.World, "canvas", 0);
         int clicks = 0;
         var b = Ui.Button(canvas, "ok_btn", "OK", () => clicks++);
@@ -73,7 +74,7 @@ public class ThemeTests
     [Fact]
     public void Builders_make_named_children_in_the_order_declared()
     {
-        var host = new HeadlessHost();
+        using var host = new GameTestHost();
         var canvas = Ui.Canvas(host.World, "canvas", 0);
         var col = Ui.Column(canvas, "menu");
         var title = Ui.Label(col, "title", "HUNT", Theme.Title);
@@ -109,16 +110,14 @@ public class ThemeTests
 
 public class SandboxControlsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly GameTestHost _host = new();
 
     public SandboxControlsTests()
     {
-        KitEvents.Clear();
-        GameScenes.Register(_host.World);
         _host.World.Scenes.LoadScene(SandboxScene.Name);
     }
 
-    public void Dispose() => KitEvents.Clear();
+    public void Dispose() => _host.Dispose();
 
     private static IEnumerable<string> Lines(SceneObject controls) =>
         controls.Children.Where(r => r.Find("keys") != null)

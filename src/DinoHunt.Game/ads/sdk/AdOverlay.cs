@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
@@ -8,14 +9,23 @@ using DinoHunt.Game.ui;
 namespace DinoHunt.Game.ads.sdk;
 
 /// <summary>
-/// Draws the house ads with the game's UI kit on a persistent canvas above every scene: banners
-/// at their sizes and corners, and one full-screen ad at a time over a dark scrim, with its call
-/// to action and a close button (a rewarded ad counts down first).
+/// Draws the house ads with the game's UI kit on persistent canvases of their own: banners at
+/// their sizes and corners, and one full-screen ad at a time over a dark scrim, with its call to
+/// action and a close button (a rewarded ad counts down first; Esc closes too, once close is offered).
+/// A strip along the top edge belongs with the screen under it (the menu, the hunt's HUD) and
+/// dims with it when a dialog opens; the big banner and the full-screen ads go above every scene.
 /// </summary>
 internal sealed class AdOverlay
 {
-    /// <summary>Above every scene canvas and the offline overlay's.</summary>
+    /// <summary>The big banner and the full-screen ads: above every scene canvas (under the consent dialog and the offline overlay).</summary>
     public const int SortOrder = 900;
+
+    /// <summary>
+    /// The top banners: above the scenes' screens and HUD (sort orders up to 12), under their
+    /// dialogs and their dimming (the statement at 20, the pause and result panels at 25 and up,
+    /// the loading screens, the consent dialog, the offline overlay).
+    /// </summary>
+    public const int TopBannerSortOrder = 15;
 
     public static readonly Vector2 FullScreenSize = new(860, 480);
     public static readonly Vector2 PictureSize = new(400, 400);
@@ -28,6 +38,7 @@ internal sealed class AdOverlay
     private readonly World _world;
     private readonly Dictionary<BannerView, SceneObject> _banners = new();
     private SceneObject? _root;
+    private SceneObject? _topBanners;
     private SceneObject? _full;
     private Button? _close;
     private Text? _countdown;
@@ -50,6 +61,20 @@ internal sealed class AdOverlay
         }
     }
 
+    private SceneObject TopBanners
+    {
+        get
+        {
+            if (_topBanners != null && !_topBanners.IsDestroyed) return _topBanners;
+            _topBanners = Ui.Canvas(_world, "Ads Top Banners", TopBannerSortOrder);
+            _world.DontDestroyOnLoad(_topBanners);
+            return _topBanners;
+        }
+    }
+
+    /// <summary>True for a banner along the top edge of the window.</summary>
+    public static bool AtTop(AdPosition position) => position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
+
     // ---- banners ---------------------------------------------------------------------------
 
     public void Refresh(BannerView banner)
@@ -69,15 +94,13 @@ internal sealed class AdOverlay
         if (_banners.Remove(banner, out var node)) _world.Destroy(node);
     }
 
-    /// <summary>The object that draws this banner, or null while it has none.</summary>
-    public SceneObject? NodeOf(BannerView banner) => _banners.TryGetValue(banner, out var n) && !n.IsDestroyed ? n : null;
-
     private SceneObject BuildBanner(BannerView banner)
     {
         var p = banner.Promotion!;
         var size = new Vector2(banner.Size.Width, banner.Size.Height);
         var (anchor, offset) = Corner(banner.Position);
-        var panel = Ui.Panel(Root, "ad banner " + banner.Position, size, AdBack, Theme.SmallRadius).Object.Anchored(anchor, offset, size);
+        var layer = AtTop(banner.Position) ? TopBanners : Root;
+        var panel = Ui.Panel(layer, "ad banner " + banner.Position, size, AdBack, Theme.SmallRadius).Object.Anchored(anchor, offset, size);
         bool tall = banner.Size.Height >= 150;
         if (tall)
         {
@@ -168,10 +191,17 @@ internal sealed class AdOverlay
         _countdown = null;
     }
 
-    /// <summary>Runs the rewarded countdown, on real time so a frozen game still counts.</summary>
+    /// <summary>Esc closes the ad once its close button is offered; the rewarded countdown runs on real time, so a frozen game still counts.</summary>
     public void Tick()
     {
-        if (_countdown == null || _world.Services.Find<AdsSdk>()?.OnScreen is not RewardedAd ad || ad.RewardEarned) return;
+        var onScreen = _world.Services.Find<AdsSdk>()?.OnScreen;
+        // The game's input is withheld behind the ad: the key is read from the device itself.
+        if (onScreen != null && CloseAvailable && _world.Input.Device.GetKeyDown(Key.Escape))
+        {
+            onScreen.Close();
+            return;
+        }
+        if (_countdown == null || onScreen is not RewardedAd ad || ad.RewardEarned) return;
         var sdk = ad.Sdk;
         double left = sdk.RewardSeconds - (_world.Time.RealTime - _shownAt);
         if (left > 1e-6)

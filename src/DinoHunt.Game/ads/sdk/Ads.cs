@@ -1,10 +1,14 @@
+using DinoHunt.Engine.Scene;
+
 namespace DinoHunt.Game.ads.sdk;
 
 /// <summary>
 /// An interstitial, app-open or rewarded ad that loaded. Showing it covers the screen until the
-/// player closes it; it fires opened, impression and paid when it appears, clicked on its call to
-/// action, closed when it goes, and failed-to-open when it cannot appear (already shown,
-/// destroyed, or another full-screen ad on screen). An ad is shown at most once.
+/// player closes it, and like a platform's full-screen ad it stands the game still meanwhile
+/// (<see cref="World.Covered"/>: no game time, no input but the ad's, no sound), so play goes on
+/// where it was when it closes. It fires opened, impression and paid when it appears, clicked on
+/// its call to action, closed when it goes, and failed-to-open when it cannot appear (already
+/// shown, destroyed, or another full-screen ad on screen). An ad is shown at most once.
 /// </summary>
 public abstract class FullScreenAd
 {
@@ -60,6 +64,7 @@ public abstract class FullScreenAd
         }
         WasShown = true;
         Sdk.OnScreen = this;
+        Sdk.World.Covered = true;
         Sdk.Overlay.ShowFullScreen(this);
         Sdk.RunOnMainThread(() =>
         {
@@ -78,15 +83,8 @@ public abstract class FullScreenAd
         if (!IsOnScreen) return;
         Sdk.Overlay.HideFullScreen(this);
         Sdk.OnScreen = null;
+        Sdk.World.Covered = false;
         Sdk.RunOnMainThread(() => OnAdFullScreenContentClosed?.Invoke());
-    }
-
-    /// <summary>Closes the ad as the player would with its close button; false when it is not on screen or cannot be closed yet.</summary>
-    public bool CloseLikeThePlayer()
-    {
-        if (!IsOnScreen || !Sdk.Overlay.CloseAvailable) return false;
-        Close();
-        return true;
     }
 }
 

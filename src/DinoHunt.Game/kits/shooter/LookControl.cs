@@ -22,8 +22,10 @@ public sealed class LookControl : Component
     /// <summary>Steepest look up and down, degrees.</summary>
     public float maxPitch = 80f;
 
-    /// <summary>Locks and hides the pointer while enabled.</summary>
+    /// <summary>Locks and hides the pointer while enabled, except while the player plays by touch (taps must reach the on-screen buttons).</summary>
     public bool lockPointer = true;
+
+    private bool _locked;
 
     private float _recoil;
     private bool _started;
@@ -46,16 +48,23 @@ public sealed class LookControl : Component
     /// <summary>Recoil still in the view, degrees upwards.</summary>
     public float Recoil => _recoil;
 
+    /// <summary>The recoil left in the view after it has settled for <paramref name="seconds"/> more.</summary>
+    public float RecoilAfter(float seconds) => MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * seconds);
+
     private SceneObject Body => body ?? Object;
 
-    protected override void OnEnable()
-    {
-        if (lockPointer) SetPointerLock(true);
-    }
+    protected override void OnEnable() => FollowPointerLock();
 
     protected override void OnDisable()
     {
-        if (lockPointer) SetPointerLock(false);
+        if (_locked) SetPointerLock(false);
+    }
+
+    /// <summary>Locks the pointer while a mouse plays, lets it go while a finger does.</summary>
+    private void FollowPointerLock()
+    {
+        bool wanted = lockPointer && !Input.TouchInUse;
+        if (wanted != _locked) SetPointerLock(wanted);
     }
 
     protected override void Start()
@@ -102,12 +111,13 @@ public sealed class LookControl : Component
             return;
         }
         FollowOutsideTurn();
+        FollowPointerLock();
         var look = PlayerInput.Of(input).Look;
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
         Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
         Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
-        _recoil = MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * Time.DeltaTime);
+        _recoil = RecoilAfter(Time.DeltaTime);
         Apply();
     }
 
@@ -137,6 +147,7 @@ public sealed class LookControl : Component
 
     private void SetPointerLock(bool locked)
     {
+        _locked = locked;
         var platform = World.Services.Find<IPlatformServices>();
         if (platform != null) platform.PointerLocked = locked;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -43,12 +44,18 @@ public struct ShooterIntent
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
 /// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
-/// sights, R reloads, 1 to 9 and the wheel switch weapons.
+/// sights, R reloads, 1 to 9 and the wheel switch weapons. By touch a drag looks, and the
+/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
 {
     /// <summary>Look units per pixel when the backend gives only pointer movement.</summary>
     public float pixelsToLook = 0.1f;
+
+    /// <summary>The on-screen fire button, for a touch screen: held, it fires as the left mouse button does.</summary>
+    public Button? fireButton;
+
+    private bool _fireHeld;
 
     /// <summary>Replaces the devices when set: called once a frame.</summary>
     public Func<ShooterIntent>? Script;
@@ -61,7 +68,8 @@ public sealed class PlayerInput : Component
     {
         get
         {
-            if (!IsActiveAndEnabled) return ShooterIntent.None;
+            // Withheld input (a full-screen ad on screen) reaches no one, a script standing in for the devices included.
+            if (!IsActiveAndEnabled || Input.Withheld) return ShooterIntent.None;
             long f = Time.FrameCount;
             if (f != _frame)
             {
@@ -93,11 +101,25 @@ public sealed class PlayerInput : Component
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
         if (look == Vector2.Zero) look = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * pixelsToLook;
-        intent.Look = look;
+        // A finger looks by dragging; where it goes down, the pointer jumps, and that is no look.
+        intent.Look = input.TouchBegan ? Vector2.Zero : look;
 
-        intent.Fire = input.GetButton(PointerButton.Left);
-        intent.FirePressed = input.GetButtonDown(PointerButton.Left);
-        intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+        // By touch the on-screen buttons fire and sight: a tap anywhere else clicks the pointer too, and must not shoot.
+        if (!input.TouchInUse)
+        {
+            intent.Fire = input.GetButton(PointerButton.Left);
+            intent.FirePressed = input.GetButtonDown(PointerButton.Left);
+            intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+            _fireHeld = false;
+        }
+        else
+        {
+            // The fire button shoots as it goes down and keeps an automatic gun firing while held.
+            bool held = fireButton is { IsActiveAndEnabled: true, State: SelectionState.Pressed };
+            intent.Fire = held;
+            intent.FirePressed = held && !_fireHeld;
+            _fireHeld = held;
+        }
         intent.ReloadPressed = input.GetKeyDown(Key.R);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;

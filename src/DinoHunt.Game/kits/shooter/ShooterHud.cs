@@ -56,8 +56,9 @@ public sealed class ShooterHud : Component
 
         _crosshair = Ui.Image(hud, "crosshair", KitTextures.Crosshair, CrosshairColor, CrosshairSize).Object;
 
-        // The held gun is hidden while sighted, so a gun without a scope shows its open sights here.
-        _ironSight = Ui.Image(hud, "iron sight", KitTextures.IronSight, Color.White, IronSightSize).Object;
+        // The held gun is hidden while sighted, so a gun without a scope shows its open sights here,
+        // from the point of aim down to the bottom of the window (placed by SizeIronSight).
+        _ironSight = Ui.Image(hud, "iron sight", KitTextures.IronSight, Color.White).Object;
         _ironSight.SetActive(false);
 
         // Bottom left: a cross, the health bar growing into the room, the number.
@@ -89,7 +90,6 @@ public sealed class ShooterHud : Component
 
     private static readonly Color CrosshairColor = Theme.Text.WithAlpha(0.85f);
     private static readonly Vector2 CrosshairSize = new(30, 30);
-    private static readonly Vector2 IronSightSize = new(160, 160);
     private static readonly Vector2 HealthSize = new(280, 44);
     private static readonly Vector2 AmmoSize = new(240, 74);
     private static readonly Vector2 ReloadSize = new(120, 6);
@@ -120,7 +120,9 @@ public sealed class ShooterHud : Component
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens(held!.gun);
-            SetActive(_ironSight, showScope && weapons.SightUp && !weapons.ScopeShown);
+            bool iron = showScope && weapons.SightUp && !weapons.ScopeShown;
+            SetActive(_ironSight, iron);
+            if (iron) SizeIronSight();
             // The hip crosshair goes as soon as the player sights, whatever the gun.
             SetActive(_crosshair, showCrosshair && !weapons.Zoomed && (player == null || player.IsAlive));
             SetActive(_reload, weapons.Reloading);
@@ -173,6 +175,15 @@ public sealed class ShooterHud : Component
     private string? _bigHealthText;
 
     private string[] _healthTexts = [];
+
+    /// <summary>The open sights: their top edge through the middle of the window, where shots go, their foot on its bottom edge.</summary>
+    private void SizeIronSight()
+    {
+        var size = Object.GetComponent<Canvas>()!.Size;
+        // One pixel past the bottom, so no line of the view shows under the gun.
+        float h = size.Y / 2 + 1;
+        _ironSight.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(h * KitTextures.IronSightAspect, h), new Vector2(0.5f, 1));
+    }
 
     private void SizeLens(GunSpec gun)
     {

@@ -3,7 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>How a test ground is dressed.</summary>
 public sealed record TestbedLook
@@ -19,7 +19,7 @@ public sealed record TestbedLook
 }
 
 /// <summary>
-/// The desktop's own scenes, for looking at the renderer and measuring it: a fogged, lit test
+/// The renderer's test grounds, for looking at the renderer and measuring it: a fogged, lit test
 /// ground of 384 m with 32,768 terrain triangles in 16 chunks and 300 props of 200 triangles,
 /// seen from near one corner so nearly all of it is in view.
 /// </summary>

@@ -7,7 +7,7 @@ using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.vehicles;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// A developer scene for judging the pictures of models: every animal, vehicle and gun, as

@@ -2,7 +2,7 @@ using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// A developer scene that writes every key and pointer-button press and release the game sees

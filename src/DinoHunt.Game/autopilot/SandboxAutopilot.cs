@@ -5,7 +5,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// A scripted hunter for trying the sandbox without hands on the mouse (DINOHUNT_AUTOPILOT=hunt, or =watch):
@@ -141,9 +141,9 @@ internal sealed class SandboxAutopilot : Component
         return best;
     }
 
-    private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
 
-    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 300f);
+    private bool Clear(AnimalAgent a) => AimSolver.OnTarget(World, Rig.Camera.Object, a.Object, 300f);
 
     private AnimalAgent? _aimAgent;
     private bool _aimHead;
@@ -181,6 +181,6 @@ internal sealed class SandboxAutopilot : Component
     {
         var body = AimCollider(a, head);
         var aim = body == null ? a.Position + new Vector3(0, 1.2f, 0) : body.WorldBounds.Center with { Y = body.WorldBounds.Min.Y + body.WorldBounds.Size.Y * 0.5f * height };
-        intent.Look = AutopilotAim.TurnTowards(Rig, aim);
+        intent.Look = AimSolver.LookDelta(Rig.Look, aim, 6f);
     }
 }

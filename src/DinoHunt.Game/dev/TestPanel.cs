@@ -5,7 +5,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.ui;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 using Ui = DinoHunt.Game.ui.Ui;
 

@@ -3,17 +3,19 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// Plays a level as a player would (DINOHUNT_AUTOPILOT=hunt): presses start on the statement,
 /// shoots the feeding animal of the dino-eating scene, walks up to each objective animal, sights
 /// and fires until it drops, and presses next on the completion panel (retry on the failure
-/// panel). It drives the same intent the mouse and keys give, and clicks the same buttons.
+/// panel), and closes a full-screen ad that comes up. It drives the same intent the mouse and
+/// keys give, and clicks the same buttons.
 /// </summary>
 public sealed class HuntAutopilot : Component
 {
@@ -34,10 +36,22 @@ public sealed class HuntAutopilot : Component
 
     protected override void Start() => Rig.Controls.Script = Drive;
 
+    /// <summary>Real seconds it looks at a full-screen ad before it closes it (the play autopilot, when it runs, closes it sooner).</summary>
+    public float AdDwell = 1.5f;
+
+    private float _adShown;
+
     protected override void Update()
     {
         var gm = Game_Manager.instance;
         if (gm == null) return;
+        if (World.Covered)
+        {
+            // A full-screen ad has the game: nothing under it is pressed; its own close button is.
+            CloseAd();
+            return;
+        }
+        _adShown = 0;
         _timer += Time.UnscaledDeltaTime;
         if (gm.DinoEatingCutScene.ActiveInHierarchy) ShootFeeder(gm);
         else if (gm.CutScene_panel.ActiveInHierarchy && _timer > 2.5f) Press("start_btn", "hunt");
@@ -53,6 +67,15 @@ public sealed class HuntAutopilot : Component
         Step = next;
         EngineLog.Info($"autopilot: at frame {Time.FrameCount}");
         World.FindObject(button)?.GetComponent<Button>()?.Click();
+    }
+
+    private void CloseAd()
+    {
+        _adShown += Time.UnscaledDeltaTime;
+        if (_adShown < AdDwell || World.FindObject(PlayAutopilot.AdCloseButton) is not { ActiveInHierarchy: true } close) return;
+        _adShown = 0;
+        EngineLog.Info("autopilot: closes the ad");
+        close.GetComponent<Button>()?.Click();
     }
 
     private void ShootFeeder(Game_Manager gm)
@@ -104,13 +127,10 @@ public sealed class HuntAutopilot : Component
         return intent;
     }
 
-    private float Distance(AnimalAgent a) => AutopilotAim.Distance(Rig, a);
+    private float Distance(AnimalAgent a) => Vector3.Distance(a.Position, Rig.Player.Position);
 
-    private bool Clear(AnimalAgent a) => AutopilotAim.Clear(World, Rig, a, 400f);
+    private bool Clear(AnimalAgent a) => AimSolver.OnTarget(World, Rig.Camera.Object, a.Object, 400f);
 
-    private void Look(ref ShooterIntent intent, AnimalAgent a)
-    {
-        var body = a.Object.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null && c.Enabled);
-        intent.Look = AutopilotAim.TurnTowards(Rig, body?.WorldBounds.Center ?? a.Position + new Vector3(0, 1.2f, 0));
-    }
+    /// <summary>Turns the view towards the middle of the animal's body, at most 6 degrees a frame, like a steady hand.</summary>
+    private void Look(ref ShooterIntent intent, AnimalAgent a) => intent.Look = AimSolver.LookDelta(Rig.Look, a.Object, 6f);
 }

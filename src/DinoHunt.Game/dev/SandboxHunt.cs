@@ -8,8 +8,9 @@ using DinoHunt.Game.kits;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.ui;
+using DinoHunt.Game.scenes;
 
-namespace DinoHunt.Game.scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// The sandbox's own reactions to the kits: a kill counter and a short "kill" banner, dead flyers
@@ -102,112 +103,5 @@ internal sealed class SandboxHunt : Component, IKitListener
             else _sinking[i] = (a, t, from);
         }
         if (_retry.ActiveSelf && Input.GetKeyDown(Key.Enter)) World.Scenes.LoadScene(SandboxScene.Name);
-    }
-}
-
-/// <summary>Esc pauses the sandbox (time stops, the look lets the pointer go) and offers resume and quit.</summary>
-internal sealed class SandboxPause : Component
-{
-    public ShooterRig Rig = null!;
-
-    private SceneObject _panel = null!;
-
-    public bool Paused { get; private set; }
-
-    protected override void Awake()
-    {
-        var canvas = Ui.Canvas(World, "pause canvas", sortOrder: 20);
-        _panel = Ui.Scrim(canvas, "pause_panel").Object;
-        var card = Ui.Panel(_panel, "card", CardSize).Object;
-        var columns = Ui.Row(card, "columns", gap: Theme.PanelPadding * 2, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center);
-        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 0)).Prefer(height: CardSize.Y - Theme.PanelPadding * 2);
-        Ui.Label(menu, "title", "PAUSED", Theme.Title);
-        Ui.Button(menu, "resume_btn", "RESUME", Resume);
-        Ui.Button(menu, "quit_btn", "QUIT", () => World.Services.Find<Engine.Platform.IPlatformServices>()?.Quit());
-        HuntControls.Block(columns);
-        _panel.SetActive(false);
-    }
-
-    private static readonly Vector2 CardSize = new(760, 400);
-
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (Paused) Resume();
-        else Pause();
-    }
-
-    public void Pause()
-    {
-        if (Paused || !Rig.Health.IsAlive) return;
-        Paused = true;
-        Time.TimeScale = 0f;
-        Rig.Look.Enabled = false;
-        Rig.Controls.Object.SetActive(false);
-        _panel.SetActive(true);
-    }
-
-    public void Resume()
-    {
-        if (!Paused) return;
-        Paused = false;
-        Time.TimeScale = 1f;
-        Rig.Look.Enabled = true;
-        Rig.Controls.Object.SetActive(true);
-        _panel.SetActive(false);
-    }
-}
-
-/// <summary>
-/// The controls, shown at the left of the screen when a hunt starts; they fade out after
-/// <see cref="ShownFor"/> seconds or at the player's first key or click.
-/// </summary>
-internal sealed class ControlsHint : Component
-{
-    /// <summary>Real seconds the hint stays before it fades.</summary>
-    public float ShownFor = 6f;
-
-    /// <summary>Real seconds of the fade.</summary>
-    public float FadeFor = 0.6f;
-
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private SceneObject _root = null!;
-    private Graphic[] _graphics = [];
-    private float[] _alphas = [];
-    private float _age;
-    private float _fadeAt = float.MaxValue;
-
-    /// <summary>The hint's panel (inactive once it has faded).</summary>
-    public SceneObject Panel => _root;
-
-    protected override void Awake()
-    {
-        var canvas = Ui.CanvasOn(Object, sortOrder: 9);
-        var panel = Ui.Column(canvas, "controls_hint", padding: new Padding(Theme.Gap * 1.5f)).Anchored(new Vector2(0, 0.5f), new Vector2(Theme.HudMargin, 0), pivot: new Vector2(0, 0.5f));
-        panel.AddComponent(new ContentSizer { FitWidth = true, FitHeight = true });
-        Ui.Back(panel, Theme.HudBack);
-        HuntControls.Block(panel);
-        _root = panel;
-        _graphics = panel.GetComponentsInChildren<Graphic>().ToArray();
-        _alphas = Array.ConvertAll(_graphics, g => g.Color.A);
-    }
-
-    protected override void Update()
-    {
-        if (!_root.ActiveSelf) return;
-        _age += Time.UnscaledDeltaTime;
-        if (_fadeAt == float.MaxValue && (_age >= ShownFor || AnyPress())) _fadeAt = _age;
-        if (_fadeAt == float.MaxValue) return;
-        float k = 1f - Math.Clamp((_age - _fadeAt) / FadeFor, 0f, 1f);
-        for (int i = 0; i < _graphics.Length; i++) _graphics[i].Color = _graphics[i].Color.WithAlpha(_alphas[i] * k);
-        if (k <= 0) _root.SetActive(false);
-    }
-
-    private bool AnyPress()
-    {
-        if (Input.GetButtonDown(PointerButton.Left) || Input.GetButtonDown(PointerButton.Right)) return true;
-        for (int i = 1; i < Keys.Length; i++)
-            if (Input.GetKeyDown(Keys[i])) return true;
-        return false;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// Flat unlit cards in front of a camera on a grey background, one per material setting: a

@@ -9,7 +9,7 @@ using DinoHunt.Game.scenes;
 using DinoHunt.Game.services;
 using DinoHunt.Game.ui;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 using Ui = DinoHunt.Game.ui.Ui;
 

@@ -3,7 +3,7 @@ using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.animals;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// A Tyrannosaurus 150 m away, well past the distance at which it is drawn with its far mesh,

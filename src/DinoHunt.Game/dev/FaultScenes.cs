@@ -3,7 +3,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
 /// <summary>
 /// Developer scenes that fail on purpose, to see what the window does with a fault:

@@ -3,14 +3,16 @@ using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
 
-namespace DinoHunt.Game.frontend;
+namespace DinoHunt.Game.autopilot;
 
 /// <summary>
 /// A new player's way in, played by clicking the real widgets with the pointer (set
 /// DINOHUNT_AUTOPILOT=play): it accepts the privacy panel and the ads question, picks the dinosaur mode, level 1 and the
 /// first vehicle, and once the hunt's scene is up leaves the hunt to the hunt's own autopilot.
-/// It survives the scene loads, and waits for every loading screen like a player does.
+/// It survives the scene loads, waits for every loading screen like a player does, and closes
+/// every full-screen ad with its close button, in the menus and between the hunt's levels.
 /// </summary>
 public sealed class PlayAutopilot : Component
 {
@@ -18,10 +20,10 @@ public sealed class PlayAutopilot : Component
     public const int HoldFrames = 6;
 
     /// <summary>Seconds to look at a panel before clicking, so the list has scrolled and a watcher sees it.</summary>
-    public float dwell = 0.8f;
+    public float Dwell = 0.8f;
 
     /// <summary>The scene in which the front end's part ends.</summary>
-    public string huntScene = "GameplayScene";
+    public string HuntScene = "GameplayScene";
 
     private string? _target;
     private int _held;
@@ -35,33 +37,44 @@ public sealed class PlayAutopilot : Component
 
     protected override void Update()
     {
-        if (Done) return;
         if (_target != null)
         {
             Press();
             return;
         }
-        if (World.Scenes.ActiveScene?.Name == huntScene)
-        {
-            Done = true;
-            EngineLog.Info("autopilot: the hunt's scene is up; the hunt's autopilot plays the level");
-            return;
-        }
-        if (World.FindAll<loading_with_scene>().Count > 0)
-        {
-            _shown = 0;
-            return;
-        }
-        var next = NextClick();
+        // A full-screen ad holds the game until it is closed, wherever it comes up (between the
+        // hunt's levels too): the autopilot looks at it a moment and presses its close button.
+        var next = Up(AdCloseButton) ? AdCloseButton : FrontEndStep();
         if (next == null) return;
         if (next != _last) _shown = 0;
         _last = next;
         _shown += Time.UnscaledDeltaTime;
-        if (_shown < dwell) return;
+        if (_shown < Dwell) return;
         _target = next;
         _held = 0;
         _shown = 0;
         Press();
+    }
+
+    /// <summary>The close button of the full-screen ad on screen (a rewarded ad offers it once its countdown ends).</summary>
+    public const string AdCloseButton = "ad_close_btn";
+
+    /// <summary>The front end's next click, once no loading screen is running; none from the hunt's scene on.</summary>
+    private string? FrontEndStep()
+    {
+        if (Done) return null;
+        if (World.Scenes.ActiveScene?.Name == HuntScene)
+        {
+            Done = true;
+            EngineLog.Info("autopilot: the hunt's scene is up; the hunt's autopilot plays the level");
+            return null;
+        }
+        if (World.FindAll<loading_with_scene>().Count > 0)
+        {
+            _shown = 0;
+            return null;
+        }
+        return NextClick();
     }
 
     /// <summary>What a new player clicks next on the screen that is up, if anything.</summary>

@@ -2,9 +2,9 @@ using System.Numerics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Game.content.geometry;
 
-namespace DinoHunt.Desktop.Scenes;
+namespace DinoHunt.Game.dev;
 
-/// <summary>Meshes for the desktop's own test scenes: rolling terrain in chunks, low-poly trees, rocks and boxes.</summary>
+/// <summary>Meshes for the renderer's test grounds: rolling terrain in chunks, low-poly trees, rocks and boxes.</summary>
 public static class TestMeshes
 {
     /// <summary>Ground height of the test terrain at (x, z): a few octaves of smooth waves, lower near the pond.</summary>
