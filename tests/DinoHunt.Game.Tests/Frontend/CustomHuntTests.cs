@@ -31,24 +31,7 @@ public class CustomHuntTests
     private static void Open(GameTestHost host, string click, string screen)
     {
         host.Click(click);
-        host.RunUntil(() => Up(host, screen) && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy), 8f, screen);
-    }
-
-    /// <summary>
-    /// Steps until <paramref name="condition"/>, for at most 30 s of game time, and on while a scene
-    /// loading waits for its background preparation (a minute of wall time at most).
-    /// </summary>
-    private static void UntilLoaded(GameTestHost host, Func<bool> condition, string what)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        float t = 0;
-        while (!condition())
-        {
-            bool loading = host.World.FindAll<loading_with_scene>().Any(l => l.load_scene);
-            if (t >= 30f && (!loading || wall.Elapsed.TotalSeconds > 60)) throw new TimeoutException($"Waited 30 s for {what}; it did not happen.");
-            host.Step();
-            t += Engine.Hosting.HeadlessHost.DefaultFrame;
-        }
+        host.Until(screen, () => Up(host, screen) && !host.World.FindAll<loading_with_scene>().Any(l => l.Object.ActiveInHierarchy), 8f);
     }
 
     [Fact]
@@ -66,7 +49,7 @@ public class CustomHuntTests
             File.WriteAllText(Path.Combine(levels, "notes.txt"), "not a table");
             string refusal = Assert.Throws<LevelTableException>(() => LevelReader.ReadFile(Path.Combine(levels, "broken.json"))).Message;
 
-            using var host = new GameTestHost(new GameSettings { DataFolder = data });
+            using var host = new GameTestHost(new GameTestOptions { DataFolder = data });
             host.Store.SetInt(PrefKeys.PrivacyAccepted, 1);
             host.Store.SetInt(PrefKeys.Coins, 50);
             host.Boot(MenuScene.Name);
@@ -97,7 +80,7 @@ public class CustomHuntTests
                 Open(host, "custom_level_2", "vehicle_panel");
                 before = host.Store.Values.ToDictionary();
                 host.Click("select_btn");
-                UntilLoaded(host, () => Game_Manager.instance is { level_start: true } gm && gm.CutScene_panel.ActiveInHierarchy, "the statement panel");
+                host.Until("the statement panel", () => Game_Manager.instance is { level_start: true } gm && gm.CutScene_panel.ActiveInHierarchy, 40f);
                 host.Run(0.5f);
             });
             host.Step("the hunt is the table's", () =>
@@ -108,7 +91,7 @@ public class CustomHuntTests
                 host.Click("start_btn");
                 host.Run(1f);
                 animals[0].Kill();
-                host.RunUntil(() => Game_Manager.instance!.complete_panel.ActiveInHierarchy, 30f, "the completion panel");
+                host.Until("the completion panel", () => Game_Manager.instance!.complete_panel.ActiveInHierarchy, 30f);
                 string Shown(string name) => host.World.FindObject("complete_panel")!.FindDeep(name)!.GetComponent<Text>()!.Value;
                 Assert.Equal("0", Shown("total_earn"));
                 Assert.Equal("50", Shown("total_coins"));
@@ -118,7 +101,7 @@ public class CustomHuntTests
             });
             host.Step("home after the table's last level, with the store as it was", () =>
             {
-                UntilLoaded(host, () => Up(host, "mainmenu_panel"), "the main menu");
+                host.Until("the main menu", () => Up(host, "mainmenu_panel"), 40f);
                 Assert.Equal(before, host.Store.Values.ToDictionary());
                 Assert.Null(CustomHunt.table);
             });

@@ -19,13 +19,6 @@ namespace DinoHunt.Game.Tests.Frontend;
 /// </summary>
 public class TrophyRoomTests
 {
-    private static void StartHunt(GameTestHost host)
-    {
-        host.RunUntil(() => Game_Manager.instance is { level_start: true } gm && gm.CutScene_panel.ActiveInHierarchy, 30f, "the statement panel");
-        host.Run(0.3f);
-        host.Click("start_btn");
-    }
-
     /// <summary>Stands the hunter <paramref name="metres"/> from the animal (level with it) and shoots it dead; returns the distance from his eye.</summary>
     private static float ShootFrom(GameTestHost host, AnimalAgent animal, float metres)
     {
@@ -47,17 +40,17 @@ public class TrophyRoomTests
         var folder = Directory.CreateTempSubdirectory("dinohunt-trophies-").FullName;
         try
         {
-            var settings = new GameSettings { DataFolder = folder };
+            var settings = new GameTestOptions { DataFolder = folder };
             float near, far, first;
             int keysBefore;
             using (var host = new GameTestHost(settings))
             {
                 host.Store.SetInt(PrefKeys.Coins, 50);
                 // Dinosaur level 2: two Stegosaurus, standing.
-                level_manager.current_level = 1;
-                host.Boot(GameScenes.GameplayName);
+                host.BootHunt(GameMode.Dino, 1);
+                host.Step();
                 keysBefore = host.Store.Values.Count(k => !k.Key.StartsWith(TrophyRecords.Prefix, StringComparison.Ordinal));
-                StartHunt(host);
+                host.StartHunt();
                 var animals = AnimalAgent.FindAll(host.World);
                 Assert.Equal(2, animals.Count);
                 host.Run(2.2f);
@@ -122,7 +115,7 @@ public class TrophyRoomTests
             });
             next.Step("Esc goes back to the main menu", () =>
             {
-                UiTestDriver.Press(next.World, Engine.Input.Key.Escape);
+                next.Press(Engine.Input.Key.Escape);
                 next.Run(0.2f);
                 Assert.True(next.World.FindObject("mainmenu_panel")!.ActiveInHierarchy);
                 Assert.False(next.World.FindObject("trophy_panel")!.ActiveInHierarchy);

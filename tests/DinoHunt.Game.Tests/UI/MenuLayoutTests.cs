@@ -88,7 +88,7 @@ public class MenuLayoutTests
             string table = File.ReadAllText(Path.Combine(content.levels.LevelTables.DefaultFolder, content.levels.LevelTables.DinoFile));
             File.WriteAllText(Path.Combine(levels, "my_hunts.json"), table);
             File.WriteAllText(Path.Combine(levels, "typo.json"), table.Replace("\"Use_Fog\": true", "\"Use_fog\": true"));
-            using var host = new GameTestHost(new setup.GameSettings { DataFolder = data });
+            using var host = new GameTestHost(new GameTestOptions { DataFolder = data });
             host.World.Input.ScreenSize = new Vector2(width, height);
             host.Store.SetInt(PrefKeys.PrivacyAccepted, 1);
             TrophyRecords.RecordKill(host.Store, content.animals.Species.Stegosaurus, 84.2f, 95f, TrophyZone.Body);
