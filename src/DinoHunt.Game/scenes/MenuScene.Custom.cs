@@ -109,7 +109,7 @@ public static partial class MenuScene
             Ui.Back(tag, Theme.Danger, Theme.SmallRadius);
             Ui.Label(tag, "label", "BROKEN", Theme.TagDark).Object.Filling();
             Ui.Label(entry, "table", table.File, Theme.Tag.Aligned(TextAlign.Left));
-            Ui.Label(entry, "why", table.Problem!, Theme.Small.Aligned(TextAlign.Left), new Vector2(size.X - Theme.Gap * 2, Theme.Small.LineHeight * 6), wrap: true);
+            Ui.Label(entry, "why", table.Problem!, Theme.Small.Aligned(TextAlign.TopLeft), new Vector2(size.X - Theme.Gap * 2, Theme.Small.LineHeight * 6), wrap: true);
         }
 
         /// <summary>The animal a level sends the hunter after: a simple level's named one, else its first.</summary>
