@@ -19,16 +19,20 @@ namespace DinoHunt.Game.Tests.Frontend;
 /// </summary>
 public class TrophyRoomTests
 {
-    /// <summary>Stands the hunter <paramref name="metres"/> from the animal (level with it) and shoots it dead; returns the distance from his eye.</summary>
-    private static float ShootFrom(GameTestHost host, AnimalAgent animal, float metres)
+    /// <summary>
+    /// Stands the hunter <paramref name="metres"/> from the animal (level with it) and shoots it
+    /// dead, in the head or the body; returns the distance from his eye to where the shot struck.
+    /// </summary>
+    private static float ShootFrom(GameTestHost host, AnimalAgent animal, float metres, bool head)
     {
         var gm = Game_Manager.instance!;
         var at = animal.Object.Position;
         gm.player.Position = at + new Vector3(metres, 0, 0);
         host.Step();
-        at = animal.Object.Position;
+        var collider = head ? animal.Object.GetComponentInChildren<HitZone>(includeInactive: true)!.Object : null;
+        at = collider?.Position ?? animal.Object.Position;
         var eye = gm.player_camera.Position;
-        animal.TakeShot(new ShotHit(100000, at, Vector3.Normalize(at - eye), eye, null));
+        animal.TakeShot(new ShotHit(100000, at, Vector3.Normalize(at - eye), eye, collider));
         return Vector3.Distance(eye, at);
     }
 
@@ -61,9 +65,9 @@ public class TrophyRoomTests
                 var recorder = Game_Manager.instance!.Object.GetComponent<TrophyRecorder>()!;
                 first = recorder.HuntSeconds;
                 Assert.InRange(first, 2.1f, 2.45f);
-                near = ShootFrom(host, animals[0], 25f);
+                near = ShootFrom(host, animals[0], 25f, head: true);
                 host.Run(3f);
-                far = ShootFrom(host, animals[1], 70f);
+                far = ShootFrom(host, animals[1], 70f, head: false);
                 host.Run(1f);
             }
 
@@ -74,7 +78,8 @@ public class TrophyRoomTests
             Assert.True(far > near + 30f, $"the second shot ({far} m) is the longer one ({near} m)");
             Assert.NotNull(record.FastestKill);
             Assert.Equal(first, record.FastestKill!.Value, 0.05f);
-            Assert.Equal(TrophyZone.Body, record.BestZone);
+            // One head shot and one body shot: the tie goes to the cleaner kill.
+            Assert.Equal(TrophyZone.Head, record.BestZone);
             Assert.All(Animals.All.Where(s => s != Species.Stegosaurus), s => Assert.Equal(0, TrophyRecords.Of(next.Store, s).Kills));
             // The records live in keys of their own: the kills wrote no other key.
             Assert.Equal(keysBefore, next.Store.Values.Count(k => !k.Key.StartsWith(TrophyRecords.Prefix, StringComparison.Ordinal)));
@@ -95,7 +100,7 @@ public class TrophyRoomTests
                 Assert.Equal("STEGOSAURUS", Figure(next, "trophy_name"));
                 Assert.Equal("2", Figure(next, "trophy_kills"));
                 Assert.Equal(TrophyRecords.Metres(far), Figure(next, "trophy_longest"));
-                Assert.Equal("BODY", Figure(next, "trophy_zone"));
+                Assert.Equal("HEAD", Figure(next, "trophy_zone"));
                 Assert.Equal("0:02", Figure(next, "trophy_fastest"));
                 Assert.Equal("IN YOUR TROPHY ROOM", Figure(next, "trophy_status"));
             });
