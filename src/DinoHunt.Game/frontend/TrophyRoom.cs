@@ -37,7 +37,21 @@ public sealed class TrophyRoom : Component
 
     public const string NoFigure = "-";
 
+    private MenuKeys? _keys;
+    private Button? _followed;
+
     protected override void OnEnable() => Show(Shown);
+
+    /// <summary>The strip follows the keyboard focus, so a card the arrows reach is on screen.</summary>
+    protected override void Update()
+    {
+        _keys ??= World.FindFirst<MenuKeys>();
+        var focused = _keys?.Focused;
+        if (focused == _followed) return;
+        _followed = focused;
+        int i = focused == null ? -1 : Array.IndexOf(cards, focused.Object);
+        if (i >= 0 && strip != null && cards.Length > 1) strip.HorizontalNormalizedPosition = i / (cards.Length - 1f);
+    }
 
     public void Next() => Show(Shown < species.Length - 1 ? Shown + 1 : 0);
 

@@ -118,6 +118,17 @@ public class TrophyRoomTests
                 Assert.True(model.ActiveSelf);
                 Assert.All(model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.Same(content.Silhouette.Material, r.SharedMaterial));
             });
+            next.Step("by keyboard: the arrows reach the first card, the strip follows, Enter shows it", () =>
+            {
+                var strip = next.World.FindObject("trophy_cards")!.GetComponent<ScrollView>()!;
+                strip.HorizontalNormalizedPosition = 1f;
+                // The back button, the two arrows, then the first card.
+                for (int i = 0; i < 4; i++) next.Press(Engine.Input.Key.Tab);
+                Assert.Equal("trophy_card_Brachiosaurus", next.World.FindFirst<MenuKeys>()!.Focused!.Object.Name);
+                Assert.Equal(0f, strip.HorizontalNormalizedPosition, 0.001f);
+                next.Press(Engine.Input.Key.Enter);
+                Assert.Equal("BRACHIOSAURUS", Figure(next, "trophy_name"));
+            });
             next.Step("Esc goes back to the main menu", () =>
             {
                 next.Press(Engine.Input.Key.Escape);
