@@ -37,7 +37,18 @@ public static partial class GameplayScene
         Ui.Label(line, "kills_caption", "KILLS", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
         var counter = Ui.Label(line, "objective_count", "0 / 0", Theme.HudLarge, new Vector2(110, Theme.HudLarge.LineHeight));
         canvas.AddComponent(new ObjectiveCounter { CounterText = counter });
-        gm.player_things = [hud.Object, canvas];
+        var (cards, meter) = ShotCardsAndMeter(world, rig);
+        gm.player_things = [hud.Object, canvas, cards, meter];
+    }
+
+    /// <summary>The cards that tell each hit and kill, and the detection meter; the sandbox has them too.</summary>
+    internal static (SceneObject Cards, SceneObject Meter) ShotCardsAndMeter(World world, ShooterRig rig)
+    {
+        var cards = world.Create("shot_cards");
+        cards.AddComponent(new ShotCards { Weapons = rig.Weapons });
+        var meter = world.Create("detection");
+        meter.AddComponent(new DetectionMeter { Player = rig.Controller, Weapons = rig.Weapons });
+        return (cards, meter);
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public static class HuntControls
         ("mouse", "look"),
         ("Shift", "run"),
         ("Space", "jump"),
+        ("C / Ctrl", "crouch"),
         ("left click", "fire"),
         ("right click", "sight"),
         ("R", "reload"),

@@ -15,6 +15,12 @@ public struct ShooterIntent
 
     public bool Jump;
 
+    /// <summary>Crouch held this frame (Ctrl).</summary>
+    public bool Crouch;
+
+    /// <summary>Crouch toggled this frame (C): down, or up again.</summary>
+    public bool CrouchPressed;
+
     /// <summary>Look movement in mouse units: x turns right, y looks up. <see cref="LookControl"/> scales it by its sensitivity.</summary>
     public Vector2 Look;
 
@@ -43,9 +49,10 @@ public struct ShooterIntent
 /// The player controller, the look and the weapons act only on that intent, so a script or a
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
-/// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
-/// sights, R reloads, 1 to 9 and the wheel switch weapons. By touch a drag looks, and the
-/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
+/// WASD or the arrows move, Shift sprints, Space jumps, C crouches (and stands up again), Ctrl
+/// crouches while held, the left button fires, the right button sights, R reloads, 1 to 9 and the
+/// wheel switch weapons. By touch a drag looks, and the on-screen buttons (<see cref="TouchButtons"/>)
+/// fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -97,6 +104,8 @@ public sealed class PlayerInput : Component
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
         intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         intent.Jump = input.GetKeyDown(Key.Space);
+        intent.Crouch = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        intent.CrouchPressed = input.GetKeyDown(Key.C);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
