@@ -143,6 +143,28 @@ public class TrophyRoomTests
         }
     }
 
+    [Fact]
+    public void A_kill_is_recorded_in_the_zone_its_killing_shot_struck_and_at_that_shot_s_distance()
+    {
+        using var host = new GameTestHost();
+        host.StartHunt(GameMode.Dino, 1);
+        var animal = host.Animals[0];
+        var gm = host.Gm;
+        gm.player.Position = animal.Object.Position + new Vector3(40f, 0, 0);
+        host.Step();
+        var body = animal.Object.GetComponentInChildren<BodyZones>(includeInactive: true)!;
+        var legs = body.Object.TransformPoint(new Vector3(0, body.bellyHeight - 0.3f, 0));
+        Assert.Equal(HitZoneKind.Legs, body.Classify(legs).Zone);
+        // Fired from 10 m further back than the hunter stands: the record takes the shot's own distance.
+        var from = gm.player_camera.Position + new Vector3(10f, 0, 0);
+        animal.TakeShot(new ShotHit(100000, legs, Vector3.Normalize(legs - from), from, body.Object));
+        host.Run(0.5f);
+        var record = TrophyRecords.Of(host.Store, Species.Stegosaurus);
+        Assert.Equal(1, record.Kills);
+        Assert.Equal(TrophyZone.Legs, record.BestZone);
+        Assert.Equal(Vector3.Distance(from, legs), record.LongestShot, 0.02f);
+    }
+
     [Theory]
     [InlineData(0.4f, "0:00")]
     [InlineData(2.5f, "0:02")]
