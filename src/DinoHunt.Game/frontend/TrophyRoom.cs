@@ -70,7 +70,7 @@ public sealed class TrophyRoom : Component
         var s = species[Shown];
         var record = TrophyRecords.Of(World.Prefs, s);
         name_text.Value = Animals.Info(s).Name.ToUpperInvariant();
-        guide.Value = Guide(Animals.Info(s));
+        guide.Value = Guide(Animals.Info(s)) + " " + Zones(HitZoneTable.Of(World).For(s));
         bool hunted = record.Kills > 0;
         status.Value = hunted ? "IN YOUR TROPHY ROOM" : "NOT YET HUNTED";
         status.Color = hunted ? ui.Theme.Good : ui.Theme.TextMuted;
@@ -86,8 +86,15 @@ public sealed class TrophyRoom : Component
         string kind = info.Flyer ? "Flying hunter" : info.Predator ? "Predator" : "Grazer";
         string length = Math.Round(info.Length, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         string speed = Math.Round(info.RunSpeed * 3.6f, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-        string temper = info.Predator ? "A hunter itself: it will come for you." : "Keeps to its herd and fights when cornered.";
+        string temper = info.Predator ? "Hunts you back." : "Fights when cornered.";
         return $"{kind}, {length} m long, runs {speed} km/h. {temper}";
+    }
+
+    /// <summary>The field guide's note of where to aim: each zone's damage against a body hit.</summary>
+    public static string Zones(ZoneFactors f)
+    {
+        static string X(float v) => "x" + v.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        return $"Head {X(f.Head)}, heart and lungs {X(f.HeartLungs)}, legs {X(f.Legs)}.";
     }
 
     /// <summary>True once the player has killed one of <paramref name="s"/>.</summary>
