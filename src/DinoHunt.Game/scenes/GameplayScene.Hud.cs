@@ -139,7 +139,7 @@ public static partial class GameplayScene
         Ui.Label(settings, "sensitivity_caption", "Look sensitivity", Theme.Body.Aligned(TextAlign.Left));
         gm.slider = Ui.Slider(settings, "sensitivity_slider", 2f, 0.5f, 5f);
         gm.slider.OnValueChanged.Add(_ => gm.change_sendtivity());
-        HuntControls.Block(columns);
+        HuntControls.Block(columns, crosshair: true);
         panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;
         panel.SetActive(false);

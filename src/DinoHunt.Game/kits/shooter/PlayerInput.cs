@@ -41,6 +41,9 @@ public struct ShooterIntent
     /// <summary>Next (+1) or previous (-1) weapon, from the wheel; 0 for none.</summary>
     public int SwitchStep;
 
+    /// <summary>The wheel this frame: +1 a notch up (a scope zooms in), -1 down, 0 none. While a zooming scope is up it zooms instead of switching.</summary>
+    public int Wheel;
+
     public static ShooterIntent None => new() { SwitchTo = -1 };
 }
 
@@ -51,8 +54,8 @@ public struct ShooterIntent
 /// object is inactive (the level hides its controls) the intent is empty.
 /// WASD or the arrows move, Shift sprints, Space jumps, C crouches (and stands up again), Ctrl
 /// crouches while held, the left button fires, the right button sights, R reloads, 1 to 9 and the
-/// wheel switch weapons. By touch a drag looks, and the on-screen buttons (<see cref="TouchButtons"/>)
-/// fire and sight.
+/// wheel switch weapons (the wheel zooms a scope that is up). By touch a drag looks, and the
+/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -132,8 +135,8 @@ public sealed class PlayerInput : Component
         intent.ReloadPressed = input.GetKeyDown(Key.R);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
-        if (input.Wheel > 0.01f) intent.SwitchStep = -1;
-        else if (input.Wheel < -0.01f) intent.SwitchStep = 1;
+        if (input.Wheel > 0.01f) (intent.SwitchStep, intent.Wheel) = (-1, 1);
+        else if (input.Wheel < -0.01f) (intent.SwitchStep, intent.Wheel) = (1, -1);
         return intent;
     }
 }
