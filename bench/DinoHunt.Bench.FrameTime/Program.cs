@@ -40,6 +40,9 @@ public static class Program
             return 0;
         }
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
+        if (args.Contains("--tracks")) return Tracks.Bench(host, frames, rounds);
+        at = Array.IndexOf(args, "--tracks-shots");
+        if (at >= 0 && at + 1 < args.Length) return Tracks.Shots(host, args[at + 1]);
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 
