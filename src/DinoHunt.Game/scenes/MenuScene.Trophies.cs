@@ -109,15 +109,28 @@ public static partial class MenuScene
             var table = Turntable("trophy_turntable", at);
             var species = _trophies.species;
             _trophies.models = new SceneObject[species.Length];
+            // As on the animal screen, a big animal stays clear of the records and the card strip.
+            var clear = new FitToStage
+            {
+                view = _world.FindObject("MenuCamera")!.GetComponent<BackdropCamera>()!,
+                keep_right_of = _trophyPanel.FindDeep("trophy_side")!,
+                keep_above = _trophyPanel.FindDeep("trophy_cards")!,
+                top = Theme.TopBand,
+                rest = new Bounds[species.Length],
+                most = new float[species.Length],
+            };
             for (int i = 0; i < species.Length; i++)
             {
                 var s = species[i];
                 var model = Animals.Build(_world, s, 0, table);
                 if (!TrophyRoom.Hunted(_world, s)) Silhouette.Apply(model);
                 Fit(model, Animals.Info(s).Length, AnimalLength);
+                clear.rest[i] = Animals.Model(s).RestBounds;
+                clear.most[i] = model.UniformScale;
                 model.SetActive(i == _trophies.Shown);
                 _trophies.models[i] = model;
             }
+            table.AddComponent(clear);
             table.SetActive(false);
             return table;
         }

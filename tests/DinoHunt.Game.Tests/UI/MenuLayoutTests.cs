@@ -107,6 +107,13 @@ public class MenuLayoutTests
                 var stage = UiLayout.ScreenRectOf(host.World.FindObject("trophy_stage")!);
                 var strip = UiLayout.ScreenRectOf(host.World.FindObject("trophy_cards")!);
                 Assert.True(stage.Bottom <= strip.Top, $"the stage {stage} ends above the card strip {strip}");
+                // The big Stegosaurus on the turntable stands clear of the strip.
+                var camera = host.World.FindObject("MenuCamera")!.GetComponent<Engine.Rendering.Camera>()!;
+                var model = host.World.FindObject("trophy_panel")!.GetComponent<TrophyRoom>()!.models[(int)content.animals.Species.Stegosaurus];
+                float lowest = model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>()
+                    .SelectMany(r => new[] { r.WorldBounds.Min, r.WorldBounds.Max, new Vector3(r.WorldBounds.Min.X, r.WorldBounds.Min.Y, r.WorldBounds.Max.Z), new Vector3(r.WorldBounds.Max.X, r.WorldBounds.Min.Y, r.WorldBounds.Min.Z) })
+                    .Max(p => (1 - camera.WorldToViewportPoint(p).Y) * height);
+                Assert.True(lowest <= strip.Top, $"the model reaches down to {lowest}, the strip starts at {strip.Top}");
                 host.Click("trophy_back_btn");
             });
             host.Step("the CUSTOM tab", () =>
