@@ -222,6 +222,7 @@ public sealed class DesktopHost : IDisposable
         long captureEnd = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         long after = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == 0) FirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
         double now = _clock.Elapsed.TotalSeconds;
         if (measured)
@@ -318,13 +319,16 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One line of figures for scripts and tests.</summary>
+    /// <summary>Milliseconds from the process's start to the end of its first drawn frame.</summary>
+    public double FirstFrameMs { get; private set; }
+
     public string StatsLine()
     {
         long frames = Math.Max(0, Frames - WarmUpFrames);
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

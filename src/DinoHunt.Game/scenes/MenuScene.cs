@@ -53,8 +53,16 @@ public static partial class MenuScene
             _ = Animals.Model(species[i]);
             progress.Report(0.05f + 0.45f * (i + 1) / species.Count);
         }
-        var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
-        progress.Report(0.85f);
+        var ground = Grounds.Kept(GroundKind.Forest, trees: 160);
+        progress.Report(0.7f);
+        // The hunt's grounds too, here where the player waits anyway: then no level's load, and no
+        // hunt, computes a ground on a worker (and no hunt pays for the garbage it leaves).
+        int made = 0;
+        Parallel.ForEach(Grounds.All, kind =>
+        {
+            _ = Grounds.Kept(kind);
+            progress.Report(0.7f + 0.15f * Interlocked.Increment(ref made) / Grounds.All.Count);
+        });
         var tables = Tables(levelFolder);
         var custom = CustomLevels.Load(customFolder);
         _ = MenuMusic.Clip;
@@ -80,7 +88,7 @@ public static partial class MenuScene
     {
         world.Time.TimeScale = 1f;
         var customFolder = GameSetup.SettingsOf(world).CustomLevelFolder;
-        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)), CustomLevels.Load(customFolder));
+        var data = prepared as Prepared ?? new Prepared(Grounds.Kept(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)), CustomLevels.Load(customFolder));
         // Back in the menu, the next hunt is of the game's own lists unless the CUSTOM tab says otherwise.
         CustomHunt.table = null;
         var ground = Grounds.Build(world, data.Ground);
