@@ -9,6 +9,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.setup;
 using Raylib_cs;
 
@@ -61,7 +62,23 @@ public sealed class DesktopHost : IDisposable
         Audio = RaylibAudio.Open(options.Audio);
         _dev = new DevShots(options, () => Frames);
         _input.Touch = TouchWatch.Open();
+        Player = GameplaySettings.Of(World);
+        // The window opens as the command line says; the player's window settings take it over
+        // from the first frame, unless the command line named them (or the run is scripted).
+        _isFullScreen = options.Fullscreen;
+        _appliedSize = (options.Width, options.Height);
+        bool fromOptions = options.SizeGiven || options.Fullscreen || options.FrameLimit != null;
+        _seenFullScreen = fromOptions ? Player.FullScreen : !Player.FullScreen;
+        _seenSize = fromOptions ? (Player.WindowWidth, Player.WindowHeight) : (-1, -1);
     }
+
+    /// <summary>The player's settings (display, frame cap, render scale), read every frame.</summary>
+    public GameplaySettings Player { get; }
+
+    private bool _isFullScreen;
+    private bool _seenFullScreen;
+    private (int Width, int Height) _appliedSize;
+    private (int Width, int Height) _seenSize;
 
     private readonly DevShots _dev;
 
@@ -188,6 +205,7 @@ public sealed class DesktopHost : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
 
         ApplyPacing();
+        ApplyWindow();
         _input.Poll(World.Input, _pointerLocked, dt);
         HostKeys();
 
@@ -281,14 +299,15 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyPacing()
     {
-        // Scripted runs go as fast as they can; they step a fixed time anyway.
-        int fps = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.TargetFrameRate);
+        // Scripted runs go as fast as they can; they step a fixed time anyway. Otherwise the
+        // player's cap holds (0 for none), over the 60 the menu asks of the engine.
+        int fps = Options.UsesFixedStep ? 0 : Math.Max(0, Player.FrameCap);
         if (fps != _targetFps)
         {
             _targetFps = fps;
             Raylib.SetTargetFPS(fps);
         }
-        int vsync = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.VSyncCount);
+        int vsync = Options.UsesFixedStep ? 0 : Player.VSync ? 1 : Math.Max(0, World.Time.VSyncCount);
         if (vsync != _vsync)
         {
             _vsync = vsync;
@@ -301,10 +320,32 @@ public sealed class DesktopHost : IDisposable
     {
         // The window's own keys work behind a full-screen ad too, where the game reads no input.
         var input = World.Input.Device;
+        var keys = Player.Keys;
         bool alt = input.GetKey(Engine.Input.Key.LeftAlt) || input.GetKey(Engine.Input.Key.RightAlt);
-        if (input.GetKeyDown(Engine.Input.Key.F11) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Engine.Input.Key.F2)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+        if (keys.Pressed(input, GameAction.FullScreen) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
+            Player.FullScreen = !_isFullScreen;
+        if (keys.Pressed(input, GameAction.Screenshot)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+        ApplyWindow();
+    }
+
+    /// <summary>Puts the window in the full screen and size the settings ask for, when they change.</summary>
+    private void ApplyWindow()
+    {
+        if (Player.FullScreen != _seenFullScreen)
+        {
+            _seenFullScreen = Player.FullScreen;
+            if (_seenFullScreen != _isFullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _isFullScreen = _seenFullScreen;
+            }
+        }
+        var size = (Player.WindowWidth, Player.WindowHeight);
+        if (size == _seenSize || _isFullScreen) return;
+        _seenSize = size;
+        if (size == _appliedSize && Raylib.GetScreenWidth() == size.WindowWidth && Raylib.GetScreenHeight() == size.WindowHeight) return;
+        _appliedSize = size;
+        Raylib.SetWindowSize(size.WindowWidth, size.WindowHeight);
     }
 
     private void ApplyPointerLock()

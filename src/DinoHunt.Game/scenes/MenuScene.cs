@@ -58,10 +58,12 @@ public static partial class MenuScene
         // The hunt's grounds too, here where the player waits anyway: then no level's load, and no
         // hunt, computes a ground on a worker (and no hunt pays for the garbage it leaves).
         int made = 0;
+        var reporting = new object();
         Parallel.ForEach(Grounds.All, kind =>
         {
             _ = Grounds.Kept(kind);
-            progress.Report(0.7f + 0.15f * Interlocked.Increment(ref made) / Grounds.All.Count);
+            // One report at a time, so the bar never steps back when two grounds finish together.
+            lock (reporting) progress.Report(0.7f + 0.15f * ++made / Grounds.All.Count);
         });
         var tables = Tables(levelFolder);
         var custom = CustomLevels.Load(customFolder);
@@ -96,7 +98,7 @@ public static partial class MenuScene
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
 
         var music = world.Create("menu music");
-        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f, Category = AudioCategory.Music });
 
         var canvas = Ui.Canvas(world, "menu canvas", 0);
         canvas.AddComponent<MenuKeys>();

@@ -3,6 +3,7 @@ using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.content.environment;
 using DinoHunt.Game.content.textures;
 using DinoHunt.Game.hunt;
@@ -171,7 +172,9 @@ public static class Grounds
         daySky.AddComponent(Sky(env, day: true, starMaterial));
         var nightSky = world.Create("night_sky", root);
         nightSky.SetActive(false);
-        nightSky.AddComponent(Sky(env, day: false, starMaterial));
+        var nightSkyLight = Sky(env, day: false, starMaterial);
+        nightSky.AddComponent(nightSkyLight);
+        moon.AddComponent(new NightBrightness { Moon = moon.GetComponent<Light>()!, NightSky = nightSkyLight });
 
         ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon, daySky, nightSky);
         root.AddComponent(ground);
