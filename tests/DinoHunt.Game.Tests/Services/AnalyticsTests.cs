@@ -54,15 +54,7 @@ public class AnalyticsTests : IDisposable
     [Fact]
     public void A_full_event_file_rolls_to_its_older_copies_whole_lines_only_and_keeps_four()
     {
-        AnalyticsSdk.Cap = 1000;
-        try
-        {
-            for (int i = 0; i < 200; i++) CustomAnalytics.logDesignEvent(_f.World, "menu_" + i.ToString("D3"));
-        }
-        finally
-        {
-            AnalyticsSdk.Cap = AnalyticsSdk.FileCap;
-        }
+        for (int i = 0; i < 200; i++) AnalyticsSdk.LogEvent("menu_" + i.ToString("D3"), EventFile, cap: 1000);
         Assert.Equal(
             ["analytics-events.1.jsonl", "analytics-events.2.jsonl", "analytics-events.3.jsonl", "analytics-events.4.jsonl", "analytics-events.jsonl"],
             Directory.GetFiles(_folder, "analytics-events*").Select(Path.GetFileName).Order(StringComparer.Ordinal));

@@ -30,9 +30,6 @@ public static class AnalyticsSdk
     /// <summary>Older event files kept ("analytics-events.1.jsonl" to "analytics-events.4.jsonl").</summary>
     public const int KeptFiles = 4;
 
-    /// <summary>The cap in force (tests make it small).</summary>
-    internal static long Cap { get; set; } = FileCap;
-
     /// <summary>Most events kept in <see cref="Sent"/>.</summary>
     public const int Remembered = 1000;
 
@@ -80,7 +77,10 @@ public static class AnalyticsSdk
     }
 
     /// <summary>Sends one named event without parameters; throws when the event file cannot be written.</summary>
-    public static void LogEvent(string name, string? eventFile)
+    public static void LogEvent(string name, string? eventFile) => LogEvent(name, eventFile, FileCap);
+
+    /// <summary>One event into a file capped at <paramref name="cap"/> bytes (tests make it small).</summary>
+    internal static void LogEvent(string name, string? eventFile, long cap)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (Gate)
@@ -90,7 +90,7 @@ public static class AnalyticsSdk
                 var line = JsonSerializer.Serialize(new EventLine(DateTime.UtcNow.ToString("O"), name)) + "\n";
                 // Whole lines only: a full file rolls to the older copies rather than being cut mid-event.
                 var existing = new FileInfo(eventFile);
-                if (existing.Exists && existing.Length + Encoding.UTF8.GetByteCount(line) > Cap) LogFiles.Roll(eventFile, KeptFiles);
+                if (existing.Exists && existing.Length + Encoding.UTF8.GetByteCount(line) > cap) LogFiles.Roll(eventFile, KeptFiles);
                 File.AppendAllText(eventFile, line, new UTF8Encoding(false));
             }
             SentNames.Add(name);
