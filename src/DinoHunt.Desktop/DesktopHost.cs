@@ -7,6 +7,7 @@ using DinoHunt.Desktop.Rendering;
 using DinoHunt.Desktop.Ui;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.setup;
@@ -41,6 +42,9 @@ public sealed class DesktopHost : IDisposable
     private int _vsync = int.MinValue;
     private string? _captureThisFrame;
     private double _lastFrameEnd;
+    private readonly DisplaySettingsFile _display;
+    private readonly ScaledView _view;
+    private RenderScaleSetting _keptScale;
 
     private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
@@ -56,13 +60,29 @@ public sealed class DesktopHost : IDisposable
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         Snapshot = new SceneSnapshot();
+        _display = DisplaySettingsFile.Open(owned ? dataFolder : null);
+        RenderScale = new RenderScale(RunRenderScale(options, _display.RenderScale));
+        _keptScale = RenderScale.Setting;
+        World.Services.Set(RenderScale);
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
+        _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
         _input.Touch = TouchWatch.Open();
     }
 
+    /// <summary>
+    /// The render scale of this run: the command line's, else the kept one; a scripted run
+    /// (--frames) with the automatic scale kept draws at full scale, so it gives the same picture
+    /// on any machine.
+    /// </summary>
+    public static RenderScaleSetting RunRenderScale(DesktopOptions options, RenderScaleSetting kept) =>
+        options.RenderScale ?? (options.UsesFixedStep && kept == RenderScaleSetting.Automatic ? RenderScaleSetting.Full : kept);
+
     public DesktopOptions Options { get; }
+
+    /// <summary>What the 3D view is drawn at; the game (a settings screen) may change its setting, which is then kept.</summary>
+    public RenderScale RenderScale { get; }
     public World World { get; }
     public DesktopPlatform Platform { get; }
     public SceneSnapshot Snapshot { get; }
@@ -179,6 +199,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: input, core step, audio, drawing, presentation.</summary>
     public void RunFrame(float dt)
     {
+        double frameStart = _clock.Elapsed.TotalSeconds;
         bool measured = Frames >= WarmUpFrames;
         long before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -197,8 +218,16 @@ public sealed class DesktopHost : IDisposable
         Audio.Update(Snapshot, World.Scenes.LoadCount);
         BeforeDraw?.Invoke(this);
 
+        KeepChangedScale();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
+        // under the HUD, which is drawn at the window's own size.
+        bool scaled = _view.Begin(RenderScale.Current, width, height, out int viewWidth, out int viewHeight);
+        if (scaled) Renderer.Render(World, Snapshot, viewWidth, viewHeight);
+        _view.End();
         Raylib.BeginDrawing();
-        Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (scaled) _view.Present(width, height);
+        else Renderer.Render(World, Snapshot, width, height);
         Ui.Render(World);
         if (SaveNotice() is { } notice) Ui.DrawNotice(notice);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -211,6 +240,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         long after = GC.GetAllocatedBytesForCurrentThread();
 
+        double worked = _clock.Elapsed.TotalSeconds;
+        RenderScale.EndFrame(worked - frameStart);
+        WaitForPace(frameStart);
         double now = _clock.Elapsed.TotalSeconds;
         if (measured)
         {
@@ -269,12 +301,7 @@ public sealed class DesktopHost : IDisposable
     private void ApplyPacing()
     {
         // Scripted runs go as fast as they can; they step a fixed time anyway.
-        int fps = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.TargetFrameRate);
-        if (fps != _targetFps)
-        {
-            _targetFps = fps;
-            Raylib.SetTargetFPS(fps);
-        }
+        _targetFps = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.TargetFrameRate);
         int vsync = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.VSyncCount);
         if (vsync != _vsync)
         {
@@ -282,6 +309,32 @@ public sealed class DesktopHost : IDisposable
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>
+    /// Holds the frame to the game's frame rate. The wait is the host's own rather than raylib's,
+    /// so the automatic render scale sees what a frame costs without the wait in it.
+    /// </summary>
+    private void WaitForPace(double frameStart)
+    {
+        if (_targetFps <= 0) return;
+        double until = frameStart + 1.0 / _targetFps;
+        while (true)
+        {
+            double left = until - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            // Sleeping is coarse; the last two milliseconds are waited out by yielding.
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.Yield();
+        }
+    }
+
+    /// <summary>A setting the game changed during the run (a settings screen) is kept for the next runs.</summary>
+    private void KeepChangedScale()
+    {
+        if (RenderScale.Setting == _keptScale) return;
+        _keptScale = RenderScale.Setting;
+        _display.SetRenderScale(_keptScale);
     }
 
     private void HostKeys()
@@ -321,6 +374,7 @@ public sealed class DesktopHost : IDisposable
         if (World.Prefs.HasUnsavedChanges && !World.Prefs.SaveAgain())
             EngineLog.Error($"The game ends with progress that could not be saved ({World.Prefs.SaveProblem}).");
         Ui.Dispose();
+        _view.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();
