@@ -365,7 +365,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()
