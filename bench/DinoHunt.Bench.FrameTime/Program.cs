@@ -40,6 +40,16 @@ public static class Program
             return 0;
         }
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
+        if (args.Contains("--crowd-scale"))
+        {
+            ScaleRuns.CrowdScale(host, frames, rounds);
+            return 0;
+        }
+        if (args.Contains("--far-animals"))
+        {
+            ScaleRuns.FarAnimals(host, frames, rounds);
+            return 0;
+        }
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 

@@ -295,6 +295,18 @@ public sealed class DesktopHost : IDisposable
         return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>Like <see cref="FramePercentile"/>, leaving out the first <paramref name="skipSeconds"/> of the measured frames.</summary>
+    public double FramePercentileAfter(double share, double skipSeconds)
+    {
+        double t = 0;
+        int from = 0;
+        while (from < _frameMs.Count && t < skipSeconds * 1000) t += _frameMs[from++];
+        if (from >= _frameMs.Count) return 0;
+        var sorted = _frameMs.GetRange(from, _frameMs.Count - from).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
     /// <summary>Asks for a PNG of the frame being drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captureThisFrame = path;
 
@@ -365,7 +377,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()
