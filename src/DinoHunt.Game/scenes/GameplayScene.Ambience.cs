@@ -123,7 +123,10 @@ public static partial class GameplayScene
         var label = Ui.Label(canvas, "fps_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(140, Theme.HudSmall.LineHeight));
         label.Object.Anchored(new Vector2(1, 0), new Vector2(-Theme.HudMargin, Theme.HudMargin * 0.4f), pivot: new Vector2(1, 0));
         var scale = Ui.Label(label.Object, "render_scale_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(200, Theme.HudSmall.LineHeight));
-        scale.Object.Anchored(new Vector2(0, 0), new Vector2(-Theme.HudSmall.Size * 0.5f, 0), pivot: new Vector2(1, 0));
+        // On the same line, ending just left of the minimap, whose top edge the rate sits over.
+        var map = new kits.minimap.MinimapOverlay();
+        float clear = map.size + map.margin - Theme.HudMargin + Theme.HudSmall.Size * 0.5f;
+        scale.Object.Anchored(new Vector2(1, 0), new Vector2(-clear, 0), pivot: new Vector2(1, 0));
         canvas.AddComponent(new RenderScaleReadout { Label = scale });
         canvas.AddComponent(new FPSDisplay { display_Text = label });
         canvas.AddComponent(new FpsKey { Readout = label.Object });
