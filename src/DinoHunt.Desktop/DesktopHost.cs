@@ -68,8 +68,11 @@ public sealed class DesktopHost : IDisposable
         _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
+        _dev = new DevShots(options, () => Frames);
         _input.Touch = TouchWatch.Open();
     }
+
+    private readonly DevShots _dev;
 
     /// <summary>
     /// The render scale of this run: the command line's, else the kept one; a scripted run
@@ -189,8 +192,10 @@ public sealed class DesktopHost : IDisposable
         {
             bool last = limit != null && Frames + 1 >= limit;
             if (last && Options.Screenshot != null) _captureThisFrame = Options.Screenshot;
+            if (last && _dev.Waiting) EngineLog.Warning($"Developer screenshot: no such shot in {limit} frames; the picture is the last frame's.");
             float dt = Options.UsesFixedStep ? 1f / 60f : Raylib.GetFrameTime();
             RunFrame(dt);
+            if (_dev.Taken) last = true;
             if (last && Options.Screenshot != null) ScreenshotFailed = !_lastCaptureSaved;
             if (last) break;
         }
@@ -208,7 +213,14 @@ public sealed class DesktopHost : IDisposable
         HostKeys();
 
         long coreStart = GC.GetAllocatedBytesForCurrentThread();
+        _dev.BeforeStep(World);
         World.Step(dt);
+        _dev.AfterStep(World);
+        if (_dev.Waiting && _dev.DueFrame is { } due && Frames >= due)
+        {
+            _captureThisFrame = Options.Screenshot;
+            _dev.Taken = true;
+        }
         RetryFailedSave();
         long coreEnd = GC.GetAllocatedBytesForCurrentThread();
 
@@ -385,6 +397,7 @@ public sealed class DesktopHost : IDisposable
         // The last chance for progress whose write failed during play.
         if (World.Prefs.HasUnsavedChanges && !World.Prefs.SaveAgain())
             EngineLog.Error($"The game ends with progress that could not be saved ({World.Prefs.SaveProblem}).");
+        _dev.Dispose();
         Ui.Dispose();
         _view.Dispose();
         Renderer.Dispose();

@@ -22,6 +22,15 @@ public sealed record DesktopOptions
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start full screen (F11 or Alt+Enter toggles)
           --no-audio          do not open the sound device
+          --screenshot-after EVENT[+K]
+                              take the --screenshot at the first shot that is a hit, a kill, a miss
+                              (on the ground or the scenery) or any shot: EVENT is hit, kill, miss or
+                              shot; the picture drawn right after it, or K frames later
+          --sight GUN[:NOTCHES]
+                              take gun GUN (0 to 5) in hand and sight it; NOTCHES turns a scope's zoom
+                              (up +, down -), one notch a frame
+          --fire-at FRAME[:PITCH]
+                              pull the trigger in frame FRAME, the view tilted PITCH degrees down first
           --stats             print frame-time and allocation figures at exit
           --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
           --render-scale S    draw the 3D view at 1, 0.75 or 0.5 of the window, or auto, for this run
@@ -55,6 +64,15 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public bool Audio { get; init; } = true;
     public bool Stats { get; init; }
+
+    /// <summary>The kind of shot whose picture --screenshot takes (null: the last frame's), and the frames after it.</summary>
+    public (Game.kits.shooter.ShotOutcome? Outcome, int Frames)? ScreenshotAfter { get; init; }
+
+    /// <summary>The frame to pull the trigger in, and the view's tilt down before it, degrees.</summary>
+    public (int Frame, float Pitch)? FireAt { get; init; }
+
+    /// <summary>The gun to sight with, and the notches to turn its scope's zoom.</summary>
+    public (int Gun, int Notches)? Sight { get; init; }
 
     /// <summary>Draw each part of a model of parts on its own rather than merged (a developer's comparison).</summary>
     public bool PartsOneByOne { get; init; }
@@ -96,13 +114,56 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-audio" => o with { Audio = false },
                 "--stats" => o with { Stats = true },
+                "--screenshot-after" => o with { ScreenshotAfter = ShotEvent(a, Value()) },
+                "--sight" => o with { Sight = SightWith(a, Value()) },
+                "--fire-at" => o with { FireAt = FireWhen(a, Value()) },
                 "--parts-one-by-one" => o with { PartsOneByOne = true },
                 "--render-scale" => o with { RenderScale = Scale(a, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };
         }
+        if (o.ScreenshotAfter != null && o.Screenshot == null) throw new ArgumentException("--screenshot-after needs --screenshot FILE.");
         return o;
+    }
+
+    private static (Game.kits.shooter.ShotOutcome?, int) ShotEvent(string option, string text)
+    {
+        var parts = text.Split('+');
+        int after = 0;
+        if (parts.Length > 2 || (parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out after) || after > 600)))
+            throw new ArgumentException($"{option} wants hit, kill, miss or shot, with +K for K frames later (up to 600), not '{text}'.");
+        Game.kits.shooter.ShotOutcome? outcome = parts[0] switch
+        {
+            "hit" => Game.kits.shooter.ShotOutcome.Hit,
+            "kill" => Game.kits.shooter.ShotOutcome.Kill,
+            "miss" => Game.kits.shooter.ShotOutcome.Miss,
+            "shot" => null,
+            _ => throw new ArgumentException($"{option} wants hit, kill, miss or shot, with +K for K frames later, not '{text}'."),
+        };
+        return (outcome, after);
+    }
+
+    private static (int, float) FireWhen(string option, string text)
+    {
+        var parts = text.Split(':');
+        float pitch = 0;
+        if (parts.Length > 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1
+            || (parts.Length == 2 && (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out pitch) || pitch < -80 || pitch > 80)))
+            throw new ArgumentException($"{option} wants a frame of at least 1, with :PITCH degrees down from -80 to 80 (such as 200 or 200:15), not '{text}'.");
+        return (frame, pitch);
+    }
+
+    private static (int, int) SightWith(string option, string text)
+    {
+        var parts = text.Split(':');
+        int notches = 0;
+        if (parts.Length > 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int gun) || gun > 5
+            || (parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out notches) || Math.Abs(notches) > 50)))
+            throw new ArgumentException($"{option} wants a gun from 0 to 5, with :NOTCHES for the scope's zoom (such as 3:2 or 5:-1), not '{text}'.");
+        return (gun, notches);
     }
 
     private static int PositiveInt(string option, string text)

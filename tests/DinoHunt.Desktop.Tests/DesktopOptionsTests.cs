@@ -72,13 +72,31 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--render-scale", "0.6" }, "--render-scale wants 1, 0.75, 0.5 or auto, not '0.6'")]
     [InlineData(new[] { "--render-scale", "half" }, "--render-scale wants 1, 0.75, 0.5 or auto")]
     [InlineData(new[] { "--render-scale" }, "--render-scale needs a value")]
+    [InlineData(new[] { "--screenshot-after", "hit" }, "--screenshot-after needs --screenshot")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "wound" }, "--screenshot-after wants hit, kill, miss or shot")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "hit+x" }, "--screenshot-after wants hit, kill, miss or shot")]
+    [InlineData(new[] { "--sight", "6" }, "--sight wants a gun from 0 to 5")]
+    [InlineData(new[] { "--sight", "3:up" }, "--sight wants a gun from 0 to 5")]
+    [InlineData(new[] { "--fire-at", "0" }, "--fire-at wants a frame of at least 1")]
+    [InlineData(new[] { "--fire-at", "20:95" }, "--fire-at wants a frame of at least 1")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_problem(string[] args, string expected)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
         Assert.Contains(expected, e.Message);
     }
 
+    [Fact]
+    public void The_shot_and_sight_pictures_are_read()
+    {
+        var o = DesktopOptions.Parse(["--screenshot", "a.png", "--screenshot-after", "kill+3", "--sight", "5:-2", "--fire-at", "200:12.5"]);
+        Assert.Equal((Game.kits.shooter.ShotOutcome.Kill, 3), o.ScreenshotAfter);
+        Assert.Equal((5, -2), o.Sight);
+        Assert.Equal((200, 12.5f), o.FireAt);
+        Assert.Equal(((Game.kits.shooter.ShotOutcome?)null, 0), DesktopOptions.Parse(["--screenshot", "a.png", "--screenshot-after", "shot"]).ScreenshotAfter);
+    }
+
     [Theory]
+    [InlineData("wheel, scope up", "zoom")]
     [InlineData("left click", "fire")]
     [InlineData("right click", "sight")]
     [InlineData("R", "reload")]

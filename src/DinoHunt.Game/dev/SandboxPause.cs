@@ -30,7 +30,7 @@ internal sealed class SandboxPause : Component
         Ui.Label(menu, "title", "PAUSED", Theme.Title);
         Ui.Button(menu, "resume_btn", "RESUME", Resume);
         Ui.Button(menu, "quit_btn", "QUIT", () => World.Services.Find<Engine.Platform.IPlatformServices>()?.Quit());
-        HuntControls.Block(columns);
+        HuntControls.Block(columns, crosshair: true);
         _panel.SetActive(false);
     }
 

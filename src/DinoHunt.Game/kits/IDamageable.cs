@@ -11,4 +11,7 @@ public interface IDamageable
 {
     /// <summary>Applies the shot; returns the damage actually taken (0 when already dead).</summary>
     float TakeShot(in ShotHit hit);
+
+    /// <summary>Down for good: a shot that brings this about is a kill.</summary>
+    bool IsDead { get; }
 }

@@ -5,7 +5,7 @@ namespace DinoHunt.Game.kits;
 /// <summary>Small pictures the HUD and the minimap draw with, made once in code.</summary>
 public static class KitTextures
 {
-    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette, _ironSight;
+    private static Texture? _disc, _ring, _arrow, _dot, _cross, _scope, _vignette, _ironSight, _hitMark, _killMark;
 
     /// <summary>A filled white circle with a soft edge.</summary>
     public static Texture Disc => _disc ??= Round("disc", (r, _) => Edge(r, 0.98f));
@@ -34,6 +34,33 @@ public static class KitTextures
         bool dot = au * au + av * av < 0.012f;
         return arm || dot ? 1f : 0f;
     });
+
+    /// <summary>A hit: four short white ticks on the diagonals round the crosshair, leaving its middle free, edged dark so they read on snow and sky.</summary>
+    public static Texture HitMark => _hitMark ??= Edged("hit mark", 0.42f, 0.95f, 0.065f);
+
+    /// <summary>A kill: a bold cross on the diagonals, right through the middle, edged dark (tinted red by the HUD, it reads on blood).</summary>
+    public static Texture KillMark => _killMark ??= Edged("kill mark", 0.1f, 0.95f, 0.11f);
+
+    /// <summary>Ticks along both diagonals, white inside a dark edge.</summary>
+    private static Texture Edged(string name, float from, float to, float half) => MakeColor(name, 64, (u, v) =>
+    {
+        const float edge = 0.07f;
+        float core = Diagonals(u, v, from, to, half);
+        float outer = Diagonals(u, v, from - edge, to + edge * 0.5f, half + edge);
+        if (outer <= 0) return Color.Clear;
+        // White where the tick is, a dark rim round it.
+        return new Color(core, core, core, Math.Max(core, outer * 0.75f));
+    });
+
+    /// <summary>Coverage of ticks along both diagonals from <paramref name="from"/> to <paramref name="to"/> of the half-width, <paramref name="half"/> thick.</summary>
+    private static float Diagonals(float u, float v, float from, float to, float half)
+    {
+        // Distance across the nearer diagonal, and how far out along it.
+        float across = MathF.Min(MathF.Abs(u - v), MathF.Abs(u + v)) / MathF.Sqrt(2f);
+        float along = MathF.Max(MathF.Abs(u), MathF.Abs(v));
+        if (along < from || along > to) return 0f;
+        return Math.Clamp((half - across) * 60f, 0f, 1f);
+    }
 
     /// <summary>The view through a scope: black outside the circle, a fine reticle inside.</summary>
     public static Texture Scope => _scope ??= MakeColor("scope", 512, (u, v) =>

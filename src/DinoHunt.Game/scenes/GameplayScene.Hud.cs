@@ -37,7 +37,18 @@ public static partial class GameplayScene
         Ui.Label(line, "kills_caption", "KILLS", Theme.HudSmall, new Vector2(60, Theme.HudLarge.LineHeight));
         var counter = Ui.Label(line, "objective_count", "0 / 0", Theme.HudLarge, new Vector2(110, Theme.HudLarge.LineHeight));
         canvas.AddComponent(new ObjectiveCounter { CounterText = counter });
-        gm.player_things = [hud.Object, canvas];
+        var (cards, meter) = ShotCardsAndMeter(world, rig);
+        gm.player_things = [hud.Object, canvas, cards, meter];
+    }
+
+    /// <summary>The cards that tell each hit and kill, and the detection meter; the sandbox has them too.</summary>
+    internal static (SceneObject Cards, SceneObject Meter) ShotCardsAndMeter(World world, ShooterRig rig)
+    {
+        var cards = world.Create("shot_cards");
+        cards.AddComponent(new ShotCards { Weapons = rig.Weapons });
+        var meter = world.Create("detection");
+        meter.AddComponent(new DetectionMeter { Player = rig.Controller, Weapons = rig.Weapons });
+        return (cards, meter);
     }
 
     /// <summary>
@@ -128,7 +139,7 @@ public static partial class GameplayScene
         Ui.Label(settings, "sensitivity_caption", "Look sensitivity", Theme.Body.Aligned(TextAlign.Left));
         gm.slider = Ui.Slider(settings, "sensitivity_slider", 2f, 0.5f, 5f);
         gm.slider.OnValueChanged.Add(_ => gm.change_sendtivity());
-        HuntControls.Block(columns);
+        HuntControls.Block(columns, crosshair: true);
         panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;
         panel.SetActive(false);

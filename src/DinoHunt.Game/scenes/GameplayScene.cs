@@ -3,6 +3,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.content.animals;
 using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
@@ -31,30 +32,33 @@ public static partial class GameplayScene
     internal static readonly int SceneryOnly = ~Engine.Physics.Physics.LayerBit(WeaponInventory.ViewModelLayer);
 
     /// <summary>What the background preparation hands the build: the tables and the ground, or what is wrong.</summary>
-    internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem);
+    internal sealed record Prepared(LevelTables? Tables, LevelEntry? Level, GroundData? Ground, string? Problem, HitZoneTable? Zones = null);
 
     public static void Register(World world)
     {
         // Read here, on the main thread: the preparation runs on a worker.
-        var levels = (world.Services.Find<GameSettings>() ?? new GameSettings()).LevelFolder;
+        var settings = world.Services.Find<GameSettings>() ?? new GameSettings();
+        string levels = settings.LevelFolder, animals = settings.AnimalFolder;
         world.Scenes.Register(new SceneDefinition
         {
             Name = Name,
             BuildIndex = GameScenes.GameplayIndex,
-            Prepare = progress => Prepare(progress, levels),
-            Build = (w, data) => Build(w, data as Prepared ?? Prepare(null, levels)),
+            Prepare = progress => Prepare(progress, levels, animals),
+            Build = (w, data) => Build(w, data as Prepared ?? Prepare(null, levels, animals)),
         });
     }
 
     /// <summary>Reads the level table of the list played from its folder and computes the level's ground (off the main thread when loaded in the background).</summary>
-    internal static Prepared Prepare(IProgress<float>? progress, string levelFolder)
+    internal static Prepared Prepare(IProgress<float>? progress, string levelFolder, string? animalFolder = null)
     {
         LevelTables tables;
+        HitZoneTable zones;
         try
         {
             tables = LevelTables.LoadPlayed(CrossSceneState.Mode == GameMode.FlyingDino, levelFolder);
+            zones = HitZoneTable.Load(animalFolder);
         }
-        catch (LevelTableException e)
+        catch (Exception e) when (e is LevelTableException or HitZoneTableException)
         {
             return new Prepared(null, null, null, e.Message);
         }
@@ -69,7 +73,7 @@ public static partial class GameplayScene
         content.animals.Animals.Prepare();
         GameSounds.Prepare();
         progress?.Report(1f);
-        return new Prepared(tables, level, ground, null);
+        return new Prepared(tables, level, ground, null, zones);
     }
 
     internal static void Build(World world, Prepared data)
@@ -82,6 +86,7 @@ public static partial class GameplayScene
             return;
         }
         var level = data.Level!;
+        if (data.Zones != null) world.Services.Set(data.Zones);
         var ground = Grounds.Build(world, data.Ground!);
         LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;

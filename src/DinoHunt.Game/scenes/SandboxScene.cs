@@ -36,6 +36,7 @@ public static class SandboxScene
     {
         var (ground, rig) = BuildRange(world, GroundKind.Forest, Trees, Start);
         SpawnAnimals(world, ground);
+        GameplayScene.ShotCardsAndMeter(world, rig);
 
         var hunt = world.Create("sandbox hunt");
         hunt.AddComponent(new SandboxHunt { Rig = rig });

@@ -52,6 +52,9 @@ public sealed record GameSettings
     /// <summary>Folder of the level tables: beside the game, where a player can change them (a test points it at tables of its own).</summary>
     public string LevelFolder { get; init; } = LevelTables.DefaultFolder;
 
+    /// <summary>Folder of the animals' hit-zone table, beside the game like the level tables (a test points it at a table of its own).</summary>
+    public string AnimalFolder { get; init; } = content.animals.HitZoneTable.DefaultFolder;
+
     /// <summary>The connectivity probe's address: a well-known public server answering a plain GET.</summary>
     public string ProbeUrl { get; init; } = "http://connectivitycheck.gstatic.com/generate_204";
 

@@ -190,10 +190,10 @@ public class ShooterTests : IDisposable
         _host.World.Input.SetButton(PointerButton.Left, false);
         Assert.True(rig.Weapons.FlashShown);
         Assert.True(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
-        var blood = _host.World.FindObject("impact blood")!.GetComponent<Engine.Rendering.ParticleEmitter>()!;
+        var blood = rig.Weapons.ImpactEmitter(SurfaceKind.Flesh)!;
         Assert.True(blood.Count > 0);
         Assert.True(Vector3.Distance(blood.Object.Position, rig.Weapons.LastHit!.Value.Point) < 0.2f);
-        Assert.Null(_host.World.FindObject("impact dust"));
+        Assert.Null(rig.Weapons.ImpactEmitter(SurfaceKind.Ground));
         _host.Run(0.2f);
         Assert.False(rig.Weapons.Held!.muzzle!.Find("flash")!.ActiveSelf);
 
@@ -201,7 +201,7 @@ public class ShooterTests : IDisposable
         _host.AimAt(new Vector3(5, 0, 8));
         _host.Click(PointerButton.Left);
         Assert.Equal("ground", rig.Weapons.LastHit!.Value.Object.Name);
-        Assert.True(_host.World.FindObject("impact dust")!.GetComponent<Engine.Rendering.ParticleEmitter>()!.Count > 0);
+        Assert.True(rig.Weapons.ImpactEmitter(SurfaceKind.Ground)!.Count > 0);
     }
 
     [Theory]
@@ -313,7 +313,7 @@ public class ShooterTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EveryContentGun))]
-    public void Sighting_takes_every_gun_and_the_hip_crosshair_out_of_the_picture(int gun)
+    public void Sighting_takes_a_scoped_gun_and_the_hip_crosshair_out_of_the_picture_and_brings_an_open_sighted_gun_up_to_the_eye(int gun)
     {
         Ground(_host);
         var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
@@ -329,10 +329,12 @@ public class ShooterTests : IDisposable
         Assert.True(rig.Weapons.Zoomed);
         Assert.False(hud.Crosshair.ActiveInHierarchy, "the hip crosshair goes at once");
         _host.Run(0.5f);
-        Assert.Empty(DrawnByGunCamera(rig));
+        // A scope takes the gun's place; open sights are the gun's own, held up inside the clip.
+        if (Guns.All[gun].Scoped) Assert.Empty(DrawnByGunCamera(rig));
+        else Assert.NotEmpty(DrawnByGunCamera(rig));
         Assert.False(hud.Crosshair.ActiveInHierarchy);
         Assert.Equal(Guns.All[gun].Scoped, hud.Scope.ActiveInHierarchy);
-        Assert.Equal(!Guns.All[gun].Scoped, hud.IronSight.ActiveInHierarchy);
+        Assert.False(hud.IronSight.ActiveInHierarchy);
 
         _host.Click(PointerButton.Right);
         rig.GunCamera.FarClip = 15f;
@@ -349,8 +351,8 @@ public class ShooterTests : IDisposable
     {
         Ground(_host);
         _host.World.Input.ScreenSize = new Vector2(width, height);
-        var rig = ShooterRig.Build(_host.World, Vector3.Zero, 0f, Guns.All);
-        rig.Weapons.firstWeapon = Enumerable.Range(0, Guns.All.Count).First(i => !Guns.All[i].Scoped);
+        // A gun without sights of its own on its model (the kit's stand-in) is sighted through the picture.
+        var rig = Player(_host, guns: Pistol());
         var hud = rig.AddHud();
         _host.Run(0.5f);
         _host.Click(PointerButton.Right);

@@ -6,8 +6,8 @@ using DinoHunt.Game.content.textures;
 
 namespace DinoHunt.Game.content.grounds;
 
-/// <summary>A tree or boulder that the player bumps into.</summary>
-public readonly record struct Obstacle(Vector3 Position, float Radius, float Height);
+/// <summary>A tree or boulder (<paramref name="Rock"/>) that the player bumps into and a shot strikes.</summary>
+public readonly record struct Obstacle(Vector3 Position, float Radius, float Height, bool Rock = false);
 
 /// <summary>
 /// A patch of scenery: trees and boulders with a near and a far mesh, swapped by distance, and
@@ -289,7 +289,7 @@ public sealed class GroundData
             float size = rng.NextDouble() < 0.1 ? 3.5f + 3f * (float)rng.NextDouble() : 0.6f + 1.8f * (float)rng.NextDouble();
             int s = rng.Next();
             Put(at, 0, (b, isFar) => Flora.Rock(b, size, r.Rock, new Random(s), isFar), size > 1.2f);
-            if (size > 1.2f) obstacles.Add(new Obstacle(at + new Vector3(0, 0.2f * size, 0), 0.55f * size, size));
+            if (size > 1.2f) obstacles.Add(new Obstacle(at + new Vector3(0, 0.2f * size, 0), 0.55f * size, size, Rock: true));
         }
         var cells = new List<SceneryCell>();
         for (int c = 0; c < near.Length; c++)

@@ -6,6 +6,7 @@ using DinoHunt.Engine.Scene;
 using DinoHunt.Game.content.environment;
 using DinoHunt.Game.content.textures;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.kits.shooter;
 
 namespace DinoHunt.Game.content.grounds;
 
@@ -43,6 +44,10 @@ public static class Grounds
         return GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
     }
 
+    /// <summary>The colour of the dust a shot throws up off this ground: its earth with a little of its grass (or snow), paler, so it shows against both.</summary>
+    internal static Color DustColor(GroundRecipe r) =>
+        Color.Lerp(Color.Lerp(r.Dirt, r.Grass[0], 0.3f), Color.White, 0.4f).WithAlpha(0.9f);
+
     /// <summary>Prepares and builds in one go.</summary>
     public static HuntingGround Build(World world, GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
         Build(world, Prepare(kind, trees, seed));
@@ -62,6 +67,7 @@ public static class Grounds
 
         var terrain = world.Create("terrain", root);
         terrain.AddComponent(new HeightFieldCollider { Field = data.Field });
+        terrain.AddComponent(new ShotSurface { kind = SurfaceKind.Ground, dust = DustColor(GroundRecipe.For(data.Kind)) });
         for (int i = 0; i < data.TerrainChunks.Count; i++)
         {
             var c = world.Create("chunk_" + i, terrain);
@@ -93,6 +99,7 @@ public static class Grounds
         {
             var c = world.Create("obstacle", o.Position, obstacles);
             c.AddComponent(new CapsuleCollider { Center = new Vector3(0, o.Height / 2, 0), Radius = o.Radius, Height = MathF.Max(o.Height, o.Radius * 2) });
+            c.AddComponent(new ShotSurface { kind = o.Rock ? SurfaceKind.Stone : SurfaceKind.Wood });
         }
 
         var water = world.Create("water", root);

@@ -93,7 +93,7 @@ public static class Guns
         new()
         {
             Name = "Sniper rifle", Damage = 120, FireInterval = 1.6f, Magazine = 5, ReloadSeconds = 3.0f, RecoilDegrees = 6f,
-            SpreadDegrees = 1.5f, Range = 700f, Scoped = true, ZoomFieldOfView = 12f,
+            SpreadDegrees = 1.5f, Range = 700f, Scoped = true, ZoomFieldOfView = 12f, ScopeZoom = new ZoomRange(5f, 24f),
             ShotSound = GameSounds.Shot("sniper"), ReloadSound = GameSounds.Get("reload_bolt"), EmptySound = GameSounds.EmptyClick,
             BuildViewModel = w => ViewModels.Build(w, GunKind.SniperRifle, GunMaterial.Value),
         },
@@ -107,7 +107,7 @@ public static class Guns
         new()
         {
             Name = "Heavy rifle", Damage = 200, FireInterval = 1.0f, Magazine = 2, ReloadSeconds = 3.2f, RecoilDegrees = 11f,
-            SpreadDegrees = 1f, Range = 300f, Scoped = true, ZoomFieldOfView = 24f,
+            SpreadDegrees = 1f, Range = 300f, Scoped = true, ZoomFieldOfView = 24f, ScopeZoom = new ZoomRange(14f, 36f),
             ShotSound = GameSounds.Shot("heavy"), ReloadSound = GameSounds.Get("reload_shells"), EmptySound = GameSounds.EmptyClick,
             BuildViewModel = w => ViewModels.Build(w, GunKind.HeavyRifle, GunMaterial.Value),
         },

@@ -5,7 +5,7 @@ namespace DinoHunt.Game.content.guns;
 /// <summary>Scope pictures: black round the lens, clear inside, with the reticle.</summary>
 internal static class Reticles
 {
-    private const int Size = 256;
+    private const int Size = 512;
 
     /// <summary>Thick posts from the edge, a fine cross in the middle.</summary>
     public static Texture Duplex() => Paint("duplex", (x, y, r) =>
@@ -16,15 +16,18 @@ internal static class Reticles
         return fine || post;
     });
 
-    /// <summary>A fine cross with dots every tenth of the radius, for judging range.</summary>
+    /// <summary>A fine cross with dots every tenth of the radius, for judging range, and a finer centre.</summary>
     public static Texture MilDot() => Paint("mil-dot", (x, y, r) =>
     {
         float ax = MathF.Abs(x), ay = MathF.Abs(y);
-        if (ax < 0.006f || ay < 0.006f) return true;
-        for (int i = 1; i <= 4; i++)
+        // The lines thin to hairs near the centre, so the aim point stays clear.
+        float line = r < 0.1f ? 0.0025f : 0.004f;
+        if (ax < line || ay < line) return true;
+        for (int i = 1; i <= 8; i++)
         {
-            float d = i * 0.08f;
-            if ((MathF.Abs(ax - d) < 0.01f && ay < 0.01f) || (MathF.Abs(ay - d) < 0.01f && ax < 0.01f)) return true;
+            float d = i * 0.1f;
+            float dx = ax - d, dy = ay - d;
+            if ((dx * dx + ay * ay < 0.016f * 0.016f) || (dy * dy + ax * ax < 0.016f * 0.016f)) return true;
         }
         return false;
     });

@@ -8,7 +8,8 @@ namespace DinoHunt.Game.content.guns;
 /// <summary>
 /// The held guns, with the hands holding them. A model's origin is where the right hand grips,
 /// the barrel points along +Z and +Y is up, in metres; the shooter places it below and right of
-/// the view. Children: "muzzle" at the barrel's end, and the moving parts a reload animates
+/// the view. Children: "muzzle" at the barrel's end, "eye" where the eye goes to look down the
+/// open sights (guns without a scope), and the moving parts a reload animates
 /// ("magazine", "pump" or "bolt").
 /// </summary>
 internal static class ViewModels
@@ -56,6 +57,8 @@ internal static class ViewModels
         string movingName;
         Vector3 movingAt;
         Vector3 muzzle;
+        // Where the eye goes when the gun's open sights are up; none for scoped guns.
+        Vector3? eye = null;
         switch (kind)
         {
             case GunKind.Pistol:
@@ -64,7 +67,8 @@ internal static class ViewModels
                 body.Box(V(0, 0.03f, 0.055f), V(0.027f, 0.022f, 0.15f), Metal);
                 body.With(Matrix4x4.CreateRotationX(0.28f), () => body.Box(V(0, -0.02f, 0), V(0.03f, 0.1f, 0.048f), Polymer));
                 body.Box(V(0, 0.01f, 0.06f), V(0.01f, 0.02f, 0.035f), Metal);
-                body.Box(V(0, 0.075f, 0.155f), V(0.005f, 0.008f, 0.006f), Metal);
+                // Held out at arm's length, the sights 0.6 m from the eye.
+                eye = OpenSight(body, rearZ: -0.012f, frontZ: 0.152f, rearBase: 0.071f, frontBase: 0.071f, line: 0.083f, width: 0.028f, relief: 0.6f);
                 movingName = "magazine";
                 movingAt = V(0, -0.04f, 0.005f);
                 moving.With(Matrix4x4.CreateRotationX(0.28f), () => moving.Box(V(0, -0.03f, 0), V(0.022f, 0.06f, 0.036f), Metal));
@@ -80,6 +84,7 @@ internal static class ViewModels
                 body.Tube([V(0, 0.025f, 0.16f), V(0, 0.025f, 0.66f)], [0.014f, 0.014f], 8, Metal);
                 Stock(body, Wood, V(0, 0.02f, -0.06f));
                 body.With(Matrix4x4.CreateRotationX(0.35f), () => body.Box(V(0, -0.035f, -0.02f), V(0.035f, 0.09f, 0.045f), Wood));
+                eye = OpenSight(body, rearZ: -0.035f, frontZ: 0.765f, rearBase: 0.07f, frontBase: 0.066f, line: 0.082f, width: 0.032f, relief: 0.22f);
                 movingName = "pump";
                 movingAt = V(0, 0.025f, 0.42f);
                 moving.Box(V(0, 0, 0), V(0.048f, 0.042f, 0.17f), DarkWood);
@@ -110,8 +115,8 @@ internal static class ViewModels
                 }
                 else
                 {
-                    body.Box(V(0, 0.068f, length - 0.03f), V(0.004f, 0.012f, 0.008f), Metal);
-                    body.Box(V(0, 0.072f, 0.12f), V(0.02f, 0.01f, 0.01f), Metal);
+                    // The rear sight on the barrel ahead of the receiver, the post near the muzzle.
+                    eye = OpenSight(body, rearZ: 0.2f, frontZ: length - 0.03f, rearBase: 0.06f, frontBase: 0.058f, line: 0.076f, width: 0.026f, relief: 0.45f);
                 }
                 movingName = "bolt";
                 movingAt = V(0.03f, 0.05f, 0.02f);
@@ -128,8 +133,9 @@ internal static class ViewModels
                 body.Box(V(0, 0.045f, 0.27f), V(0.045f, 0.05f, 0.2f), Metal);
                 body.Tube([V(0, 0.05f, 0.36f), V(0, 0.05f, 0.56f)], [0.01f, 0.009f], 8, Steel);
                 body.Box(V(0, 0.095f, 0.05f), V(0.02f, 0.03f, 0.16f), Metal);
-                body.Box(V(0, 0.115f, 0.06f), V(0.03f, 0.022f, 0.05f), Metal);
-                body.Box(V(0, 0.12f, 0.085f), V(0.018f, 0.016f, 0.004f), Color.FromHex("#a02020"));
+                // The rear sight on the carry handle, the post on its tall base by the muzzle.
+                body.Box(V(0, 0.08f, 0.47f), V(0.016f, 0.042f, 0.014f), Metal);
+                eye = OpenSight(body, rearZ: -0.015f, frontZ: 0.47f, rearBase: 0.11f, frontBase: 0.1f, line: 0.124f, width: 0.028f, relief: 0.2f);
                 Stock(body, Polymer, V(0, 0.03f, -0.1f));
                 body.With(Matrix4x4.CreateRotationX(0.3f), () => body.Box(V(0, -0.03f, -0.02f), V(0.032f, 0.085f, 0.042f), Polymer));
                 movingName = "magazine";
@@ -161,12 +167,34 @@ internal static class ViewModels
                 break;
             }
         }
-        return new Dictionary<string, (Mesh, Vector3)>
+        var parts = new Dictionary<string, (Mesh, Vector3)>
         {
             ["body"] = (body.Build(kind + " body", smoothNormals: false), Vector3.Zero),
             [movingName] = (moving.Build(kind + " " + movingName, smoothNormals: false), movingAt),
             ["muzzle"] = (new Mesh("muzzle"), muzzle),
         };
+        if (eye is { } e) parts["eye"] = (new Mesh("eye"), e);
+        return parts;
+    }
+
+    /// <summary>
+    /// Open sights on the gun: the rear blade at <paramref name="rearZ"/> with a square notch whose
+    /// ears stand up to the sight <paramref name="line"/>, and the front post at
+    /// <paramref name="frontZ"/> whose flat top is on the same line, so from the eye (returned,
+    /// <paramref name="relief"/> behind the rear sight) the post's top sits level with the ears,
+    /// in the middle of the notch, where the shot goes.
+    /// </summary>
+    private static Vector3 OpenSight(MeshBuilder b, float rearZ, float frontZ, float rearBase, float frontBase, float line, float width, float relief)
+    {
+        const float ear = 0.006f, notch = 0.0035f, depth = 0.008f, post = 0.0025f;
+        float half = width / 2;
+        // The blade under the notch, then the two ears either side of it.
+        b.Box(V(0, (rearBase + line - ear) / 2, rearZ), V(width, line - ear - rearBase, depth), Metal);
+        float earWidth = half - notch;
+        for (int side = -1; side <= 1; side += 2)
+            b.Box(V(side * (notch + earWidth / 2), line - ear / 2, rearZ), V(earWidth, ear, depth), Metal);
+        b.Box(V(0, (frontBase + line) / 2, frontZ), V(post * 2, line - frontBase, 0.006f), Metal);
+        return V(0, line, rearZ - relief);
     }
 
     private static void Stock(MeshBuilder b, Color c, Vector3 from)

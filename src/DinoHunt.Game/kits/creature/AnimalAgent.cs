@@ -128,6 +128,9 @@ public sealed partial class AnimalAgent : Component, IDamageable
     /// <summary>True when the last shot that hurt it struck a head zone.</summary>
     public bool LastHitWasHead { get; private set; }
 
+    /// <summary>The zone the last shot that hurt it struck.</summary>
+    public HitZoneKind LastHitZone { get; private set; }
+
     public bool Flying => _body?.Flying ?? false;
 
     /// <summary>Every active agent of the world, in the order they became active.</summary>
@@ -295,13 +298,29 @@ public sealed partial class AnimalAgent : Component, IDamageable
 
     // ---- damage and death -----------------------------------------------------------------
 
-    /// <summary>A shot from the shooter kit: the gun's damage, times the zone's multiplier for a head hit.</summary>
+    /// <summary>
+    /// A shot from the shooter kit: the gun's damage times the factor of the zone it struck (the
+    /// head's collider, else the body collider's split into heart and lungs, legs and body). The
+    /// shot is told to <see cref="CreatureRegistry.Shot"/> for the hunter's cards.
+    /// </summary>
     public float TakeShot(in ShotHit hit)
     {
-        var zone = hit.Collider?.GetComponent<HitZone>();
-        float amount = hit.Damage * (zone?.damageMultiplier ?? 1f);
-        bool head = zone?.head ?? false;
-        return ApplyDamage(amount, hit.From, head);
+        if (IsDead) return 0;
+        var (zone, factor) = ZoneOf(hit);
+        float amount = hit.Damage * factor;
+        float taken = ApplyDamage(amount, hit.From, zone == HitZoneKind.Head);
+        if (taken <= 0) return 0;
+        LastHitZone = zone;
+        _registry.RaiseShot(this, new AgentShot(zone, amount, Vector3.Distance(hit.From, hit.Point), IsDead));
+        return taken;
+    }
+
+    private static (HitZoneKind Zone, float Factor) ZoneOf(in ShotHit hit)
+    {
+        if (hit.Collider == null) return (HitZoneKind.Body, 1f);
+        if (hit.Collider.GetComponent<HitZone>() is { } marked) return (marked.Kind, marked.damageMultiplier);
+        if (hit.Collider.GetComponent<BodyZones>() is { } body) return body.Classify(hit.Point);
+        return (HitZoneKind.Body, 1f);
     }
 
     /// <summary>Takes <paramref name="amount"/> health from a blow that came from <paramref name="from"/>; returns what it took.</summary>

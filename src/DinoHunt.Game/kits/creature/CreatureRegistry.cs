@@ -58,6 +58,11 @@ public sealed class CreatureRegistry
 
     private (Vector2 Min, Vector2 Max)? _area;
 
+    /// <summary>A shot struck an animal of this world (after its damage, and after its death notification when it killed).</summary>
+    public event Action<AnimalAgent, AgentShot>? Shot;
+
+    internal void RaiseShot(AnimalAgent agent, AgentShot shot) => Shot?.Invoke(agent, shot);
+
     public void AddTarget(IAgentTarget target)
     {
         if (!_targets.Contains(target)) _targets.Add(target);

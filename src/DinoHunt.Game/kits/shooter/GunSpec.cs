@@ -3,6 +3,12 @@ using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.kits.shooter;
 
+/// <summary>The field of view a scope's zoom turns between, degrees (narrowest is the most magnified).</summary>
+public readonly record struct ZoomRange(float Narrowest, float Widest)
+{
+    public float Clamp(float fieldOfView) => Math.Clamp(fieldOfView, Narrowest, Widest);
+}
+
 /// <summary>What a gun is: the numbers the shooter works with, its sounds and its view model.</summary>
 public sealed class GunSpec
 {
@@ -36,8 +42,11 @@ public sealed class GunSpec
     /// <summary>Has a scope: sighting narrows the view to <see cref="ZoomFieldOfView"/> and shows the scope overlay.</summary>
     public bool Scoped { get; init; }
 
-    /// <summary>Field of view while sighted (iron sights zoom a little, scopes a lot).</summary>
+    /// <summary>Field of view while sighted (iron sights zoom a little, scopes a lot); a scope with a zoom starts here.</summary>
     public float ZoomFieldOfView { get; init; } = 45f;
+
+    /// <summary>A scope's zoom, which the wheel turns while sighting: the narrowest and widest field of view, degrees; null for a fixed sight.</summary>
+    public ZoomRange? ScopeZoom { get; init; }
 
     public AudioClip? ShotSound { get; init; }
 

@@ -49,7 +49,7 @@ public static class KitGuns
         var flash = world.Create("flash", muzzle);
         flash.Layer = muzzle.Layer;
         flash.LocalPosition = new Vector3(0, 0, 0.04f);
-        flash.LocalScale = new Vector3(0.22f, 0.22f, 1);
+        flash.LocalScale = new Vector3(0.3f, 0.3f, 1);
         _flashTexture ??= FlashTexture();
         _flashMaterial ??= KitMeshes.Overlay("muzzle flash", new Color(1f, 0.85f, 0.45f), BlendMode.Additive, _flashTexture);
         flash.AddComponent(new MeshRenderer { Mesh = KitMeshes.Quad, SharedMaterial = _flashMaterial, CastShadows = false });

@@ -28,6 +28,7 @@ public sealed class LookControl : Component
     private bool _locked;
 
     private float _recoil;
+    private long _kickFrame = -1;
     private bool _started;
     private float _fallen;
     private PlayerHealth? _health;
@@ -49,7 +50,7 @@ public sealed class LookControl : Component
     public float Recoil => _recoil;
 
     /// <summary>The recoil left in the view after it has settled for <paramref name="seconds"/> more.</summary>
-    public float RecoilAfter(float seconds) => MathUtil.MoveTowards(_recoil, 0f, (4f + _recoil * 10f) * seconds);
+    public float RecoilAfter(float seconds) => Settle(_recoil, seconds);
 
     private SceneObject Body => body ?? Object;
 
@@ -99,8 +100,32 @@ public sealed class LookControl : Component
         Apply();
     }
 
-    /// <summary>Kicks the view up by a gun's recoil; it settles back over a fraction of a second.</summary>
-    public void Kick(float degrees) => _recoil = Math.Min(_recoil + degrees, 12f);
+    /// <summary>
+    /// Kicks the view up by a gun's recoil, at once: the frame of the shot shows the whole kick
+    /// whatever the order the components run in, and it settles back from the next frame on.
+    /// </summary>
+    public void Kick(float degrees)
+    {
+        _recoil = Math.Min(_recoil + degrees, MaxRecoil);
+        _kickFrame = Time.FrameCount;
+        if (!_started || _health is { IsAlive: false }) return;
+        FollowOutsideTurn();
+        Apply();
+    }
+
+    /// <summary>The most recoil the view holds at once, degrees.</summary>
+    public const float MaxRecoil = 12f;
+
+    /// <summary>
+    /// Recoil left after <paramref name="seconds"/>: it settles as d/dt = -(4 + 10 r) degrees a
+    /// second, solved exactly, so the view comes back the same way at 30 and at 144 frames a second.
+    /// </summary>
+    public static float Settle(float recoil, float seconds)
+    {
+        if (recoil <= 0 || seconds <= 0) return Math.Max(0, recoil);
+        const float rate = 10f, floor = 4f / rate;
+        return Math.Max(0f, (recoil + floor) * MathF.Exp(-rate * seconds) - floor);
+    }
 
     protected override void Update()
     {
@@ -117,7 +142,7 @@ public sealed class LookControl : Component
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
         Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
         Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
-        _recoil = RecoilAfter(Time.DeltaTime);
+        if (Time.FrameCount != _kickFrame) _recoil = Settle(_recoil, Time.DeltaTime);
         Apply();
     }
 

@@ -6,7 +6,7 @@ using DinoHunt.Engine.Scene;
 namespace DinoHunt.Game.kits.shooter;
 
 /// <summary>
-/// Walks the player: moves relative to where the body faces, sprints, jumps and falls, slides
+/// Walks the player: moves relative to where the body faces, sprints, crouches, jumps and falls, slides
 /// along trees, rocks and animals through the character controller, and never leaves the ground
 /// nor the world's walkable area (<see cref="NavArea"/>).
 /// </summary>
@@ -21,6 +21,15 @@ public sealed class PlayerController : Component
 
     public float gravity = 18f;
 
+    /// <summary>Share of the walking speed kept while crouched.</summary>
+    public float crouchSpeedFactor = 0.5f;
+
+    /// <summary>Eye height while crouched, metres (standing: <see cref="ShooterRig.EyeHeight"/>).</summary>
+    public float crouchEyeHeight = 1.05f;
+
+    /// <summary>The view the crouch lowers (the player camera); null: only the speed changes.</summary>
+    public SceneObject? view;
+
     /// <summary>How close to the edge of the ground the player may walk, metres.</summary>
     public float edgeMargin = 2f;
 
@@ -29,11 +38,22 @@ public sealed class PlayerController : Component
     private CharacterController _mover = null!;
     private PlayerHealth? _health;
     private float _fall;
+    private bool _crouchToggled;
+    private float _eyeHeight = -1;
 
     /// <summary>Horizontal speed of the last frame.</summary>
     public float Speed { get; private set; }
 
     public bool Grounded => _mover.IsGrounded;
+
+    /// <summary>Crouched this frame (C toggles it, Ctrl holds it; running or jumping stands the player up).</summary>
+    public bool Crouched { get; private set; }
+
+    /// <summary>Running this frame: sprint held while moving forward.</summary>
+    public bool Sprinting { get; private set; }
+
+    /// <summary>Seconds since the last jump left the ground.</summary>
+    public float SinceJump { get; private set; } = float.PositiveInfinity;
 
     protected override void Awake()
     {
@@ -49,12 +69,17 @@ public sealed class PlayerController : Component
 
         var forward = FlatDirection(Object.Forward);
         var right = Vector3.Cross(forward, Vector3.UnitY);
-        float speed = intent.Sprint && intent.Move.Y > 0.1f ? sprintSpeed : walkSpeed;
+        bool sprint = intent.Sprint && intent.Move.Y > 0.1f;
+        Crouch(intent, sprint);
+        Sprinting = sprint && !Crouched;
+        float speed = Sprinting ? sprintSpeed : Crouched ? walkSpeed * crouchSpeedFactor : walkSpeed;
         var wish = (right * intent.Move.X + forward * intent.Move.Y) * speed;
 
+        SinceJump += dt;
         if (_mover.IsGrounded)
         {
             _fall = intent.Jump ? jumpSpeed : Math.Min(_fall, 0f);
+            if (intent.Jump) SinceJump = 0;
         }
         _fall -= gravity * dt;
 
@@ -66,6 +91,20 @@ public sealed class PlayerController : Component
         KeepInArea();
         var moved = Flat(Object.Position - before);
         Speed = moved.Length() / dt;
+    }
+
+    /// <summary>C toggles the crouch and Ctrl holds it; running or jumping stands up. The eye follows over a fifth of a second.</summary>
+    private void Crouch(in ShooterIntent intent, bool sprint)
+    {
+        if (intent.CrouchPressed) _crouchToggled = !_crouchToggled;
+        if (sprint || intent.Jump) _crouchToggled = false;
+        Crouched = (_crouchToggled || intent.Crouch) && !sprint && !intent.Jump;
+        if (view == null || _health is { IsAlive: false }) return;
+        if (_eyeHeight < 0) _eyeHeight = view.LocalPosition.Y;
+        float target = Crouched ? crouchEyeHeight : ShooterRig.EyeHeight;
+        if (_eyeHeight == target) return;
+        _eyeHeight = MathUtil.MoveTowards(_eyeHeight, target, (ShooterRig.EyeHeight - crouchEyeHeight) * 5f * Time.DeltaTime);
+        view.LocalPosition = view.LocalPosition with { Y = _eyeHeight };
     }
 
     /// <summary>Walks back a step that would take the player off the edge of the ground.</summary>

@@ -15,6 +15,12 @@ public struct ShooterIntent
 
     public bool Jump;
 
+    /// <summary>Crouch held this frame (Ctrl).</summary>
+    public bool Crouch;
+
+    /// <summary>Crouch toggled this frame (C): down, or up again.</summary>
+    public bool CrouchPressed;
+
     /// <summary>Look movement in mouse units: x turns right, y looks up. <see cref="LookControl"/> scales it by its sensitivity.</summary>
     public Vector2 Look;
 
@@ -35,6 +41,9 @@ public struct ShooterIntent
     /// <summary>Next (+1) or previous (-1) weapon, from the wheel; 0 for none.</summary>
     public int SwitchStep;
 
+    /// <summary>The wheel this frame: +1 a notch up (a scope zooms in), -1 down, 0 none. While a zooming scope is up it zooms instead of switching.</summary>
+    public int Wheel;
+
     public static ShooterIntent None => new() { SwitchTo = -1 };
 }
 
@@ -43,8 +52,9 @@ public struct ShooterIntent
 /// The player controller, the look and the weapons act only on that intent, so a script or a
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
-/// WASD or the arrows move, Shift sprints, Space jumps, the left button fires, the right button
-/// sights, R reloads, 1 to 9 and the wheel switch weapons. By touch a drag looks, and the
+/// WASD or the arrows move, Shift sprints, Space jumps, C crouches (and stands up again), Ctrl
+/// crouches while held, the left button fires, the right button sights, R reloads, 1 to 9 and the
+/// wheel switch weapons (the wheel zooms a scope that is up). By touch a drag looks, and the
 /// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
 /// </summary>
 public sealed class PlayerInput : Component
@@ -97,6 +107,8 @@ public sealed class PlayerInput : Component
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
         intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         intent.Jump = input.GetKeyDown(Key.Space);
+        intent.Crouch = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        intent.CrouchPressed = input.GetKeyDown(Key.C);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
@@ -123,8 +135,8 @@ public sealed class PlayerInput : Component
         intent.ReloadPressed = input.GetKeyDown(Key.R);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
-        if (input.Wheel > 0.01f) intent.SwitchStep = -1;
-        else if (input.Wheel < -0.01f) intent.SwitchStep = 1;
+        if (input.Wheel > 0.01f) (intent.SwitchStep, intent.Wheel) = (-1, 1);
+        else if (input.Wheel < -0.01f) (intent.SwitchStep, intent.Wheel) = (1, -1);
         return intent;
     }
 }

@@ -10,8 +10,10 @@ namespace DinoHunt.Game.kits.shooter;
 /// <summary>
 /// The shooter's screen overlay: crosshair, health bar, ammunition and gun name, reload bar,
 /// the scope picture while a scoped gun is sighted, open sights while any other gun is, the red flash of a blow and the death fade.
-/// Add it to an empty object; it builds its canvas there. Named children: "crosshair", "iron sight", "scope",
-/// "health", "ammo", "damage flash", "fade".
+/// Every shot is answered on it: a white hit mark round the crosshair for a hit, a red cross for a
+/// kill, over the scope too. Add it to an empty object; it builds its canvas there. Named children:
+/// "crosshair", "hit mark", "kill mark", "iron sight", "scope" (with its "zoom" figure), "health",
+/// "ammo", "damage flash", "fade".
 /// </summary>
 public sealed class ShooterHud : Component
 {
@@ -29,11 +31,23 @@ public sealed class ShooterHud : Component
     public Func<GunSpec, (Texture Picture, float LensFraction)?>? scopeFor;
 
     private SceneObject _crosshair = null!, _ironSight = null!, _scope = null!, _fade = null!, _flash = null!, _reload = null!;
-    private Image _healthFill = null!, _fadeImage = null!, _flashImage = null!, _reloadFill = null!;
-    private Text _healthText = null!, _ammoText = null!, _gunText = null!;
+    private SceneObject _hitMark = null!, _killMark = null!;
+    private Image _healthFill = null!, _fadeImage = null!, _flashImage = null!, _reloadFill = null!, _hitImage = null!, _killImage = null!;
+    private Text _healthText = null!, _ammoText = null!, _gunText = null!, _zoomText = null!;
+    private int _seenShot;
+    private float _hitLeft, _killLeft, _shownZoom = -1;
+
+    /// <summary>Seconds the hit mark stays up after a hit.</summary>
+    public float hitMarkSeconds = 0.3f;
+
+    /// <summary>Seconds the kill mark stays up after a kill.</summary>
+    public float killMarkSeconds = 0.7f;
     private int _shownAmmo = -2, _shownMagazine = -2;
 
     public SceneObject Crosshair => _crosshair;
+    public SceneObject HitMark => _hitMark;
+    public SceneObject KillMark => _killMark;
+    public Text ZoomText => _zoomText;
     public SceneObject Scope => _scope;
     public SceneObject IronSight => _ironSight;
     public SceneObject FadeOverlay => _fade;
@@ -49,12 +63,21 @@ public sealed class ShooterHud : Component
         _scope = Ui.Group(hud, "scope");
         Ui.Image(_scope, "lens", KitTextures.Scope);
         foreach (var side in new[] { "left", "right", "top", "bottom" }) Ui.Image(_scope, side, null, Color.Black);
+        // The zoom the wheel turns, in the black by the lens' lower right.
+        _zoomText = Ui.Label(_scope, "zoom", "", Theme.Hud.Aligned(TextAlign.Left), new Vector2(120, Theme.Hud.LineHeight));
         _scope.SetActive(false);
 
         _flashImage = Ui.Image(hud, "damage flash", KitTextures.Vignette, Theme.Danger.WithAlpha(0f));
         _flash = _flashImage.Object;
 
         _crosshair = Ui.Image(hud, "crosshair", KitTextures.Crosshair, CrosshairColor, CrosshairSize).Object;
+        // Over the scope and the sights, since a shot is answered while sighting too.
+        _hitImage = Ui.Image(hud, "hit mark", KitTextures.HitMark, Color.White, MarkSize);
+        _hitMark = _hitImage.Object;
+        _hitMark.SetActive(false);
+        _killImage = Ui.Image(hud, "kill mark", KitTextures.KillMark, KillColor, MarkSize * 1.15f);
+        _killMark = _killImage.Object;
+        _killMark.SetActive(false);
 
         // The held gun is hidden while sighted, so a gun without a scope shows its open sights here,
         // from the point of aim down to the bottom of the window (placed by SizeIronSight).
@@ -90,6 +113,10 @@ public sealed class ShooterHud : Component
 
     private static readonly Color CrosshairColor = Theme.Text.WithAlpha(0.85f);
     private static readonly Vector2 CrosshairSize = new(30, 30);
+    private static readonly Vector2 MarkSize = new(44, 44);
+
+    /// <summary>The kill mark's red.</summary>
+    public static readonly Color KillColor = new(0.95f, 0.12f, 0.1f, 1f);
     private static readonly Vector2 HealthSize = new(280, 44);
     private static readonly Vector2 AmmoSize = new(240, 74);
     private static readonly Vector2 ReloadSize = new(120, 6);
@@ -120,14 +147,50 @@ public sealed class ShooterHud : Component
             bool scope = showScope && weapons.ScopeShown;
             SetActive(_scope, scope);
             if (scope) SizeLens(held!.gun);
-            bool iron = showScope && weapons.SightUp && !weapons.ScopeShown;
+            // The gun's own open sights need no picture; a gun without them gets the HUD's.
+            bool iron = showScope && weapons.SightUp && !weapons.ScopeShown && !weapons.SightOnGun;
             SetActive(_ironSight, iron);
             if (iron) SizeIronSight();
             // The hip crosshair goes as soon as the player sights, whatever the gun.
             SetActive(_crosshair, showCrosshair && !weapons.Zoomed && (player == null || player.IsAlive));
             SetActive(_reload, weapons.Reloading);
             _reloadFill.FillAmount = weapons.ReloadProgress;
+            if (scope) ShowZoom(held!);
+            AnswerShots();
         }
+    }
+
+    /// <summary>The hit mark or the kill mark for a shot just fired, fading out over its time.</summary>
+    private void AnswerShots()
+    {
+        var shot = weapons.LastShot;
+        if (shot.Number != _seenShot)
+        {
+            _seenShot = shot.Number;
+            if (shot.Outcome == ShotOutcome.Kill) (_killLeft, _hitLeft) = (killMarkSeconds, 0);
+            else if (shot.Outcome == ShotOutcome.Hit) _hitLeft = hitMarkSeconds;
+        }
+        else
+        {
+            float dt = Time.DeltaTime;
+            _hitLeft -= dt;
+            _killLeft -= dt;
+        }
+        bool alive = player == null || player.IsAlive;
+        SetActive(_hitMark, alive && _hitLeft > 0);
+        SetActive(_killMark, alive && _killLeft > 0);
+        // Full for most of their time, fading over the last third.
+        if (_hitLeft > 0) _hitImage.Color = Color.White.WithAlpha(Math.Clamp(_hitLeft / (hitMarkSeconds / 3f), 0f, 1f));
+        if (_killLeft > 0) _killImage.Color = KillColor.WithAlpha(Math.Clamp(_killLeft / (killMarkSeconds / 3f), 0f, 1f));
+    }
+
+    /// <summary>The scope's magnification under the lens, written when the wheel turns it.</summary>
+    private void ShowZoom(Weapon held)
+    {
+        float m = MathF.Round(weapons.Magnifying(held.sightFieldOfView), 1);
+        if (m == _shownZoom) return;
+        _shownZoom = m;
+        _zoomText.Value = held.gun.ScopeZoom == null ? "" : m.ToString("0.0", CultureInfo.InvariantCulture) + "x";
     }
 
     /// <summary>"ammo / magazine", from texts made for every round of every gun carried the first time one is held, so shots make no garbage.</summary>
@@ -199,6 +262,8 @@ public sealed class ShooterHud : Component
         _scope.GetChild(2).GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(sideW, size.Y + 2), new Vector2(1, 0.5f));
         _scope.GetChild(3).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 0));
         _scope.GetChild(4).GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X + 2, band), new Vector2(0.5f, 1));
+        // The zoom figure in the black beside the lens' lower right, clear of the rounds under it.
+        _zoomText.Object.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(d * 0.5f + 10f, -(Theme.HudMargin + AmmoSize.Y + Theme.Gap)), _zoomText.Object.GetComponent<RectTransform>()!.SizeDelta, new Vector2(0, 1));
     }
 
     private static void SetActive(SceneObject o, bool on)

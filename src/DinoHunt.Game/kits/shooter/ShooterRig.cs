@@ -79,6 +79,7 @@ public sealed class ShooterRig
         camObj.AddComponent<AudioListener>();
         var look = new LookControl { body = player, input = controls };
         camObj.AddComponent(look);
+        controller.view = camObj;
 
         var gunCamObj = world.Create("GunCamera", camObj);
         var gunCam = new Camera

@@ -11,6 +11,7 @@ public sealed class Weapon
         this.gun = gun;
         this.owned = owned;
         ammo = gun.Magazine;
+        sightFieldOfView = gun.ScopeZoom?.Clamp(gun.ZoomFieldOfView) ?? gun.ZoomFieldOfView;
     }
 
     public GunSpec gun;
@@ -21,11 +22,17 @@ public sealed class Weapon
     /// <summary>Rounds in the magazine.</summary>
     public int ammo;
 
+    /// <summary>Field of view while sighted: the scope's zoom as the player left it, or the gun's fixed one.</summary>
+    public float sightFieldOfView;
+
     /// <summary>The held model, built when the inventory starts.</summary>
     public SceneObject? model;
 
     /// <summary>The model's "muzzle" child, where the flash shows.</summary>
     public SceneObject? muzzle;
+
+    /// <summary>The model's "eye" child, where the eye goes to look down its open sights, if it has them.</summary>
+    public SceneObject? eye;
 
     /// <summary>The part a reload works ("magazine", "pump" or "bolt"), if the model has one, and where it rests.</summary>
     public SceneObject? action;

@@ -18,14 +18,23 @@ public sealed partial class WeaponInventory
     private float _kick;
     private float _aimBlend;
     private float _dropped;
-    private ParticleEmitter? _blood;
-    private ParticleEmitter? _dust;
+    private long _shotFrame = -1;
+    private readonly ImpactEffects _impacts = new();
 
     /// <summary>Where the last shot's first pellet struck, if it struck anything.</summary>
     public RaycastHit? LastHit { get; private set; }
 
+    /// <summary>The last shot's answer: a kill, a hit, a miss on the ground or scenery, or nothing in reach.</summary>
+    public ShotReport LastShot { get; private set; }
+
+    /// <summary>Every shot's answer, as it is fired (the window's developer screenshots wait on it).</summary>
+    public static event Action<ShotReport>? ShotAnswered;
+
     /// <summary>The muzzle flash is showing.</summary>
     public bool FlashShown => _flashLeft > 0;
+
+    /// <summary>How long the muzzle flash shows; the frame of the shot shows it at any frame rate.</summary>
+    public const float FlashSeconds = 0.05f;
 
     private void Shoot(Weapon w)
     {
@@ -34,27 +43,49 @@ public sealed partial class WeaponInventory
         _cooldown = Math.Max(0.01f, w.gun.FireInterval);
         if (w.ammo <= 0) _autoReloadDue = true;
 
-        _flashLeft = 0.05f;
+        // The flash and the kick start in full with this frame's picture, and fade from the next.
+        _shotFrame = Time.FrameCount;
+        _flashLeft = FlashSeconds;
         _kick = 1f;
-        look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
         if (w.gun.ShotSound != null) shotSource.PlayOneShot(w.gun.ShotSound);
 
         var origin = viewCamera?.Object.Position ?? Object.Position;
         CreatureRegistry.Of(World).MakeNoise(World, origin, shotNoiseRadius);
 
         LastHit = null;
+        var outcome = ShotOutcome.None;
+        var first = (Surface: SurfaceKind.Ground, Point: Vector3.Zero, Distance: 0f);
         int pellets = Math.Max(1, w.gun.Pellets);
         for (int i = 0; i < pellets; i++)
         {
             var ray = Aim(w, i);
             if (!Physics.Raycast(World, ray, w.gun.Range, out var hit, ~Physics.LayerBit(ViewModelLayer))) continue;
-            if (i == 0) LastHit = hit;
             var target = hit.Object.GetComponentInParent<IDamageable>();
-            target?.TakeShot(new ShotHit(w.gun.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
-            Impact(hit, flesh: target != null || hit.Tag == "Flesh");
+            var result = ShotOutcome.Miss;
+            if (target != null)
+            {
+                bool alive = !target.IsDead;
+                float taken = target.TakeShot(new ShotHit(w.gun.Damage, hit.Point, ray.Direction, ray.Origin, hit.Object));
+                if (taken > 0) result = alive && target.IsDead ? ShotOutcome.Kill : ShotOutcome.Hit;
+            }
+            var surface = target != null || hit.Tag == "Flesh" ? SurfaceKind.Flesh : SurfaceOf(hit);
+            if (i == 0)
+            {
+                LastHit = hit;
+                first = (surface, hit.Point, hit.Distance);
+            }
+            if (result > outcome) outcome = result;
+            _impacts.Show(World, hit, surface, hit.Object.GetComponent<ShotSurface>()?.dust);
         }
+        // The view kicks once the bullets are on their way: they go where the sight was.
+        look?.Kick(w.gun.RecoilDegrees * (Zoomed ? 0.6f : 1f));
+        LastShot = new ShotReport(ShotsFired, outcome, first.Surface, first.Point, first.Distance);
+        ShotAnswered?.Invoke(LastShot);
         KitEvents.RaiseWeaponFired();
     }
+
+    /// <summary>What the ray struck: the collider's own mark, else ground.</summary>
+    private static SurfaceKind SurfaceOf(RaycastHit hit) => hit.Object.GetComponent<ShotSurface>()?.kind ?? SurfaceKind.Ground;
 
     /// <summary>The ray of one pellet: the centre of the view, spread for shotguns and for hip fire.</summary>
     private Ray Aim(Weapon w, int pellet)
@@ -74,62 +105,39 @@ public sealed partial class WeaponInventory
         return new Ray(centre.Origin, d);
     }
 
-    private void Impact(RaycastHit hit, bool flesh)
-    {
-        var e = flesh ? (_blood = Effect(_blood, "impact blood", ParticleKind.Blood, new Color(0.55f, 0.02f, 0.02f)))
-                      : (_dust = Effect(_dust, "impact dust", ParticleKind.Dust, new Color(0.55f, 0.5f, 0.4f, 0.8f)));
-        e.Object.Position = hit.Point + hit.Normal * 0.05f;
-        e.StartVelocity = hit.Normal * (flesh ? 2.5f : 1.5f);
-        e.Emit(flesh ? 24 : 14);
-    }
-
-    private ParticleEmitter Effect(ParticleEmitter? e, string name, ParticleKind kind, Color color)
-    {
-        if (e != null && !e.IsDestroyed) return e;
-        var o = World.Create(name);
-        o.Layer = SceneObject.IgnoreRaycastLayer;
-        var emitter = new ParticleEmitter
-        {
-            Kind = kind,
-            Playing = false,
-            Rate = 0,
-            MaxParticles = 400,
-            AreaSize = new Vector3(0.1f),
-            VelocitySpread = new Vector3(1.5f, 1.5f, 1.5f),
-            Gravity = new Vector3(0, kind == ParticleKind.Blood ? -9.8f : -1f, 0),
-            Lifetime = kind == ParticleKind.Blood ? 0.7f : 0.5f,
-            Size = kind == ParticleKind.Blood ? 0.07f : 0.12f,
-            Color = color,
-        };
-        o.AddComponent(emitter);
-        return emitter;
-    }
+    /// <summary>The puffs of the last shots, by surface (the window draws them).</summary>
+    public ParticleEmitter? ImpactEmitter(SurfaceKind kind, int index = 0) => _impacts.Emitter(kind, index);
 
     protected override void LateUpdate()
     {
         if (!_started) return;
         float dt = Time.DeltaTime;
-        _flashLeft -= dt;
-        _kick = MathUtil.MoveTowards(_kick, 0f, dt * 8f);
+        if (Time.FrameCount != _shotFrame)
+        {
+            _flashLeft -= dt;
+            _kick = MathUtil.MoveTowards(_kick, 0f, dt * 8f);
+        }
         _aimBlend = MathUtil.MoveTowards(_aimBlend, Zoomed ? 1f : 0f, dt * 6f);
 
         var w = Held;
         if (viewCamera != null && w != null)
         {
-            float target = Zoomed ? w.gun.ZoomFieldOfView : baseFieldOfView;
-            // Sighting narrows the view over about a fifth of a second.
-            float rate = Math.Max(20f, (baseFieldOfView - w.gun.ZoomFieldOfView) * 5f);
+            float target = Zoomed ? w.sightFieldOfView : baseFieldOfView;
+            // Sighting narrows the view over about a fifth of a second, and a turn of the zoom as quickly.
+            float rate = Math.Max(20f, (baseFieldOfView - w.sightFieldOfView) * 5f);
             viewCamera.FieldOfView = MathUtil.MoveTowards(viewCamera.FieldOfView, target, rate * dt);
             if (look != null) look.ZoomFactor = viewCamera.FieldOfView / baseFieldOfView;
         }
         if (w?.model == null) return;
 
-        // Every gun leaves the picture once the sight is up: the iron-sight poses sit inside the
-        // 0.5 m the gun camera still draws while sighting, so the clip alone would leave them in view.
-        bool hide = SightUp;
+        // A scoped gun (or one without sights of its own) leaves the picture once the sight is up,
+        // for the scope or the HUD's sight picture; a gun with open sights stays, its sights up.
+        bool hide = SightUp && !SightsOn(w);
         if (w.model.ActiveSelf == hide) w.model.SetActive(!hide);
 
-        var pose = Vector3.Lerp(HipPose, AimPose, _aimBlend);
+        var (aimAt, aimScale) = AimPoseOf(w);
+        var pose = Vector3.Lerp(HipPose, aimAt, _aimBlend);
+        float scale = MathUtil.Lerp(1f, aimScale, _aimBlend);
         float tilt = 0;
         // The dead let the gun drop out of sight.
         _dropped = Alive ? 0f : Math.Min(1f, _dropped + dt * 2.5f);
@@ -145,11 +153,34 @@ public sealed partial class WeaponInventory
             pose += new Vector3(0.05f, -0.12f, 0) * dip;
             tilt += 25f * dip;
         }
-        pose += new Vector3(0, 0.01f, -0.06f) * _kick;
+        pose += new Vector3(0, 0.01f, -0.06f) * (_kick * scale);
         if (w.action != null) w.action.LocalPosition = w.actionRest + ActionOffset(w);
         w.model.LocalPosition = pose;
+        w.model.LocalScale = new Vector3(scale);
         w.model.LocalRotation = MathUtil.FromEulerDegrees(tilt - 6f * _kick, 0, 0);
         SetFlash(w, _flashLeft > 0);
+    }
+
+    /// <summary>Nearest the muzzle of a gun with its sights up may come to the eye's far side, metres: the level's gun camera draws 0.5 m while sighting.</summary>
+    public const float SightedReach = 0.45f;
+
+    /// <summary>The gun in hand is sighted down its own open sights (not a scope, not the HUD's picture).</summary>
+    public bool SightOnGun => Held is { } w && SightsOn(w);
+
+    private static bool SightsOn(Weapon w) => w.eye != null && w.muzzle != null && !w.gun.Scoped;
+
+    /// <summary>
+    /// Where the gun is held with its sights up, and how much smaller than at the hip: the eye
+    /// point of its open sights on the view's axis, the gun shrunk about the eye so its muzzle comes
+    /// within <see cref="SightedReach"/> (which looks the same, only nearer).
+    /// </summary>
+    public (Vector3 Position, float Scale) AimPoseOf(Weapon w)
+    {
+        if (!SightsOn(w)) return (AimPose, 1f);
+        var eye = w.eye!.LocalPosition;
+        float reach = w.muzzle!.LocalPosition.Z - eye.Z;
+        float k = reach > SightedReach ? SightedReach / reach : 1f;
+        return (-eye * k, k);
     }
 
     /// <summary>The magazine comes out and goes back, the pump or the bolt is worked, over the reload.</summary>
@@ -184,6 +215,7 @@ public sealed partial class WeaponInventory
         foreach (var o in model.SelfAndDescendants()) o.Layer = ViewModelLayer;
         w.model = model;
         w.muzzle = model.FindDeep("muzzle");
+        w.eye = model.FindDeep("eye");
         w.action = model.FindDeep("magazine") ?? model.FindDeep("pump") ?? model.FindDeep("bolt");
         if (w.action != null) w.actionRest = w.action.LocalPosition;
         if (w.muzzle != null && w.muzzle.Find("flash") == null) KitGuns.AddFlash(World, w.muzzle);

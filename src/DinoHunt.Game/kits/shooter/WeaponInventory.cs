@@ -80,7 +80,32 @@ public sealed partial class WeaponInventory : Component
     /// </summary>
     public bool SightUp => Zoomed && Held != null && (viewCamera == null
         ? _aimBlend >= 0.75f
-        : viewCamera.FieldOfView <= Held.gun.ZoomFieldOfView + (baseFieldOfView - Held.gun.ZoomFieldOfView) * 0.25f);
+        : viewCamera.FieldOfView <= Held.sightFieldOfView + (baseFieldOfView - Held.sightFieldOfView) * 0.25f);
+
+    /// <summary>Sighting with a scope that zooms: the wheel turns its zoom.</summary>
+    public bool ScopeZooms => Zoomed && Held is { gun.ScopeZoom: not null };
+
+    /// <summary>How much the sight in hand magnifies now (1 at the hip's field of view).</summary>
+    public float Magnification => Held == null ? 1f : Magnifying(Held.sightFieldOfView);
+
+    /// <summary>Magnification of a field of view against the hip's.</summary>
+    public float Magnifying(float fieldOfView) =>
+        MathF.Tan(baseFieldOfView * 0.5f * MathUtil.Deg2Rad) / MathF.Tan(Math.Max(0.1f, fieldOfView) * 0.5f * MathUtil.Deg2Rad);
+
+    /// <summary>Each notch of the wheel narrows (up) or widens (down) a zooming scope's view by this factor.</summary>
+    public const float ZoomNotch = 0.8f;
+
+    /// <summary>
+    /// Turns the zoom of the scope in hand by <paramref name="notches"/> (up zooms in), within its
+    /// range; false when no zooming scope is up.
+    /// </summary>
+    public bool ZoomScope(int notches)
+    {
+        var w = Held;
+        if (!ScopeZooms || w == null || notches == 0) return false;
+        w.sightFieldOfView = w.gun.ScopeZoom!.Value.Clamp(w.sightFieldOfView * MathF.Pow(ZoomNotch, notches));
+        return true;
+    }
 
     /// <summary>The scope overlay should show: the sight is up on a scoped gun.</summary>
     public bool ScopeShown => SightUp && Held is { gun.Scoped: true };
@@ -173,6 +198,8 @@ public sealed partial class WeaponInventory : Component
 
         var intent = PlayerInput.Of(input);
         if (intent.SwitchTo >= 0 && IsOwned(intent.SwitchTo)) change_gun_(intent.SwitchTo);
+        // While a scope with a zoom is up, the wheel turns the zoom and leaves the gun in hand.
+        else if (intent.Wheel != 0 && ScopeZooms) ZoomScope(intent.Wheel);
         else if (intent.SwitchStep != 0) StepWeapon(intent.SwitchStep);
         if (Switching) return;
 
