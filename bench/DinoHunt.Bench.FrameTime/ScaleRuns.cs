@@ -87,7 +87,7 @@ internal static class ScaleRuns
 
     /// <summary>
     /// What the animals beyond their far distance cost in the crowd of 200: the frame with them,
-    /// with them stepping but not drawn (what an impostor of one quad each could at most save: the quads cost
+    /// with their bodies stepping but not drawn, their health bars still drawn (what an impostor of one quad each could at most save: the quads cost
     /// something too), and with every animal at its near mesh (what today's far meshes already
     /// save, the measure of what a coarser far mesh could save per triangle).
     /// </summary>
@@ -123,7 +123,9 @@ internal static class ScaleRuns
 
         // Put away: still stepping (an impostor's animal walks and turns too), on a layer the eye does not draw.
         const int hidden = 30;
-        var farParts = far.SelectMany(a => a.Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).Select(p => (p.Object, p.Object.Layer)).ToList();
+        // The health bar over each stays: an impostor would keep it too.
+        var farParts = far.SelectMany(a => a.Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Where(p => p.Object.Parent?.Name != "healthBar").Select(p => (p.Object, p.Object.Layer)).ToList();
         int mask = cam.CullingMask;
         string[] names = ["game", "game, far animals not drawn", "game, every animal near"];
         var samples = names.ToDictionary(n => n, _ => new List<double>());
