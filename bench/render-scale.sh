@@ -20,7 +20,9 @@ run() {
 }
 echo "render scale at $size, $rounds rounds of $frames frames, $(nproc) cores; p99-settled leaves out the first 5 s, while the automatic scale finds its step"
 for r in $(seq "$rounds"); do
-  for scale in auto 1; do
+  # The order turns each round, so a load that drifts during the run weighs on both alike.
+  if [ $((r % 2)) -eq 1 ]; then order="auto 1"; else order="1 auto"; fi
+  for scale in $order; do
     echo "round $r sandbox     scale $scale: $(run --scene sandbox --render-scale $scale) load $(load)"
     echo "round $r level $mode/$level scale $scale: $(run --scene GameplayScene --mode "$mode" --level "$level" --render-scale $scale) load $(load)"
   done
@@ -32,5 +34,6 @@ bench_run() {
     dotnet bench/DinoHunt.Bench.FrameTime/bin/Release/net10.0/DinoHunt.Bench.FrameTime.dll --width "$w" --height "$h" "$@" 2>/dev/null | grep -v '\[info\]'
   rm -rf "$data"
 }
+bench_run --scale-scenes --mode "$mode" --level "$level" --frames 300 --rounds "$rounds"
 bench_run --crowd-scale --frames 240 --rounds "$rounds"
 bench_run --far-animals --frames 240 --rounds "$rounds"

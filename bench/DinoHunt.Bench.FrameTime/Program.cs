@@ -31,7 +31,8 @@ public static class Program
         int rounds = ArgInt(args, "--rounds", 3);
         var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
         // The settings read the autopilot as the window opens.
-        if (args.Contains("--hunt")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
+        // The scale run's scenes are played by the autopilot too, as the game's own runs are.
+        if (args.Contains("--hunt") || args.Contains("--scale-scenes")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
         if (args.Contains("--scenes-only"))
@@ -43,6 +44,11 @@ public static class Program
         if (args.Contains("--crowd-scale"))
         {
             ScaleRuns.CrowdScale(host, frames, rounds);
+            return 0;
+        }
+        if (args.Contains("--scale-scenes"))
+        {
+            ScaleRuns.Scenes(host, frames, rounds, ArgInt(args, "--mode", 0), ArgInt(args, "--level", 20));
             return 0;
         }
         if (args.Contains("--far-animals"))

@@ -28,6 +28,56 @@ internal static class ScaleRuns
         for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
     }
 
+    /// <summary>
+    /// The sandbox and a hunt level (mode, level) in the same process, each with the automatic
+    /// scale and at scale 1 in interleaved rounds, so a machine whose load drifts weighs on both alike.
+    /// </summary>
+    public static void Scenes(DesktopHost host, int frames, int rounds, int mode, int level)
+    {
+        var inv = Inv;
+        Console.WriteLine($"in one process at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {frames} frames per phase, load average {LoadAverage()}");
+        Console.WriteLine("scene          phase               median ms   p99 ms   p99 / 16.7 ms   auto / scale 1 (median, p99)");
+        foreach (var scene in new[] { "sandbox", "GameplayScene" })
+        {
+            Game.frontend.MainMenu_Manager.mode_number = mode;
+            Game.frontend.level_manager.current_level = level;
+            host.World.Scenes.LoadScene(scene);
+            for (int i = 0; i < 180; i++) host.RunFrame(1f / 60f);
+            string[] names = ["auto scale", "scale 1"];
+            var samples = names.ToDictionary(n => n, _ => new List<double>());
+            var scales = new List<float>();
+            var watch = new Stopwatch();
+            for (int r = 0; r < rounds; r++)
+            {
+                foreach (var name in InTurn(names, r))
+                {
+                    bool auto = name == "auto scale";
+                    host.RenderScale.Setting = auto ? RenderScaleSetting.Automatic : RenderScaleSetting.Full;
+                    for (int i = 0; i < (auto ? 240 : 10); i++) host.RunFrame(1f / 60f);
+                    for (int i = 0; i < frames; i++)
+                    {
+                        watch.Restart();
+                        host.RunFrame(1f / 60f);
+                        samples[name].Add(watch.Elapsed.TotalMilliseconds);
+                        if (auto) scales.Add(host.RenderScale.Current);
+                    }
+                }
+            }
+            host.RenderScale.Setting = RenderScaleSetting.Full;
+            string label = scene == "sandbox" ? "sandbox" : $"level {mode}/{level}";
+            foreach (var name in names)
+            {
+                var t = samples[name];
+                Console.WriteLine(string.Format(inv, "{0,-14} {1,-18} {2,9:0.00} {3,8:0.00} {4,15:0.00}", label, name, Percentile(t, 0.5), Percentile(t, 0.99), Percentile(t, 0.99) / (1000.0 / 60)));
+            }
+            var a = samples["auto scale"];
+            var f = samples["scale 1"];
+            var counts = scales.GroupBy(x => x).OrderByDescending(g => g.Key).Select(g => string.Format(inv, "{0:0.###}: {1:0.0}%", g.Key, 100.0 * g.Count() / scales.Count));
+            Console.WriteLine(string.Format(inv, "{0,-14} auto / scale 1: median {1:0.000}, p99 {2:0.000}; the automatic scale over its frames: {3}", label,
+                Percentile(a, 0.5) / Percentile(f, 0.5), Percentile(a, 0.99) / Percentile(f, 0.99), string.Join(", ", counts)));
+        }
+    }
+
     public static void CrowdScale(DesktopHost host, int frames, int rounds)
     {
         Crowd200(host);
