@@ -41,6 +41,9 @@ public static class Program
             return 0;
         }
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
+        if (args.Contains("--tracks")) return Tracks.Bench(host, frames, rounds);
+        at = Array.IndexOf(args, "--tracks-shots");
+        if (at >= 0 && at + 1 < args.Length) return Tracks.Shots(host, args[at + 1]);
         if (args.Contains("--crowd-scale"))
         {
             ScaleRuns.CrowdScale(host, frames, rounds);

@@ -44,6 +44,8 @@ public sealed record DesktopOptions
     {
         var text = new System.Text.StringBuilder("Controls:");
         foreach (var (keys, does) in Game.ui.HuntControls.All) text.Append('\n').Append("  ").Append(keys.PadRight(20)).Append(does);
+        text.Append("\nGamepad (used whenever one is connected):");
+        foreach (var (pad, does) in Game.kits.shooter.PadControls.Described) text.Append('\n').Append("  ").Append(pad.PadRight(20)).Append(does);
         return text.ToString();
     }
 

@@ -23,6 +23,7 @@ public sealed class SceneSnapshot
     /// <summary>The renderers of every group, one group after another.</summary>
     public List<MeshRenderer> GroupParts { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
+    public List<DecalSet> Decals { get; } = new();
     public List<AudioSource> AudioSources { get; } = new();
     public AudioListener? Listener { get; private set; }
 
@@ -43,6 +44,7 @@ public sealed class SceneSnapshot
         GroupRanges.Clear();
         GroupParts.Clear();
         Emitters.Clear();
+        Decals.Clear();
         AudioSources.Clear();
         Extra.Clear();
         Listener = null;
@@ -78,6 +80,7 @@ public sealed class SceneSnapshot
                 case Camera cam: Cameras.Add(cam); break;
                 case Light l: Lights.Add(l); break;
                 case ParticleEmitter e: Emitters.Add(e); break;
+                case DecalSet d: Decals.Add(d); break;
                 case AudioSource s: AudioSources.Add(s); break;
                 case AudioListener l: Listener ??= l; break;
                 default:

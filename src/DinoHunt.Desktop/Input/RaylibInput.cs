@@ -1,25 +1,34 @@
 using System.Numerics;
 using System.Text;
 using DinoHunt.Engine.Input;
+using DinoHunt.Engine.Log;
 using Raylib_cs;
 
 namespace DinoHunt.Desktop.Input;
 
 /// <summary>
 /// Writes this frame's keyboard, mouse and gamepad into the core's input state: keys, buttons,
-/// pointer position and movement, wheel, typed text, and the look and move axes. A gamepad's
-/// left stick moves, its right stick looks, its right trigger fires and its left trigger aims
-/// (as the two pointer buttons). Fingers on a touch screen come from <see cref="Touch"/>.
+/// pointer position and movement, wheel, typed text, the look and move axes, and the first
+/// gamepad's buttons, sticks and triggers as they stand (the game decides what they do).
+/// Fingers on a touch screen come from <see cref="Touch"/>.
 /// </summary>
 public sealed class RaylibInput
 {
     /// <summary>Axis units per pixel of pointer movement ("Mouse X" and "Mouse Y").</summary>
     public const float LookPerPixel = 0.1f;
 
-    /// <summary>Axis units per second of a fully deflected right stick.</summary>
-    public const float StickLookPerSecond = 90f;
+    private static readonly (PadButton Pad, GamepadButton Native)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
 
-    private const float DeadZone = 0.15f;
+    private bool _padWasConnected;
 
     private static readonly (Key Key, KeyboardKey Native)[] Keys = KeyMap.All();
 
@@ -71,22 +80,11 @@ public sealed class RaylibInput
         float lookY = -delta.Y * LookPerPixel;
         float moveX = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
         float moveY = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
-        bool fire = false, aim = false;
+        PollPad(input);
 
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            moveX += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            moveY -= Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            lookX += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)) * StickLookPerSecond * frameSeconds;
-            lookY -= Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) * StickLookPerSecond * frameSeconds;
-            // Triggers rest at -1 and reach +1 when pulled.
-            fire = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.2f;
-            aim = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.2f;
-        }
-
-        Button(input, PointerButton.Left, MouseButton.Left, fire);
-        Button(input, PointerButton.Right, MouseButton.Right, aim);
-        Button(input, PointerButton.Middle, MouseButton.Middle, false);
+        Button(input, PointerButton.Left, MouseButton.Left);
+        Button(input, PointerButton.Right, MouseButton.Right);
+        Button(input, PointerButton.Middle, MouseButton.Middle);
 
         input.SetAxis("Mouse X", lookX);
         input.SetAxis("Mouse Y", lookY);
@@ -102,18 +100,42 @@ public sealed class RaylibInput
         }
     }
 
-    private static void Button(InputState input, PointerButton button, MouseButton native, bool alsoDown)
+    private static void Button(InputState input, PointerButton button, MouseButton native)
     {
         // As with keys: a click that went down and up since the last frame holds the button for
         // this frame and releases it on the next.
         bool pressed = ButtonPresses.Installed ? ButtonPresses.Take(native) : Raylib.IsMouseButtonPressed(native);
-        bool down = Raylib.IsMouseButtonDown(native) || pressed || alsoDown;
+        bool down = Raylib.IsMouseButtonDown(native) || pressed;
         input.SetButton(button, down);
     }
 
-    private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+    /// <summary>The first gamepad, raw: sticks with y turned to point away from the player, triggers from 0 at rest to 1.</summary>
+    private void PollPad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected != _padWasConnected)
+        {
+            EngineLog.Info(connected ? "Gamepad connected: " + Raylib.GetGamepadName_(0) : "Gamepad disconnected.");
+            _padWasConnected = connected;
+        }
+        input.SetPadConnected(connected);
+        if (!connected) return;
+        foreach (var (pad, native) in PadButtons)
+            input.SetPadButton(pad, Raylib.IsGamepadButtonDown(0, native) || Raylib.IsGamepadButtonPressed(0, native));
+        input.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        input.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        input.SetPadAxis(PadAxis.LeftTrigger, Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2));
+        input.SetPadAxis(PadAxis.RightTrigger, Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2));
+    }
 
-    private static float Stick(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
+    // The axis rests at -1 (some drivers say 0 until the trigger first moves: half way, still
+    // short of a pull); a pad with on-off triggers has only the button.
+    private static float Trigger(GamepadAxis axis, GamepadButton button) =>
+        Math.Max((Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f, Raylib.IsGamepadButtonDown(0, button) ? 1f : 0f);
+
+    private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 }
 
 /// <summary>The core's keys and raylib's physical key codes (both named after the US layout).</summary>

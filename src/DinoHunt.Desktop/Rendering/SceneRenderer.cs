@@ -19,6 +19,9 @@ public struct RenderStats
     public int Culled;
     public int Triangles;
     public int Particles;
+
+    /// <summary>Marks on the ground drawn (blood drops, footprints).</summary>
+    public int Decals;
 }
 
 /// <summary>Renderers with sort keys, in reused arrays.</summary>
@@ -75,6 +78,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SurfaceShader _cutout;
     private readonly SkyPass _sky;
     private readonly ParticlePass _particles = new();
+    private readonly DecalPass _decals = new();
     private RMaterial _material;
     private RMaterial _cutoutMaterial;
     private readonly Texture2D _white;
@@ -300,6 +304,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _blended.Clear();
 
+        if (scene.Decals.Count > 0) stats.Decals += _decals.Draw(scene.Decals, cam);
         stats.Particles += _particles.Draw(scene.Emitters, cam);
         Raylib.EndMode3D();
     }
@@ -582,6 +587,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         _sky.Dispose();
         _particles.Dispose();
+        _decals.Dispose();
         // The shader and the textures are released by their owners; unload the maps only.
         _merged.Dispose();
         foreach (var m in new[] { _material, _cutoutMaterial, _partsMaterial, _partsCutoutMaterial })

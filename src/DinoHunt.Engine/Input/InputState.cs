@@ -23,6 +23,25 @@ public enum PointerButton
     Middle = 2,
 }
 
+/// <summary>A gamepad's buttons, named by their place (the face buttons as on an Xbox pad: A below, B right, X left, Y above).</summary>
+public enum PadButton
+{
+    A, B, X, Y,
+    LeftBumper, RightBumper,
+    /// <summary>The left one of the middle pair (Back, Select, View).</summary>
+    Back,
+    /// <summary>The right one of the middle pair (Start, Menu, Options).</summary>
+    Start,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftStick, RightStick,
+}
+
+/// <summary>A gamepad's axes: sticks from -1 to 1 (x right, y pushed away from the player), triggers from 0 (at rest) to 1 (pulled).</summary>
+public enum PadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
 /// <summary>
 /// This frame's input, written by the backend (or a test) before the frame and read by the game.
 /// "Pressed" and "released" flags last one frame; held state lasts until released. A backend
@@ -39,6 +58,10 @@ public sealed class InputState
     private readonly bool[] _buttonHeld = new bool[3];
     private readonly bool[] _buttonPressed = new bool[3];
     private readonly bool[] _buttonReleased = new bool[3];
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padPressed = new bool[PadButtonCount];
+    private readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly StringBuilder _typed = new();
     private readonly Dictionary<string, float> _axes = new();
 
@@ -163,6 +186,44 @@ public sealed class InputState
         TouchCount = count;
     }
 
+    /// <summary>A gamepad is connected (and the player has not switched it off): its buttons and axes below are live.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>Connects or disconnects the pad; a disconnect lets go of every button and centres every axis.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        PadConnected = connected;
+        if (connected) return;
+        Array.Clear(_padHeld);
+        Array.Clear(_padAxes);
+    }
+
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+
+    /// <summary>The pad button went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => _padPressed[(int)button];
+
+    public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>Sets a pad button's held state; going down sets its pressed flag for this frame and ends play by touch.</summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int b = (int)button;
+        if (down && !_padHeld[b])
+        {
+            _padPressed[b] = true;
+            TouchInUse = false;
+        }
+        _padHeld[b] = down;
+    }
+
+    /// <summary>Sets a pad axis, clamped to its range (sticks -1 to 1, triggers 0 to 1).</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        bool trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+        _padAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, trigger ? 0f : -1f, 1f) : 0f;
+    }
+
     public void SetButton(PointerButton button, bool down)
     {
         int b = (int)button;
@@ -183,6 +244,7 @@ public sealed class InputState
         Array.Clear(_released);
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
+        Array.Clear(_padPressed);
         _typed.Clear();
         _pointerDelta = Vector2.Zero;
         _wheel = 0;

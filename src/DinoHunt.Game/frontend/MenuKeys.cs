@@ -1,6 +1,8 @@
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.frontend;
 
@@ -12,23 +14,34 @@ public sealed class BackKey : Component
 /// <summary>
 /// The menu by keyboard: the arrows move a focus over the buttons on screen (in the order they
 /// are declared), Enter presses the focused one, Esc presses the visible back button. A focused
-/// button shows its "focus" child.
+/// button shows its "focus" child. A gamepad does the same: the d-pad and the left stick move the
+/// focus (held, they repeat), A presses, B goes back.
 /// </summary>
 public sealed class MenuKeys : Component
 {
     public const string FocusChild = "focus";
 
     private readonly List<Button> _buttons = new();
+    private readonly PadSteps _padSteps = new();
     private Button? _focused;
+
+    /// <summary>Optional: the keys work only while this holds (the hunt's panels, not play itself).</summary>
+    public Func<bool>? When;
 
     public Button? Focused => _focused;
 
     protected override void Update()
     {
-        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || (Input.GetKeyDown(Key.Tab) && !Input.GetKey(Key.LeftShift));
-        bool previous = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || (Input.GetKeyDown(Key.Tab) && Input.GetKey(Key.LeftShift));
-        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-        bool back = Input.GetKeyDown(Key.Escape);
+        if (When != null && !When())
+        {
+            if (_focused != null) Show(null);
+            return;
+        }
+        int pad = _padSteps.Next(Input, Time.UnscaledDeltaTime);
+        bool next = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down) || (Input.GetKeyDown(Key.Tab) && !Input.GetKey(Key.LeftShift)) || pad > 0;
+        bool previous = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) || (Input.GetKeyDown(Key.Tab) && Input.GetKey(Key.LeftShift)) || pad < 0;
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || PadControls.Pressed(Input, PadAction.Press);
+        bool back = Input.GetKeyDown(Key.Escape) || PadControls.Pressed(Input, PadAction.Back);
         if (_focused != null && !Usable(_focused)) Show(null);
         if (!next && !previous && !enter && !back) return;
 
@@ -81,11 +94,25 @@ public sealed class MenuKeys : Component
 
     private static bool Usable(Button b) => b.IsActiveAndEnabled && b.Interactable && !b.Object.IsDestroyed;
 
+    /// <summary>Adds the hidden focus marker, an underline (last child, so fixed child indexes stay as declared).</summary>
+    public static SceneObject AddFocusMarker(SceneObject button)
+    {
+        var f = Ui.Image(button, FocusChild, null, Theme.Accent);
+        f.CornerRadius = 2;
+        f.Object.Anchored(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -Theme.FocusBarDrop),
+            new System.Numerics.Vector2(0, Theme.FocusBarHeight), new System.Numerics.Vector2(0.5f, 1f));
+        RectTransform.Of(f.Object).AnchorMin = new System.Numerics.Vector2(0.1f, 1f);
+        RectTransform.Of(f.Object).AnchorMax = new System.Numerics.Vector2(0.9f, 1f);
+        f.Object.SetActive(false);
+        return f.Object;
+    }
+
     private void Show(Button? b)
     {
         _focused?.Object.Find(FocusChild)?.SetActive(false);
         _focused = b;
-        _focused?.Object.Find(FocusChild)?.SetActive(true);
+        // A dialog's button built without a marker gets one the first time the focus comes to it.
+        if (_focused != null) (_focused.Object.Find(FocusChild) ?? AddFocusMarker(_focused.Object)).SetActive(true);
         if (b != null && b.Object.GetComponentInParent<ScrollView>() is { } view) Reveal(view, b.Object);
     }
 

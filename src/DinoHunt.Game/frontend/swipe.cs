@@ -25,7 +25,28 @@ public class swipe : Component
 
     private int _logged = -1;
 
+    /// <summary>
+    /// Optional: the view the scrollbar moves. When set, each time the screen comes up the strip
+    /// stands on the animal chosen last (after a hunt too, when the menu is built anew), from its
+    /// first frame.
+    /// </summary>
+    public ScrollView? view;
+
+    private bool _centre;
+
     private Scrollbar Bar => scrollbar.GetComponent<Scrollbar>()!;
+
+    protected override void OnEnable() => _centre = view != null;
+
+    private void Centre(int n)
+    {
+        _centre = false;
+        int chosen = Math.Clamp(AnimalSelectionManager.counter, 0, n - 1);
+        scroll_pos = chosen / (n - 1f);
+        runIt = false;
+        Bar.SetValueWithoutNotify(scroll_pos);
+        if (view != null) view.HorizontalNormalizedPosition = scroll_pos;
+    }
 
     protected override void Update()
     {
@@ -34,6 +55,7 @@ public class swipe : Component
         if (pos.Length != n) pos = new float[n];
         float distance = 1f / (n - 1f);
         for (int i = 0; i < n; i++) pos[i] = distance * i;
+        if (_centre) Centre(n);
 
         if (runIt)
         {

@@ -15,6 +15,9 @@ public class vehicles_selection : Component
     /// <summary>Index of the vehicle shown; picks its ownership key and price.</summary>
     public static int counter;
 
+    /// <summary>The vehicle the player picked: the one shown when SELECT took him into the hunt (an owned one: only those show SELECT).</summary>
+    public static int picked;
+
     /// <summary>Loading screen into the hunt in the Dino and FlyingDino modes.</summary>
     public SceneObject loading = null!;
     /// <summary>Loading screen into the hunt in the single-animal mode.</summary>
@@ -108,6 +111,7 @@ public class vehicles_selection : Component
 
     public void Select()
     {
+        picked = counter;
         if (MainMenu_Manager.mode_number == (int)GameMode.NewMode) loadingNewMode.SetActive(true);
         else loading.SetActive(true);
     }
@@ -116,6 +120,14 @@ public class vehicles_selection : Component
     {
         loading_back.GetComponent<loading_with_scene>()!.active_panel = level_selection_panel;
         loading_back.SetActive(true);
+    }
+
+    /// <summary>The vehicle that brings the hunter to the hunt: the picked one while the store says it is owned, otherwise the safari jeep everyone has.</summary>
+    public static int InHunt(World world)
+    {
+        int v = picked;
+        if (v <= 0 || v >= content.vehicles.Vehicles.All.Count) return 0;
+        return world.Prefs.GetInt(PrefKeys.Vehicle(v)) == 1 ? v : 0;
     }
 
     public void unlock_all()

@@ -55,7 +55,7 @@ public class CutSceneShot : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || kits.shooter.PadControls.Pressed(Input, kits.shooter.PadAction.Pause) || kits.shooter.PadControls.Pressed(Input, kits.shooter.PadAction.Back))
         {
             Skip();
             return;

@@ -1,9 +1,14 @@
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.kits.shooter;
 
 namespace DinoHunt.Game.hunt;
 
-/// <summary>The keyboard's share of the play controls: Esc pauses and resumes (on the statement panel, in play and during the victory clip), Enter closes the statement panel.</summary>
+/// <summary>
+/// The keyboard's and the gamepad's share of the play controls: Esc (the pad's Start) pauses and
+/// resumes (on the statement panel, in play and during the victory clip), and the pad's B resumes
+/// too; Enter (the pad's A) closes the statement panel.
+/// </summary>
 public class HuntKeys : Component
 {
     /// <summary>The statement panel was up last frame: the Esc that skipped a cut scene and brought it up does not also pause.</summary>
@@ -13,7 +18,9 @@ public class HuntKeys : Component
     {
         var gm = Game_Manager.instance;
         if (gm == null) return;
-        if (Input.GetKeyDown(Key.Escape))
+        bool pause = Input.GetKeyDown(Key.Escape) || PadControls.Pressed(Input, PadAction.Pause);
+        if (PadControls.Pressed(Input, PadAction.Back) && gm.pause_panel.ActiveSelf) pause = true;
+        if (pause)
         {
             bool statementNew = gm.CutScene_panel.ActiveSelf && !_statementWasUp;
             if (gm.pause_panel.ActiveSelf) gm.resume_btn();
@@ -21,6 +28,7 @@ public class HuntKeys : Component
                 gm.level_pause();
         }
         _statementWasUp = gm.CutScene_panel.ActiveSelf;
-        if (Input.GetKeyDown(Key.Enter) && gm.CutScene_panel.ActiveInHierarchy && !gm.pause_panel.ActiveSelf) gm.cutsceen_hide();
+        bool start = Input.GetKeyDown(Key.Enter) || PadControls.Pressed(Input, PadAction.Press);
+        if (start && gm.CutScene_panel.ActiveInHierarchy && !gm.pause_panel.ActiveSelf) gm.cutsceen_hide();
     }
 }

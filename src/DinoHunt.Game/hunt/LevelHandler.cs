@@ -3,6 +3,7 @@ using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Time;
+using DinoHunt.Game.content.animals;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.kits.creature;
 using DinoHunt.Game.kits.shooter;
@@ -96,7 +97,7 @@ public partial class LevelHandler : Component
         {
             // In the single-animal mode the level's animals are the chosen one, whatever the table names.
             string name = CrossSceneState.Mode == GameMode.NewMode ? gm.Animals[AnimalSelectionManager.Animal_index].Name : animal_name;
-            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + name.ToUpperInvariant();
+            gm.CutScene_text.Value = "KILL " + level_kill.ToString(CultureInfo.InvariantCulture) + " " + SpeciesInfo.DisplayNameOf(name).ToUpperInvariant();
             int sound = CrossSceneState.Mode == GameMode.NewMode ? AnimalSelectionManager.Animal_index : animal_sound_index;
             gm.Animal_sounds.GetChild(sound).SetActive(true);
         }
@@ -160,9 +161,10 @@ public partial class LevelHandler : Component
             level_total_objectives++;
         }
         gm.current_level_objectives = level_total_objectives;
-        string name = single
-            ? gm.Animals[AnimalSelectionManager.Animal_index].Name.ToUpperInvariant()
-            : level_Animals[0].Animal_type.ToString().ToUpperInvariant();
+        // The animal as a player reads it ("PTERANODON"), not as the table spells it.
+        string name = SpeciesInfo.DisplayNameOf(single
+            ? gm.Animals[AnimalSelectionManager.Animal_index].Name
+            : level_Animals[0].Animal_type.ToString()).ToUpperInvariant();
         gm.CutScene_text.Value = "KILL " + level_total_objectives.ToString(CultureInfo.InvariantCulture) + " " + name;
         int sound = single ? AnimalSelectionManager.Animal_index : (int)level_Animals[0].Animal_type;
         gm.Animal_sounds.GetChild(sound).SetActive(true);

@@ -10,6 +10,7 @@ using DinoHunt.Game.content.grounds;
 using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.content.sounds;
+using DinoHunt.Game.content.vehicles;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits;
@@ -43,7 +44,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The jeep drives up to the hunter's start with its wheels turning and the engine running,
+    /// The jeep (the vehicle the player picked) drives up to the hunter's start with its wheels turning and the engine running,
     /// stops; the hunter gets out (door, jump), walks off and looks around at the animal ahead.
     /// </summary>
     private static SceneObject JeepArrival(World world, HuntingGround ground, LevelEntry level)
@@ -55,9 +56,11 @@ public static partial class GameplayScene
         var ahead = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var from = stop - ahead * 45f;
 
-        var jeep = CutSceneSet.BuildJeep(world, root);
+        // The vehicle the player picked on the vehicle screen brings him.
+        int vehicle = vehicles_selection.InHunt(world);
+        var jeep = CutSceneSet.BuildJeep(world, root, vehicle);
         var hunter = CutSceneSet.BuildHunter(world, jeep);
-        hunter.LocalPosition = new Vector3(-0.45f, 0.35f, 0.1f);
+        hunter.LocalPosition = Vehicles.DriverSeat(vehicle);
         var seat = hunter.LocalPosition;
         var animals = CutSceneSet.BuildAnimals(world, Animals.All, 3, root);
         var herdAt = level.level_Animals[0].position;

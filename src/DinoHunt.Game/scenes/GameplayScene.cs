@@ -88,6 +88,7 @@ public static partial class GameplayScene
         var level = data.Level!;
         if (data.Zones != null) world.Services.Set(data.Zones);
         var ground = Grounds.Build(world, data.Ground!);
+        Tracks(world);
         LevelLight(ground, level);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
@@ -147,15 +148,37 @@ public static partial class GameplayScene
         LoadingScreens(world, gm);
         gm.victory_video = VictoryClip(world, events);
         CutScenes(world, gm, ground, level);
+        PanelFocus(managerObject, gm);
 
         // "play" brings a new player here through the menus; from here on the hunt's autopilot plays.
         var pilot = world.Services.Find<GameSettings>()?.Autopilot ?? AutopilotMode.Off;
         if (pilot is AutopilotMode.Hunt or AutopilotMode.Watch or AutopilotMode.Play)
             world.Create("hunt autopilot").AddComponent(new HuntAutopilot { Rig = rig, HoldFire = pilot == AutopilotMode.Watch });
+        else if (pilot == AutopilotMode.Slow)
+            world.Create("slow hunter").AddComponent(new SlowHunter { Rig = rig });
 
         // Last, so the level flow finds every object in place when it starts.
         managerObject.SetActive(true);
         Ambience(world, gm, ground, level, data.Tables!);
+    }
+
+    /// <summary>Footprints and blood trails on the ground, in a pool of their own, drawn without shadows or ray hits.</summary>
+    internal static TrackLayer Tracks(World world)
+    {
+        var o = world.Create("tracks");
+        o.Layer = SceneObject.IgnoreRaycastLayer;
+        return o.AddComponent<TrackLayer>();
+    }
+
+    /// <summary>
+    /// The arrows, Enter and Esc, and a gamepad's d-pad, stick, A and B, move over the buttons of
+    /// the pause, result and rate-us panels as they do in the menus; during play they are the
+    /// hunt's own (move, start).
+    /// </summary>
+    private static void PanelFocus(SceneObject managerObject, Game_Manager gm)
+    {
+        SceneObject[] panels = [gm.pause_panel, gm.complete_panel, gm.fail_panel, gm.RateUs_panel];
+        managerObject.AddComponent(new MenuKeys { When = () => panels.Any(p => p.ActiveInHierarchy) });
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public static class AnimalScreen
 
     public static Species Species(int index) => List[index];
 
-    public static string Name(int index) => Animals.Info(List[index]).Name.ToUpperInvariant();
+    public static string Name(int index) => Animals.Info(List[index]).DisplayName.ToUpperInvariant();
 
     /// <summary>The four ratings, as bar fills, from the species' tuning relative to the strongest, fastest, heaviest and toughest.</summary>
     public static AnimalSelectionManager.Specification Ratings(int index)
@@ -108,7 +108,7 @@ public static partial class MenuScene
             barObject.AddComponent(_cardBar);
             _cardBar.OnValueChanged.Add(v => view.HorizontalNormalizedPosition = v);
 
-            _cards = new swipe { scrollbar = barObject };
+            _cards = new swipe { scrollbar = barObject, view = view };
             for (int i = 0; i < AnimalScreen.Count; i++)
             {
                 int index = i;

@@ -117,7 +117,7 @@ public static partial class MenuScene
             if (target is Species s) img.Model = Portrait(s);
             img.Object.Grow();
             Ui.Label(art, "number", "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture), Theme.Tag);
-            var animalName = Ui.Label(art, "animal", target is Species t ? Animals.Info(t).Name.ToUpperInvariant() : "", Theme.Small);
+            var animalName = Ui.Label(art, "animal", target is Species t ? Animals.Info(t).DisplayName.ToUpperInvariant() : "", Theme.Small);
             targets?.Add(new Images_handler.Target_levels { target_image = img, target_text = animalName });
 
             var locked = UiBuild.Node(entry, "lock");

@@ -55,7 +55,7 @@ public static partial class MenuScene
                 new Vector2(Theme.StripWidth, Theme.ModeCardSize.Y));
             cards.Anchored(new Vector2(0.5f, 0.55f));
             ModeCard(cards, "mode_dino_btn", "DINOSAURS", "The classic hunt, level by level", Portrait(content.animals.Species.Tyrannosaurus), (int)GameMode.Dino, locked: false);
-            var flying = ModeCard(cards, "mode_flying_btn", "FLYING DINOS", "Opens at dinosaur level 21", Portrait(content.animals.Species.PteraFlying), (int)GameMode.FlyingDino, locked: true);
+            var flying = ModeCard(cards, "mode_flying_btn", "FLYING DINOS", FlyingOpen, Portrait(content.animals.Species.PteraFlying), (int)GameMode.FlyingDino, locked: true);
             ModeCard(cards, "mode_newmode_btn", "ONE ANIMAL", "Pick your quarry, hunt it level by level", Portrait(content.animals.Species.Triceratops), (int)GameMode.NewMode, locked: false);
             // Below the cards: why the locked card does nothing.
             var modeNotice = MenuParts.Notice(_modePanel, "mode_notice", new Vector2(Theme.StripWidth, Theme.Notice.LineHeight * 2));
@@ -88,6 +88,9 @@ public static partial class MenuScene
             managerObject.AddComponent(_main);
         }
 
+        /// <summary>The flying card's line while it is locked, and once it is open.</summary>
+        internal const string FlyingLocked = "Opens at dinosaur level 21", FlyingOpen = "Winged hunters, level by level";
+
         private void LinkButton(SceneObject parent, string name, string label, string link)
         {
             MenuParts.Button(parent, name, label, () => _main.open_link(link), Theme.LinkButtonSize, Theme.Inset, Theme.LinkLabel);
@@ -99,11 +102,14 @@ public static partial class MenuScene
         /// </summary>
         private SceneObject ModeCard(SceneObject parent, string name, string title, string detail, Engine.Rendering.ModelPicture picture, int mode, bool locked)
         {
-            var button = Ui.Card(parent, name, title, detail, model: picture, click: () => _main.ModeSelection(mode), size: Theme.ModeCardSize,
+            var button = Ui.Card(parent, name, title, locked ? FlyingLocked : detail, model: picture, click: () => _main.ModeSelection(mode), size: Theme.ModeCardSize,
                 titleStyle: Theme.CardTitle, detailLines: 2, tag: locked ? "LOCKED" : "OPEN", tagColor: locked ? Theme.Danger : Theme.Good, tagName: locked ? "lock" : "tag");
             var card = button.Object;
             if (locked)
             {
+                // Once the lock is down the card reads like the others: OPEN on top, what the mode is below.
+                var open = Ui.TagStrip(card, "tag", "OPEN", Theme.Good, Theme.ModeCardSize);
+                open.SetActive(false);
                 var back = card.GetComponent<Engine.UI.Image>()!;
                 // Only while the lock is up: the card's own button is off then, so this one takes the click.
                 var why = new Button { TargetGraphic = back, Colors = button.Colors };
@@ -115,6 +121,10 @@ public static partial class MenuScene
                     card = back,
                     locked_color = Theme.Darker(Theme.Disabled(Theme.InsetAlt).WithAlpha(1f), 0.3f),
                     while_locked = why,
+                    open_tag = open,
+                    detail = card.Find("detail")!.GetComponent<Engine.UI.Text>(),
+                    locked_detail = FlyingLocked,
+                    open_detail = detail,
                 });
             }
             MenuParts.Focus(card);

@@ -34,15 +34,7 @@ public static class MenuParts
     }
 
     /// <summary>Adds the hidden focus marker (last child, so fixed child indexes stay as declared).</summary>
-    public static void Focus(SceneObject o)
-    {
-        var f = Ui.Image(o, MenuKeys.FocusChild, null, Theme.Accent);
-        f.CornerRadius = 2;
-        f.Object.Anchored(new Vector2(0.5f, 1f), new Vector2(0, -Theme.FocusBarDrop), new Vector2(0, Theme.FocusBarHeight), new Vector2(0.5f, 1f));
-        RectTransform.Of(f.Object).AnchorMin = new Vector2(0.1f, 1f);
-        RectTransform.Of(f.Object).AnchorMax = new Vector2(0.9f, 1f);
-        f.Object.SetActive(false);
-    }
+    public static void Focus(SceneObject o) => MenuKeys.AddFocusMarker(o);
 
     /// <summary>A small back button in the top-left corner; Esc presses it.</summary>
     public static Button Back(SceneObject screen, string name, Action click)

@@ -126,14 +126,27 @@ public static partial class MenuScene
 
             var animalTable = Turntable("animal_turntable", at);
             _animals.Animals = new SceneObject[AnimalScreen.Count];
+            var clear = new FitToStage
+            {
+                view = _world.FindObject("MenuCamera")!.GetComponent<BackdropCamera>()!,
+                keep_right_of = _animalPanel.FindDeep("animal_side")!,
+                keep_above = _animalPanel.FindDeep("animal_cards")!,
+                top = Theme.TopBand,
+                rest = new Bounds[AnimalScreen.Count],
+                most = new float[AnimalScreen.Count],
+            };
             for (int i = 0; i < AnimalScreen.Count; i++)
             {
                 var s = AnimalScreen.Species(i);
                 var model = Animals.Build(_world, s, 0, animalTable);
                 Fit(model, Animals.Info(s).Length, AnimalLength);
+                clear.rest[i] = Animals.Model(s).RestBounds;
+                clear.most[i] = model.UniformScale;
                 model.SetActive(i == AnimalSelectionManager.counter);
                 _animals.Animals[i] = model;
             }
+            // Big animals (a triceratops, a stegosaurus) stay clear of HUNT IT and the card strip.
+            animalTable.AddComponent(clear);
 
             var vehicleTable = Turntable("vehicle_turntable", at);
             _vehicles.vehicles = new SceneObject[Vehicles.All.Count];

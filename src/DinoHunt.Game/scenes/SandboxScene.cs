@@ -56,6 +56,7 @@ public static class SandboxScene
         world.Time.TimeScale = 1f;
         var ground = Grounds.Build(world, ScenePreparation.Ground(kind, trees));
         ground.ApplyDay(true);
+        GameplayScene.Tracks(world);
         var area = GroundData.PlayableHalf - 5f;
         world.Services.Set(new NavArea(new Vector2(-area, -area), new Vector2(area, area)));
 

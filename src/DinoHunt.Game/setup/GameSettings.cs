@@ -15,6 +15,9 @@ public enum AutopilotMode
 
     /// <summary>Takes a new player's way from the start-up scene into a hunt, by clicking the real widgets.</summary>
     Play,
+
+    /// <summary>Hunts as a slow hand does: tracks the animal and clicks a quarter of a second after the crosshair turns green.</summary>
+    Slow,
 }
 
 /// <summary>One ad unit identifier per ad format.</summary>
@@ -154,6 +157,7 @@ public sealed record GameSettings
         "hunt" or "1" or "on" or "true" or "yes" => AutopilotMode.Hunt,
         "play" => AutopilotMode.Play,
         "watch" => AutopilotMode.Watch,
-        var v => throw new GameSettingsException($"{AutopilotVariable}: '{v}' is not one of hunt, watch, play or off."),
+        "slow" => AutopilotMode.Slow,
+        var v => throw new GameSettingsException($"{AutopilotVariable}: '{v}' is not one of hunt, watch, play, slow or off."),
     };
 }

@@ -132,14 +132,7 @@ public static class Ui
         var b = new Button { TargetGraphic = img, Colors = Theme.Tints(Theme.InsetAlt) };
         if (click != null) b.OnClick.Add(click);
         o.AddComponent(b);
-        if (tag != null)
-        {
-            var strip = UiBuild.Node(o, tagName);
-            strip.AddComponent(new LayoutElement { IgnoreLayout = true });
-            strip.Anchored(new Vector2(0.5f, 0), new Vector2(0, Theme.Gap * 0.75f), new Vector2(cardSize.X - Theme.Gap * 2, Theme.TagHeight), new Vector2(0.5f, 0));
-            Back(strip, tagColor ?? Theme.Good, Theme.SmallRadius);
-            Label(strip, "text", tag, Theme.Tag).Object.Filling();
-        }
+        if (tag != null) TagStrip(o, tagName, tag, tagColor ?? Theme.Good, cardSize);
         var pic = Image(o, "picture", picture, Color.White);
         pic.Model = model;
         pic.Object.Grow();
@@ -147,6 +140,17 @@ public static class Ui
         var d = detailStyle ?? Theme.Small;
         Label(o, "detail", detail, d, new Vector2(0, d.LineHeight * detailLines), wrap: detailLines > 1);
         return b;
+    }
+
+    /// <summary>The coloured strip with a word across the top of a card (OPEN, LOCKED), outside the card's layout.</summary>
+    public static SceneObject TagStrip(SceneObject card, string name, string tag, Color color, Vector2 cardSize)
+    {
+        var strip = UiBuild.Node(card, name);
+        strip.AddComponent(new LayoutElement { IgnoreLayout = true });
+        strip.Anchored(new Vector2(0.5f, 0), new Vector2(0, Theme.Gap * 0.75f), new Vector2(cardSize.X - Theme.Gap * 2, Theme.TagHeight), new Vector2(0.5f, 0));
+        Back(strip, color, Theme.SmallRadius);
+        Label(strip, "text", tag, Theme.Tag).Object.Filling();
+        return strip;
     }
 
     /// <summary>A slider: "fill area"/"fill" in the info colour and "handle area"/"handle" in white over an inset track.</summary>

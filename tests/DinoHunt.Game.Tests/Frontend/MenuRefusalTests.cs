@@ -94,8 +94,9 @@ public class MenuRefusalTests
     }
 
     /// <summary>The animal a level's statement names: a simple level's animal_name, else its first animal's type.</summary>
+    /// <summary>The animal the level's statement names, as a player reads it ("PTERANODON", not the table's "PteraFlying").</summary>
     private static string StatementAnimal(LevelEntry level) =>
-        (level.simple_level ? level.animal_name : level.level_Animals[0].Animal_type.ToString()).ToUpperInvariant();
+        SpeciesInfo.DisplayNameOf(level.simple_level ? level.animal_name : level.level_Animals[0].Animal_type.ToString()).ToUpperInvariant();
 
     [Theory]
     [InlineData(0, "mode_dino_btn", "dino_level_")]
@@ -112,7 +113,7 @@ public class MenuRefusalTests
             var entry = host.World.FindObject(entryPrefix + (i + 1))!;
             string name = entry.FindDeep("animal")!.GetComponent<Text>()!.Value;
             Assert.Equal(StatementAnimal(list[i]), name);
-            var species = Enum.GetValues<Species>().Single(s => s.ToString().Equals(name, StringComparison.OrdinalIgnoreCase));
+            var species = Enum.GetValues<Species>().Single(s => Animals.Info(s).DisplayName.Equals(name, StringComparison.OrdinalIgnoreCase));
             Assert.Equal(ModelPictures.Animal(species).Key, entry.FindDeep("picture")!.GetComponent<Image>()!.Model!.Key);
         }
         // Level 1 hunts Parasaurolophus, not the first animal of the roster.

@@ -18,6 +18,7 @@ internal static class AnimalColliders
         body.Tag = Animals.FleshTag;
         body.AddComponent(new MeshCollider { Mesh = model.HitShell });
         body.AddComponent(Zones(model, factors));
+        AttachWings(model, parts, factors);
         int head = -1;
         for (int i = 0; i < model.Parts.Count; i++)
             if (model.Parts[i].Role == PartRole.Head) head = i;
@@ -48,5 +49,21 @@ internal static class AnimalColliders
         zones.chestRadii = new Vector2(height * 0.3f, length * 0.16f);
         zones.bellyHeight = model.Info.Flyer ? float.NegativeInfinity : b.Min.Y;
         return zones;
+    }
+
+    /// <summary>
+    /// A wing is hit where it is drawn: its own mesh is its collider and follows every beat. It
+    /// takes a body's damage and goes quiet with the other zones when the animal dies.
+    /// </summary>
+    private static void AttachWings(AnimalModel model, SceneObject[] parts, ZoneFactors factors)
+    {
+        for (int i = 0; i < model.Parts.Count; i++)
+        {
+            var p = model.Parts[i];
+            if (p.Role is not (PartRole.Wing or PartRole.WingTip) || p.Skin == null) continue;
+            parts[i].Tag = Animals.FleshTag;
+            parts[i].AddComponent(new MeshCollider { Mesh = p.Skin });
+            parts[i].AddComponent(new HitZone { head = false, damageMultiplier = factors.Body });
+        }
     }
 }

@@ -380,13 +380,14 @@ internal static class AnimalDesigns
             var shoulder = V(x * 0.15f, 1.2f, 0.3f);
             var wrist = V(x * 1.5f, 1.25f, 0.36f);
             int wing = k.Add(side > 0 ? "wing_l" : "wing_r", body, shoulder, PartRole.Wing, side);
-            k.Tube(wing, [shoulder, V(x * 0.8f, 1.25f, 0.4f), wrist], [0.07f, 0.05f, 0.04f], 5);
+            // The wings beat, so they are hit where they are drawn (their own colliders), not in the body's shell.
+            k.Tube(wing, [shoulder, V(x * 0.8f, 1.25f, 0.4f), wrist], [0.07f, 0.05f, 0.04f], 5, hit: false);
             k.Fin(wing, [V(x * 0.12f, 1.1f, -0.38f), V(x * 0.8f, 1.17f, -0.2f), V(x * 1.5f, 1.22f, 0.12f)],
-                [shoulder, V(x * 0.8f, 1.25f, 0.4f), wrist], Vector3.UnitY, 0.02f, membrane);
+                [shoulder, V(x * 0.8f, 1.25f, 0.4f), wrist], Vector3.UnitY, 0.02f, membrane, hit: false);
             int tip = k.Add(side > 0 ? "wing_l_tip" : "wing_r_tip", wing, wrist, PartRole.WingTip, side);
             var end = V(x * 3.5f, 1.15f, -0.25f);
-            k.Tube(tip, [wrist, V(x * 2.5f, 1.22f, 0.12f), end], [0.04f, 0.025f, 0.006f], 4);
-            k.Fin(tip, [V(x * 1.5f, 1.22f, 0.12f), end], [wrist, end], Vector3.UnitY, 0.02f, membrane);
+            k.Tube(tip, [wrist, V(x * 2.5f, 1.22f, 0.12f), end], [0.04f, 0.025f, 0.006f], 4, hit: false);
+            k.Fin(tip, [V(x * 1.5f, 1.22f, 0.12f), end], [wrist, end], Vector3.UnitY, 0.02f, membrane, hit: false);
             // Thin legs under the hips.
             var hip = V(x * 0.1f, 1.0f, -0.3f);
             int leg = k.Add(side > 0 ? "leg_bl" : "leg_br", body, hip, PartRole.Leg, side);

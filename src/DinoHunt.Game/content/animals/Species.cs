@@ -69,8 +69,16 @@ public sealed record SpeciesInfo
 {
     public required Species Species { get; init; }
 
-    /// <summary>The declared name, as the level statement prints it (upper-cased).</summary>
+    /// <summary>The declared name: the one the level tables and the templates use.</summary>
     public string Name => Species.ToString();
+
+    /// <summary>The name a player reads (the statement, the menus): the species as it is called, "Pteranodon" for the flyer, always capitalised.</summary>
+    public string DisplayName => Species == Species.PteraFlying ? "Pteranodon" : char.ToUpperInvariant(Name[0]) + Name[1..];
+
+    /// <summary>The display name of the species a table or template calls <paramref name="name"/> (any case); the name as it is for one the game does not know.</summary>
+    public static string DisplayNameOf(string name) =>
+        Enum.GetValues<Species>().Where(s => string.Equals(s.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            .Select(s => Animals.Info(s).DisplayName).FirstOrDefault() ?? name;
 
     public required SizeClass Size { get; init; }
 
@@ -137,6 +145,6 @@ internal static class SpeciesTable
         S(Species.Kentrosaurus, SizeClass.Medium, 5f, 1.4f, 4.5f, 200, false, 3f, 20, AttackStyle.TailSwing, SoundFamily.Armoured),
         S(Species.Ouranosaurus, SizeClass.Large, 7.5f, 1.6f, 5.5f, 220, false, 2.5f, 15, AttackStyle.HeadButt, SoundFamily.Hadrosaur),
         S(Species.carnotaurus, SizeClass.Large, 8.5f, 2.5f, 9f, 300, true, 3.5f, 30, AttackStyle.Bite, SoundFamily.BigTheropod),
-        S(Species.PteraFlying, SizeClass.Medium, 7f, 6f, 12f, 100, true, 2.5f, 15, AttackStyle.Peck, SoundFamily.Pterosaur, flyer: true),
+        S(Species.PteraFlying, SizeClass.Medium, 7f, 3.5f, 12f, 100, true, 2.5f, 15, AttackStyle.Peck, SoundFamily.Pterosaur, flyer: true),
     ];
 }

@@ -38,12 +38,14 @@ public static class CutSceneSet
     public const float WheelSpin = 540f;
 
     /// <summary>
-    /// The safari jeep with its four wheels turning (each carries a constant rotation) and the
-    /// engine running on an audio source on the jeep itself, the wheels' parent.
+    /// The vehicle of the arrival (the safari jeep unless another is given: the one the player
+    /// picked) with its wheels turning (each carries a constant rotation) and the engine running
+    /// on an audio source on the vehicle itself, the wheels' parent. It is named "jeep" whatever
+    /// it is, as the cut scene calls it.
     /// </summary>
-    public static SceneObject BuildJeep(World world, SceneObject? parent = null)
+    public static SceneObject BuildJeep(World world, SceneObject? parent = null, int vehicle = 0)
     {
-        var jeep = Vehicles.Build(world, 0, parent);
+        var jeep = Vehicles.Build(world, vehicle, parent);
         jeep.Name = "jeep";
         foreach (var wheel in Wheels(jeep))
             wheel.AddComponent(new ConstantRotation { DegreesPerSecond = new Vector3(WheelSpin, 0, 0) });

@@ -70,6 +70,27 @@ public sealed class GroundData
     /// <summary>True where the ground lies under the water surface.</summary>
     public bool UnderWater(float x, float z) => Field.SampleHeight(x, z) < WaterLevel;
 
+    /// <summary>
+    /// What the ground under (x, z) is made of, for footprints: rock where it is steep, snow all
+    /// over the snowy valley, sand on the sea shore and mud on the lake shore (the strip the
+    /// terrain colours as shore), grass elsewhere, water under the water line.
+    /// </summary>
+    public GroundSurface SurfaceAt(float x, float z)
+    {
+        float h = Field.SampleHeight(x, z);
+        if (h < WaterLevel) return GroundSurface.Water;
+        if (Field.SampleNormal(x, z).Y < SteepNormal) return GroundSurface.Rock;
+        if (Kind == GroundKind.Snow) return GroundSurface.Snow;
+        if (h < WaterLevel + ShoreHeight) return Kind == GroundKind.Plains ? GroundSurface.Sand : GroundSurface.Mud;
+        return GroundSurface.Grass;
+    }
+
+    /// <summary>Slopes steeper than this (the normal's height) are bare rock.</summary>
+    private const float SteepNormal = 0.72f;
+
+    /// <summary>How far above the water line the shore's sand or mud reaches, metres.</summary>
+    private const float ShoreHeight = 1.2f;
+
     // ---- building ------------------------------------------------------------------------
 
     internal static GroundData Create(GroundRecipe r, int trees, int seed)

@@ -14,6 +14,17 @@ public enum GroundKind
     Snow = 2,
 }
 
+/// <summary>What the ground is made of at a spot; snow, mud and sand take footprints.</summary>
+public enum GroundSurface
+{
+    Grass,
+    Rock,
+    Water,
+    Snow,
+    Mud,
+    Sand,
+}
+
 /// <summary>The look of a ground by day and by night.</summary>
 public sealed record GroundEnvironment
 {

@@ -121,6 +121,19 @@ public static class Vehicles
     public static VehicleInfo Info(int index) => Designs[index].Info;
 
     /// <summary>
+    /// Where the driver's feet go on the vehicle, in its own space: on the left seat of a cab or
+    /// an open top (beside the steering wheel), astride a quad's saddle.
+    /// </summary>
+    public static Vector3 DriverSeat(int index)
+    {
+        var d = Designs[index];
+        float floor = d.WheelRadius * 0.9f;
+        if (d.Cabin == Cabin.Saddle) return new Vector3(0, floor - 0.03f, -0.15f);
+        float cabinZ = d.Length / 2 - d.Length * 0.34f - d.CabinLength / 2;
+        return new Vector3(-d.Width * 0.25f, floor - 0.03f, cabinZ + 0.26f);
+    }
+
+    /// <summary>
     /// The vehicle's model standing on the ground at the origin, facing +Z. Its wheels are direct
     /// children named "wheel_0", "wheel_1"... (left then right, back to front), each turning
     /// about its own X axis when rolled.

@@ -162,11 +162,23 @@ internal sealed class AgentBrain
         if (dist <= range || (State == AgentState.Attack && dist <= range * AttackLeave))
         {
             State = AgentState.Attack;
-            // A flyer hovers over its prey; a walker stands and strikes.
-            return s.Flying ? AgentOrders.GoTo(s.TargetPosition, a.walkSpeed) : AgentOrders.Look(s.TargetPosition);
+            // A flyer hovers in front of its prey, where the prey can see it; a walker stands and strikes.
+            return s.Flying ? AgentOrders.GoTo(HoverPoint(s, range), a.walkSpeed) : AgentOrders.Look(s.TargetPosition);
         }
         State = AgentState.Chase;
         return AgentOrders.GoTo(s.TargetPosition, a.runSpeed);
+    }
+
+    /// <summary>
+    /// Where a striking flyer hangs: short of its prey on the side it came from, not on top of it,
+    /// so a hunter it attacks has it in view and is not looking out from inside its body.
+    /// </summary>
+    private static Vector3 HoverPoint(in AgentSenses s, float range)
+    {
+        var back = Flat(s.Position - s.TargetPosition);
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : -Flat(s.Forward);
+        if (back.LengthSquared() < 1e-4f) back = Vector3.UnitZ;
+        return s.TargetPosition + Vector3.Normalize(back) * range * 0.6f;
     }
 
     private AgentOrders Flee(AnimalAgent a, CreatureRegistry registry, in AgentSenses s, float dt)

@@ -33,6 +33,9 @@ public struct ShooterIntent
     /// <summary>Sight toggled this frame.</summary>
     public bool AimPressed;
 
+    /// <summary>A held sight let go this frame (the pad's trigger): the sight goes down if it is up.</summary>
+    public bool AimReleased;
+
     public bool ReloadPressed;
 
     /// <summary>Weapon slot picked this frame (number keys), or -1.</summary>
@@ -55,7 +58,10 @@ public struct ShooterIntent
 /// WASD or the arrows move, Shift sprints, Space jumps, C crouches (and stands up again), Ctrl
 /// crouches while held, the left button fires, the right button sights, R reloads, 1 to 9 and the
 /// wheel switch weapons (the wheel zooms a scope that is up). By touch a drag looks, and the
-/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight.
+/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight. A gamepad (see
+/// <see cref="PadControls"/>) adds to the keys and the mouse: the left stick moves, the right stick
+/// looks (pressed in, it crouches), the triggers sight (while held) and fire, the bumpers switch
+/// guns, X reloads.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -72,6 +78,7 @@ public sealed class PlayerInput : Component
 
     private ShooterIntent _current = ShooterIntent.None;
     private long _frame = -1;
+    private TriggerEdges _padFire, _padSight;
 
     /// <summary>This frame's intent, read from the devices (or the script) on first use in the frame.</summary>
     public ShooterIntent Current
@@ -83,8 +90,10 @@ public sealed class PlayerInput : Component
             long f = Time.FrameCount;
             if (f != _frame)
             {
+                // A trigger held while the controls were away (the statement panel, the pause) is no new pull.
+                bool continuous = f == _frame + 1;
                 _frame = f;
-                _current = Script != null ? Script() : Read(Input);
+                _current = Script != null ? Script() : Read(Input, continuous);
             }
             return _current;
         }
@@ -93,7 +102,7 @@ public sealed class PlayerInput : Component
     /// <summary>The intent of an input component that may be missing or switched off.</summary>
     public static ShooterIntent Of(PlayerInput? input) => input == null ? ShooterIntent.None : input.Current;
 
-    private ShooterIntent Read(InputState input)
+    private ShooterIntent Read(InputState input, bool continuous)
     {
         var intent = ShooterIntent.None;
         float x = 0, y = 0;
@@ -102,19 +111,20 @@ public sealed class PlayerInput : Component
         if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
         var move = new Vector2(x, y);
-        // A gamepad's stick comes in on the move axes.
         if (move == Vector2.Zero) move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+        if (move == Vector2.Zero) move = PadControls.Move(input);
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
-        intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        intent.Jump = input.GetKeyDown(Key.Space);
+        intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || PadControls.Held(input, PadAction.Run);
+        // The A that closed the statement panel and brought the controls back is no jump.
+        intent.Jump = input.GetKeyDown(Key.Space) || (continuous && PadControls.Pressed(input, PadAction.Jump));
         intent.Crouch = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        intent.CrouchPressed = input.GetKeyDown(Key.C);
+        intent.CrouchPressed = input.GetKeyDown(Key.C) || PadControls.Pressed(input, PadAction.Crouch);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
         if (look == Vector2.Zero) look = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * pixelsToLook;
         // A finger looks by dragging; where it goes down, the pointer jumps, and that is no look.
-        intent.Look = input.TouchBegan ? Vector2.Zero : look;
+        intent.Look = (input.TouchBegan ? Vector2.Zero : look) + PadControls.Look(input, Time.UnscaledDeltaTime);
 
         // By touch the on-screen buttons fire and sight: a tap anywhere else clicks the pointer too, and must not shoot.
         if (!input.TouchInUse)
@@ -137,6 +147,30 @@ public sealed class PlayerInput : Component
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
         if (input.Wheel > 0.01f) (intent.SwitchStep, intent.Wheel) = (-1, 1);
         else if (input.Wheel < -0.01f) (intent.SwitchStep, intent.Wheel) = (1, -1);
+        ReadPad(input, continuous, ref intent);
         return intent;
+    }
+
+    /// <summary>The pad's buttons and triggers, on top of the keys and the mouse.</summary>
+    private void ReadPad(InputState input, bool continuous, ref ShooterIntent intent)
+    {
+        bool fire = PadControls.Held(input, PadAction.Fire);
+        bool sight = PadControls.Held(input, PadAction.Sight);
+        if (!continuous)
+        {
+            _padFire = default;
+            _padSight = default;
+            _padFire.Next(fire);
+            _padSight.Next(sight);
+        }
+        var (pulled, _) = _padFire.Next(fire);
+        var (sightPulled, sightReleased) = _padSight.Next(sight);
+        intent.Fire |= fire;
+        intent.FirePressed |= pulled;
+        intent.AimPressed |= sightPulled;
+        intent.AimReleased |= sightReleased;
+        intent.ReloadPressed |= PadControls.Pressed(input, PadAction.Reload);
+        if (PadControls.Pressed(input, PadAction.NextGun)) intent.SwitchStep = 1;
+        else if (PadControls.Pressed(input, PadAction.PreviousGun)) intent.SwitchStep = -1;
     }
 }

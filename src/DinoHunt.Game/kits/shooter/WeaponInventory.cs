@@ -205,6 +205,7 @@ public sealed partial class WeaponInventory : Component
 
         if (intent.ReloadPressed) Reload();
         if (intent.AimPressed) ToggleZoom();
+        else if (intent.AimReleased && Zoomed) SetZoom(false);
 
         var w = Held;
         if (w == null || Reloading) return;
