@@ -30,7 +30,7 @@ internal static class ScaleRuns
 
     /// <summary>
     /// The sandbox and a hunt level (mode, level) in the same process, each with the automatic
-    /// scale and at scale 1 in interleaved rounds, so a machine whose load drifts weighs on both alike.
+    /// scale and at the fixed scales in interleaved rounds, so a machine whose load drifts weighs on both alike.
     /// </summary>
     public static void Scenes(DesktopHost host, int frames, int rounds, int mode, int level)
     {
@@ -43,7 +43,7 @@ internal static class ScaleRuns
             Game.frontend.level_manager.current_level = level;
             host.World.Scenes.LoadScene(scene);
             for (int i = 0; i < 180; i++) host.RunFrame(1f / 60f);
-            string[] names = ["auto scale", "scale 1"];
+            string[] names = ["auto scale", "scale 1", "scale 0.75", "scale 0.5"];
             var samples = names.ToDictionary(n => n, _ => new List<double>());
             var scales = new List<float>();
             var watch = new Stopwatch();
@@ -52,7 +52,13 @@ internal static class ScaleRuns
                 foreach (var name in InTurn(names, r))
                 {
                     bool auto = name == "auto scale";
-                    host.RenderScale.Setting = auto ? RenderScaleSetting.Automatic : RenderScaleSetting.Full;
+                    host.RenderScale.Setting = name switch
+                    {
+                        "auto scale" => RenderScaleSetting.Automatic,
+                        "scale 0.75" => RenderScaleSetting.ThreeQuarters,
+                        "scale 0.5" => RenderScaleSetting.Half,
+                        _ => RenderScaleSetting.Full,
+                    };
                     for (int i = 0; i < (auto ? 240 : 10); i++) host.RunFrame(1f / 60f);
                     for (int i = 0; i < frames; i++)
                     {
