@@ -1,25 +1,59 @@
 #!/usr/bin/env bash
-# Start-up run: process start to first drawn frame of a bare raylib window, of the game's first
-# scene (what a player sees) and of its sandbox (content prepared on workers, and not; and a first
-# start, on a fresh data folder without the runtime's profile of the start), in turns, in one
-# display and one environment, so all run under the same runtime and allocator settings. Medians
-# and ratios to the bare window.
+# Start-up run, in one display and one environment, in turns:
+#  1. process start to first drawn frame: a bare raylib window, and the built game through its
+#     own entry point (bin/.../DinoHunt, its first scene as a player starts it: a returning
+#     player's data folder, and a first start on a fresh one; and --scene sandbox);
+#  2. the README's play command (dotnet run -c Release --project src/DinoHunt.Desktop, one frame)
+#     against `dotnet run` of a bare Raylib-cs project of one file made in a temp folder, command
+#     start to exit, both already built.
+# Medians and ratios to the bare program.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-if ! out=$(dotnet build bench/DinoHunt.Bench.FrameTime -c Release -nologo 2>&1); then echo "$out" | grep -E "error" | sort -u; exit 1; fi
-export DINOHUNT_DATA_DIR="${DINOHUNT_DATA_DIR:-$(mktemp -d)}"
 runs="${1:-5}"
+for p in bench/DinoHunt.Bench.FrameTime src/DinoHunt.Desktop; do
+  if ! out=$(dotnet build "$p" -c Release -nologo 2>&1); then echo "$out" | grep -E "error" | sort -u; exit 1; fi
+done
 dll=bench/DinoHunt.Bench.FrameTime/bin/Release/net10.0/DinoHunt.Bench.FrameTime.dll
-body='for i in $(seq '"$runs"'); do
-  for what in "bare" "startup" "sandbox" "sandbox --no-prepare"; do dotnet '"$dll"' --startup $what 2>/dev/null | grep "^startup"; done
-  DINOHUNT_DATA_DIR=$(mktemp -d) dotnet '"$dll"' --startup sandbox 2>/dev/null | grep "^startup" | sed "s/^startup sandbox /startup sandbox-first-start /"
+game=src/DinoHunt.Desktop/bin/Release/net10.0/DinoHunt
+bare=$(mktemp -d)
+trap 'rm -rf "$bare"' EXIT
+raylib=$(grep -o 'Raylib-cs" Version="[^"]*"' src/DinoHunt.Desktop/DinoHunt.Desktop.csproj | sed 's/.*Version="//; s/"//')
+cat > "$bare/bare.csproj" <<XML
+<Project Sdk="Microsoft.NET.Sdk">
+  <PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework><Nullable>enable</Nullable></PropertyGroup>
+  <ItemGroup><PackageReference Include="Raylib-cs" Version="$raylib" /></ItemGroup>
+</Project>
+XML
+cat > "$bare/Program.cs" <<'CS'
+using Raylib_cs;
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(1280, 720, "bare");
+Raylib.BeginDrawing();
+Raylib.ClearBackground(Color.SkyBlue);
+Raylib.EndDrawing();
+Raylib.CloseWindow();
+CS
+if ! out=$(dotnet build "$bare" -c Release -nologo 2>&1); then echo "the bare project does not build:"; echo "$out" | grep -E "error" | sort -u; exit 1; fi
+returning=$(mktemp -d)
+export DINOHUNT_DATA_DIR=$returning
+body='ms() { date +%s%N | cut -b1-13; }
+"'"$game"'" --frames 1 --no-audio >/dev/null 2>&1 || true   # the returning player has played before
+for i in $(seq '"$runs"'); do
+  dotnet '"$dll"' --startup bare 2>/dev/null | grep "^startup" | sed -E "s/.*first-frame=([0-9]+).*/first bare \1/"
+  "'"$game"'" --frames 1 --no-audio --stats 2>/dev/null | grep -o "first-frame-ms=[0-9]*" | sed "s/first-frame-ms=/first game /"
+  DINOHUNT_DATA_DIR=$(mktemp -d) "'"$game"'" --frames 1 --no-audio --stats 2>/dev/null | grep -o "first-frame-ms=[0-9]*" | sed "s/first-frame-ms=/first game-first-start /"
+  "'"$game"'" --scene sandbox --frames 1 --no-audio --stats 2>/dev/null | grep -o "first-frame-ms=[0-9]*" | sed "s/first-frame-ms=/first sandbox /"
+  t=$(ms); dotnet run -c Release --project '"$bare"' >/dev/null 2>&1; echo "run bare $(( $(ms) - t ))"
+  t=$(ms); dotnet run -c Release --project src/DinoHunt.Desktop -- --frames 1 >/dev/null 2>&1; echo "run game $(( $(ms) - t ))"
 done'
 if [ -n "${DISPLAY:-}" ]; then lines=$(bash -c "$body"); else lines=$(xvfb-run -a -s "-screen 0 1280x720x24" bash -c "$body"); fi
-echo "$lines"
 median() { sort -n | awk '{ x[NR]=$1 } END { print x[int((NR+1)/2)] }'; }
-first() { echo "$lines" | grep -E "^startup $1 main" | sed -E 's/.*first-frame=([0-9]+).*/\1/' | median; }
-bare=$(first "bare")
-for k in "bare" "startup" "sandbox" "sandbox unprepared" "sandbox-first-start"; do
-  m=$(first "$k")
-  awk -v k="$k" -v m="$m" -v b="$bare" 'BEGIN { printf "%-20s median first drawn frame %5d ms after process start   / bare window %5.2f\n", k, m, m / b }'
+pick() { echo "$lines" | awk -v k="$1 $2" '$1" "$2 == k { print $3 }' | median; }
+b=$(pick first bare)
+echo "process start to first drawn frame (median of $runs), through each program's own entry point:"
+for k in bare game game-first-start sandbox; do
+  awk -v k="$k" -v m="$(pick first "$k")" -v b="$b" 'BEGIN { printf "  %-17s %6d ms   / bare raylib window %5.2f\n", k, m, m / b }'
 done
+rb=$(pick run bare); rg=$(pick run game)
+echo "command start to exit after one frame (median of $runs), both already built:"
+awk -v g="$rg" -v b="$rb" 'BEGIN { printf "  README play command (dotnet run ... src/DinoHunt.Desktop) %6d ms\n  dotnet run of a bare one-file Raylib-cs project          %6d ms\n  game / bare %5.2f\n", g, b, g / b }'

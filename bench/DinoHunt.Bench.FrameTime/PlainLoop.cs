@@ -92,11 +92,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     /// <summary>The same panel as the test scene's, drawn with raylib's shapes and text.</summary>
     public void DrawPanel()
     {
-        if (_font.GlyphCount == 0)
-        {
-            _font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 56, null, 0);
-            if (_font.GlyphCount == 0) _font = Raylib.GetFontDefault();
-        }
+        LoadFont();
         var panel = new Raylib_cs.Color(23, 33, 48, 255);
         var dim = new Raylib_cs.Color(51, 61, 77, 255);
         Raylib.DrawRectangleRounded(new Rectangle(32, 32, 420, 470), 28f / 420, 7, panel);
@@ -126,6 +122,64 @@ internal sealed unsafe class PlainLoop : IDisposable
         Raylib.DrawTextEx(_font, "LOCKED", new Vector2(287, 414), 24, 0, Raylib_cs.Color.Black);
         Raylib.DrawRectangle(1162, 10, 108, 30, new Raylib_cs.Color(0, 0, 0, 115));
         Raylib.DrawTextEx(_font, "60 fps", new Vector2(1190, 14), 18, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// A hunt's HUD as a plain program draws it with raylib's shapes and text, from what it reads
+    /// off the scene (no step, no UI model): the health box, the ammunition box, the crosshair,
+    /// and the minimap with the compass and one dot per animal in its range.
+    /// </summary>
+    public void DrawHud(Camera camera, IReadOnlyList<SceneObject> animals)
+    {
+        LoadFont();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var box = new Raylib_cs.Color(0, 0, 0, 110);
+        // Health, bottom left.
+        Raylib.DrawRectangleRounded(new Rectangle(24, h - 68, 280, 44), 0.25f, 6, box);
+        Raylib.DrawRectangle(40, h - 48, 16, 4, Raylib_cs.Color.Red);
+        Raylib.DrawRectangle(46, h - 54, 4, 16, Raylib_cs.Color.Red);
+        Raylib.DrawRectangleRounded(new Rectangle(74, h - 55, 154, 18), 0.4f, 4, new Raylib_cs.Color(70, 210, 90, 255));
+        Raylib.DrawTextEx(_font, "100", new Vector2(252, h - 58), 22, 0, Raylib_cs.Color.White);
+        // Ammunition, bottom right.
+        Raylib.DrawRectangleRounded(new Rectangle(w - 264, h - 98, 240, 74), 0.2f, 6, box);
+        Raylib.DrawTextEx(_font, "5 / 5", new Vector2(w - 110, h - 92), 30, 0, Raylib_cs.Color.White);
+        Raylib.DrawTextEx(_font, "Hunting rifle", new Vector2(w - 120, h - 50), 15, 0, Raylib_cs.Color.LightGray);
+        // Crosshair.
+        Raylib.DrawRectangle(w / 2 - 12, h / 2 - 1, 9, 2, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(w / 2 + 4, h / 2 - 1, 9, 2, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(w / 2 - 1, h / 2 - 12, 2, 9, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(w / 2 - 1, h / 2 + 4, 2, 9, Raylib_cs.Color.White);
+        // Minimap, top right: rings, north, the hunter and the animals within 150 m.
+        var centre = new Vector2(w - 118, 118);
+        const float radius = 96f, range = 150f;
+        Raylib.DrawCircleV(centre, radius + 4, new Raylib_cs.Color(200, 190, 140, 255));
+        Raylib.DrawCircleV(centre, radius, new Raylib_cs.Color(40, 70, 70, 255));
+        Raylib.DrawCircleLinesV(centre, radius * 0.66f, new Raylib_cs.Color(90, 120, 120, 255));
+        Raylib.DrawCircleLinesV(centre, radius * 0.33f, new Raylib_cs.Color(90, 120, 120, 255));
+        var eye = camera.Object.Position;
+        var fwd = camera.Object.Forward;
+        float yaw = MathF.Atan2(fwd.X, fwd.Z);
+        float c = MathF.Cos(-yaw), sn = MathF.Sin(-yaw);
+        foreach (var a in animals)
+        {
+            if (!a.ActiveInHierarchy) continue;
+            var d = a.Position - eye;
+            if (d.X * d.X + d.Z * d.Z > range * range) continue;
+            var p = new Vector2(d.X * c - d.Z * sn, d.X * sn + d.Z * c) * (radius / range);
+            Raylib.DrawCircleV(centre + new Vector2(p.X, -p.Y), 5, Raylib_cs.Color.Gold);
+        }
+        Raylib.DrawTriangle(centre + new Vector2(0, -8), centre + new Vector2(-6, 6), centre + new Vector2(6, 6), Raylib_cs.Color.SkyBlue);
+        Raylib.DrawCircleV(centre + new Vector2(0, -radius), 10, new Raylib_cs.Color(40, 30, 30, 255));
+        Raylib.DrawTextEx(_font, "N", new Vector2(centre.X - 5, centre.Y - radius - 8), 14, 0, Raylib_cs.Color.Red);
+        int heading = ((int)MathF.Round(yaw * 180f / MathF.PI) % 360 + 360) % 360;
+        Raylib.DrawTextEx(_font, "N " + heading.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\u00b0", new Vector2(centre.X - 16, centre.Y + radius + 14), 17, 0, Raylib_cs.Color.White);
+    }
+
+    private void LoadFont()
+    {
+        if (_font.GlyphCount != 0) return;
+        _font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 56, null, 0);
+        if (_font.GlyphCount == 0) _font = Raylib.GetFontDefault();
     }
 
     public void Frame(Camera camera, SkyMaterial sky, Action? drawPanel)

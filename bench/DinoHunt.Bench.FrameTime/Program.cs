@@ -32,7 +32,7 @@ public static class Program
         var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
         // The settings read the autopilot as the window opens.
         // The scale run's scenes are played by the autopilot too, as the game's own runs are.
-        if (args.Contains("--hunt") || args.Contains("--scale-scenes")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
+        if (args.Contains("--hunt") || args.Contains("--levels") || args.Contains("--hunt-levels") || args.Contains("--scale-scenes")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
         if (args.Contains("--scenes-only"))
@@ -40,7 +40,10 @@ public static class Program
             Scenes(host, frames, rounds);
             return 0;
         }
+        if (args.Contains("--hunt-levels")) return HuntLevels.Run(host, ArgInt(args, "--sweep-frames", 180), frames, rounds);
         if (args.Contains("--hunt")) return Hunt.Run(host, ArgInt(args, "--seconds", 60));
+        if (args.Contains("--levels"))
+            return Levels.Run(host, ArgInt(args, "--mode", 0), ArgInt(args, "--first", 0), ArgInt(args, "--count", 20), ArgInt(args, "--seconds", 180));
         if (args.Contains("--tracks")) return Tracks.Bench(host, frames, rounds);
         at = Array.IndexOf(args, "--tracks-shots");
         if (at >= 0 && at + 1 < args.Length) return Tracks.Shots(host, args[at + 1]);
@@ -174,11 +177,13 @@ public static class Program
     }
 
     /// <summary>
-    /// The sandbox and the crowds: the game's frame (its animals merged), the game drawing every
-    /// part on its own, and the plain loop drawing the same parts after the same culling, each
-    /// stepping the world and drawing the HUD the same way. In the crowds the game and the plain
-    /// loop also run with every animal put away (not stepped, not drawn): the difference is what
-    /// the animals themselves cost each way, the ground, sky and HUD being the same work on both.
+    /// The sandbox and the crowds: the game's whole frame (world step, its renderer, its UI) with its
+    /// animals merged, the game drawing every part on its own, and the plain loop drawing the same
+    /// parts after the same culling, stepping nothing but its own loop and drawing the HUD with
+    /// plain raylib shapes and text. The headline is like for like, the game drawing parts one by
+    /// one against the plain loop; what merging buys (merged against one by one) comes second. In
+    /// the crowds both also run with every animal put away (not drawn; on the game's side not
+    /// stepped either): the difference is what the animals themselves cost each way.
     /// </summary>
     private static void Scenes(DesktopHost host, int frames, int rounds)
     {
@@ -203,6 +208,7 @@ public static class Program
             var hunter = host.World.FindFirst<DinoHunt.Game.kits.shooter.PlayerController>()!.Object;
             var (hunterAt, hunterTurn) = (hunter.Position, hunter.Rotation);
             using var plain = new PlainLoop(host.World) { SameWork = true };
+            var hudAnimals = host.World.FindAll<DinoHunt.Game.content.animals.AnimalRig>().Select(r => r.Object).ToList();
             string label = extra > 0 ? $"crowd {50 + extra}" : scene;
             // In the crowds the animals' own cost: the same frames with every animal put away.
             var animals = scene == "crowd"
@@ -246,8 +252,8 @@ public static class Program
                     host.RunFrame(1f / 60f);
                     return;
                 }
-                host.World.Step(1f / 60f);
-                plain.Frame(cam, host.World.Render.Sky ?? new SkyMaterial(), () => host.Ui.Render(host.World));
+                // Its own loop only: no world step, and its HUD in plain raylib calls.
+                plain.Frame(cam, host.World.Render.Sky ?? new SkyMaterial(), () => plain.DrawHud(cam, hudAnimals));
             }
 
             double plainMedian = Percentile(samples["plain, same work"], 0.5);
@@ -260,6 +266,12 @@ public static class Program
                     label, name, Percentile(t, 0.5), Percentile(t, 0.99), t.Average(), Percentile(t, 0.5) / plainMedian,
                     game ? c.Drawn.ToString(inv) : "-", game ? c.Culled.ToString(inv) : "-", game ? c.Triangles.ToString(inv) : "-"));
             }
+            double Med(string name) => Percentile(samples[name], 0.5);
+            Console.WriteLine(string.Format(inv, "{0}: headline, game drawing parts one by one (world step, renderer, UI) / plain loop (same draw list, plain HUD, no step) = {1:0.000} median, {2:0.000} p99",
+                label, Med("game, parts one by one") / Med("plain, same work"),
+                Percentile(samples["game, parts one by one"], 0.99) / Percentile(samples["plain, same work"], 0.99)));
+            Console.WriteLine(string.Format(inv, "{0}: second, what merging buys: game merged / game parts one by one = {1:0.000} median",
+                label, Med("game") / Med("game, parts one by one")));
             means[label] = samples["game"].Average();
             if (animals.Count > 0)
             {
@@ -368,12 +380,12 @@ public static class Program
     /// The phases of round <paramref name="round"/>, each round starting one phase later, so no
     /// phase always runs first after another (the first one after a switch reads slower).
     /// </summary>
-    private static IEnumerable<T> InTurn<T>(IReadOnlyList<T> phases, int round)
+    internal static IEnumerable<T> InTurn<T>(IReadOnlyList<T> phases, int round)
     {
         for (int i = 0; i < phases.Count; i++) yield return phases[(i + round) % phases.Count];
     }
 
-    private static double Percentile(List<double> values, double q)
+    internal static double Percentile(List<double> values, double q)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[Math.Clamp((int)(q * (sorted.Length - 1)), 0, sorted.Length - 1)];

@@ -91,6 +91,7 @@ internal static class ScaleRuns
         var hunter = host.World.FindFirst<PlayerController>()!.Object;
         var (at, turn) = (hunter.Position, hunter.Rotation);
         using var plain = new PlainLoop(host.World) { SameWork = true };
+        var hudAnimals = host.World.FindAll<AnimalRig>().Select(r => r.Object).ToList();
         string[] names = ["game, auto scale", "game, scale 1", "plain, same work, scale 1"];
         var samples = names.ToDictionary(n => n, _ => new List<double>());
         var scales = new List<float>();
@@ -124,8 +125,8 @@ internal static class ScaleRuns
                 host.RunFrame(1f / 60f);
                 return;
             }
-            host.World.Step(1f / 60f);
-            plain.Frame(cam, host.World.Render.Sky ?? new SkyMaterial(), () => host.Ui.Render(host.World));
+            // Its own loop only: no world step, and its HUD in plain raylib calls.
+            plain.Frame(cam, host.World.Render.Sky ?? new SkyMaterial(), () => plain.DrawHud(cam, hudAnimals));
         }
 
         Console.WriteLine($"crowd 200 at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {frames} frames per phase, {Environment.ProcessorCount} cores, load average {LoadAverage()}");

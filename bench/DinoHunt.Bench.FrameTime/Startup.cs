@@ -9,9 +9,9 @@ namespace DinoHunt.Bench.FrameTime;
 
 /// <summary>
 /// One start-up, timed from the process's start to its first drawn frame: a bare raylib window
-/// clearing the screen once, or the game opening a scene as its program does (with or without
-/// its content prepared on workers while the window opens). bench/startup.sh runs them in
-/// turns, in the same environment, and compares.
+/// clearing the screen once (bench/startup.sh's baseline; the game itself it starts through its
+/// own entry point), or the game's host opening a scene without the game's program (with or
+/// without its content prepared on workers while the window opens), to look at the host alone.
 /// </summary>
 internal static class Startup
 {

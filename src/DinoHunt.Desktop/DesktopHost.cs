@@ -10,6 +10,7 @@ using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.setup;
 using Raylib_cs;
 
@@ -42,9 +43,8 @@ public sealed class DesktopHost : IDisposable
     private int _vsync = int.MinValue;
     private string? _captureThisFrame;
     private double _lastFrameEnd;
-    private readonly DisplaySettingsFile _display;
     private readonly ScaledView _view;
-    private RenderScaleSetting _keptScale;
+    private float _seenPlayerScale;
 
     private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
@@ -60,17 +60,33 @@ public sealed class DesktopHost : IDisposable
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         Snapshot = new SceneSnapshot();
-        _display = DisplaySettingsFile.Open(owned ? dataFolder : null);
-        RenderScale = new RenderScale(RunRenderScale(options, _display.RenderScale));
-        _keptScale = RenderScale.Setting;
-        World.Services.Set(RenderScale);
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
         _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
         _dev = new DevShots(options, () => Frames);
         _input.Touch = TouchWatch.Open();
+        Player = GameplaySettings.Of(World);
+        // The player's render scale (the settings screen's, kept in its file), unless the command line names one.
+        _seenPlayerScale = Player.RenderScale;
+        RenderScale = new RenderScale(RunRenderScale(options, RenderScaleSettings.FromFraction(Player.RenderScale)));
+        World.Services.Set(RenderScale);
+        // The window opens as the command line says; the player's window settings take it over
+        // from the first frame, unless the command line named them (or the run is scripted).
+        _isFullScreen = options.Fullscreen;
+        _appliedSize = (options.Width, options.Height);
+        bool fromOptions = options.SizeGiven || options.Fullscreen || options.FrameLimit != null;
+        _seenFullScreen = fromOptions ? Player.FullScreen : !Player.FullScreen;
+        _seenSize = fromOptions ? (Player.WindowWidth, Player.WindowHeight) : (-1, -1);
     }
+
+    /// <summary>The player's settings (display, frame cap, render scale), read every frame.</summary>
+    public GameplaySettings Player { get; }
+
+    private bool _isFullScreen;
+    private bool _seenFullScreen;
+    private (int Width, int Height) _appliedSize;
+    private (int Width, int Height) _seenSize;
 
     private readonly DevShots _dev;
 
@@ -84,7 +100,7 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopOptions Options { get; }
 
-    /// <summary>What the 3D view is drawn at; the game (a settings screen) may change its setting, which is then kept.</summary>
+    /// <summary>What the 3D view is drawn at: the player's setting (or the command line's), and the automatic scale's choice.</summary>
     public RenderScale RenderScale { get; }
     public World World { get; }
     public DesktopPlatform Platform { get; }
@@ -209,6 +225,7 @@ public sealed class DesktopHost : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
 
         ApplyPacing();
+        ApplyWindow();
         _input.Poll(World.Input, _pointerLocked, dt);
         HostKeys();
 
@@ -230,7 +247,7 @@ public sealed class DesktopHost : IDisposable
         Audio.Update(Snapshot, World.Scenes.LoadCount);
         BeforeDraw?.Invoke(this);
 
-        KeepChangedScale();
+        FollowPlayerScale();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
         // under the HUD, which is drawn at the window's own size.
@@ -251,6 +268,7 @@ public sealed class DesktopHost : IDisposable
         long captureEnd = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         long after = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == 0) FirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
         double worked = _clock.Elapsed.TotalSeconds;
         RenderScale.EndFrame(worked - frameStart);
@@ -324,9 +342,10 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyPacing()
     {
-        // Scripted runs go as fast as they can; they step a fixed time anyway.
-        _targetFps = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.TargetFrameRate);
-        int vsync = Options.UsesFixedStep ? 0 : Math.Max(0, World.Time.VSyncCount);
+        // Scripted runs go as fast as they can; they step a fixed time anyway. Otherwise the
+        // player's cap holds (0 for none), over the 60 the menu asks of the engine.
+        _targetFps = Options.UsesFixedStep ? 0 : Math.Max(0, Player.FrameCap);
+        int vsync = Options.UsesFixedStep ? 0 : Player.VSync ? 1 : Math.Max(0, World.Time.VSyncCount);
         if (vsync != _vsync)
         {
             _vsync = vsync;
@@ -353,22 +372,44 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>A setting the game changed during the run (a settings screen) is kept for the next runs.</summary>
-    private void KeepChangedScale()
+    /// <summary>A render scale the player picks on the settings screen takes over at once (over the command line's too).</summary>
+    private void FollowPlayerScale()
     {
-        if (RenderScale.Setting == _keptScale) return;
-        _keptScale = RenderScale.Setting;
-        _display.SetRenderScale(_keptScale);
+        if (Player.RenderScale == _seenPlayerScale) return;
+        _seenPlayerScale = Player.RenderScale;
+        RenderScale.Setting = RenderScaleSettings.FromFraction(_seenPlayerScale);
     }
 
     private void HostKeys()
     {
         // The window's own keys work behind a full-screen ad too, where the game reads no input.
         var input = World.Input.Device;
+        var keys = Player.Keys;
         bool alt = input.GetKey(Engine.Input.Key.LeftAlt) || input.GetKey(Engine.Input.Key.RightAlt);
-        if (input.GetKeyDown(Engine.Input.Key.F11) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-        if (input.GetKeyDown(Engine.Input.Key.F2)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+        if (keys.Pressed(input, GameAction.FullScreen) || (alt && input.GetKeyDown(Engine.Input.Key.Enter)))
+            Player.FullScreen = !_isFullScreen;
+        if (keys.Pressed(input, GameAction.Screenshot)) _captureThisFrame = ScreenCapture.NextPath(_dataFolder);
+        ApplyWindow();
+    }
+
+    /// <summary>Puts the window in the full screen and size the settings ask for, when they change.</summary>
+    private void ApplyWindow()
+    {
+        if (Player.FullScreen != _seenFullScreen)
+        {
+            _seenFullScreen = Player.FullScreen;
+            if (_seenFullScreen != _isFullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _isFullScreen = _seenFullScreen;
+            }
+        }
+        var size = (Player.WindowWidth, Player.WindowHeight);
+        if (size == _seenSize || _isFullScreen) return;
+        _seenSize = size;
+        if (size == _appliedSize && Raylib.GetScreenWidth() == size.WindowWidth && Raylib.GetScreenHeight() == size.WindowHeight) return;
+        _appliedSize = size;
+        Raylib.SetWindowSize(size.WindowWidth, size.WindowHeight);
     }
 
     private void ApplyPointerLock()
@@ -383,13 +424,16 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One line of figures for scripts and tests.</summary>
+    /// <summary>Milliseconds from the process's start to the end of its first drawn frame.</summary>
+    public double FirstFrameMs { get; private set; }
+
     public string StatsLine()
     {
         long frames = Math.Max(0, Frames - WarmUpFrames);
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

@@ -34,7 +34,7 @@ public sealed record DesktopOptions
           --stats             print frame-time and allocation figures at exit
           --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
           --render-scale S    draw the 3D view at 1, 0.75 or 0.5 of the window, or auto, for this run
-                              (the HUD stays sharp; the kept setting is used otherwise; --frames runs
+                              (the HUD stays sharp; the settings screen's otherwise; --frames runs
                               use 1 when it is auto, so the same command gives the same picture)
           --help              show this text
 
@@ -64,6 +64,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --size named the window's size (which then wins over the player's settings for this run).</summary>
+    public bool SizeGiven { get; init; }
     public bool Audio { get; init; } = true;
     public bool Stats { get; init; }
 
@@ -199,7 +202,7 @@ public sealed record DesktopOptions
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w >= 320 && h >= 200 && w <= 16384 && h <= 16384)
-            return o with { Width = w, Height = h };
+            return o with { Width = w, Height = h, SizeGiven = true };
         throw new ArgumentException($"--size wants WIDTHxHEIGHT of at least 320x200, such as 1280x720, not '{text}'.");
     }
 }

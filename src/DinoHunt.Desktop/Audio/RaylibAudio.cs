@@ -81,7 +81,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             _sceneLoads = sceneLoads;
             _releaseCheck = true;
         }
-        float master = scene.Covered ? 0f : AudioListener.Volume;
+        float master = scene.Covered ? 0f : AudioMix.Overall;
         if (master != _master)
         {
             _master = master;
@@ -146,7 +146,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         var position = source.Object.Position;
         float distance = Vector3.Distance(position, ear);
         float pan = VoiceRules.Pan(source.SpatialBlend, ear, right, position);
-        float gain = VoiceRules.Gain(source.Volume, source.Mute, source.SpatialBlend, distance, source.MaxDistance);
+        float gain = VoiceRules.Gain(source.MixedVolume, source.Mute, source.SpatialBlend, distance, source.MaxDistance);
 
         if (source.Clip != voice.Clip)
         {
@@ -179,7 +179,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             var (clip, volume, id) = shots[i];
             if (id <= voice.LastOneShot) continue;
             voice.LastOneShot = id;
-            PlayOneShot(clip, VoiceRules.Gain(volume * source.Volume, source.Mute, source.SpatialBlend, distance, source.MaxDistance), pan);
+            PlayOneShot(clip, VoiceRules.Gain(volume * source.MixedVolume, source.Mute, source.SpatialBlend, distance, source.MaxDistance), pan);
         }
     }
 

@@ -30,6 +30,12 @@ public sealed class AudioSource : Component
     /// <summary>Muted sources keep their position in the clip but are silent.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Which of the mixer's volumes this source answers to.</summary>
+    public AudioCategory Category { get; set; } = AudioCategory.Effects;
+
+    /// <summary>The source's volume through its category's share of the mix (not the master, which the backend applies to everything).</summary>
+    public float MixedVolume => Volume * AudioMix.Of(Category);
+
     /// <summary>Bumped on each <see cref="Play"/>, so the backend restarts the voice.</summary>
     public int PlayId { get; private set; }
 
@@ -85,6 +91,41 @@ public sealed class AudioSource : Component
         // The backend drops the voice of a disabled source; a new one would replay whatever is listed.
         OneShots.Clear();
     }
+}
+
+/// <summary>The mixer's groups: every source is one of them.</summary>
+public enum AudioCategory
+{
+    Effects,
+    Music,
+    Ambience,
+}
+
+/// <summary>
+/// The game's volumes, 0 to 1: one per category and a master over all of them, under the
+/// listener's volume (the mute switch). The backend multiplies each voice by them every frame.
+/// </summary>
+public static class AudioMix
+{
+    private static float _master = 1f, _music = 1f, _effects = 1f, _ambience = 1f;
+
+    public static float Master { get => _master; set => _master = Math.Clamp(value, 0f, 1f); }
+
+    public static float Music { get => _music; set => _music = Math.Clamp(value, 0f, 1f); }
+
+    public static float Effects { get => _effects; set => _effects = Math.Clamp(value, 0f, 1f); }
+
+    public static float Ambience { get => _ambience; set => _ambience = Math.Clamp(value, 0f, 1f); }
+
+    public static float Of(AudioCategory category) => category switch
+    {
+        AudioCategory.Music => _music,
+        AudioCategory.Ambience => _ambience,
+        _ => _effects,
+    };
+
+    /// <summary>What the whole game plays at: the listener's volume times the master.</summary>
+    public static float Overall => AudioListener.Volume * _master;
 }
 
 /// <summary>The ears of the scene (usually on the player camera) and the one global volume.</summary>

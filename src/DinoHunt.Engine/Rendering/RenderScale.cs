@@ -39,6 +39,15 @@ public static class RenderScaleSettings
         _ => null,
     };
 
+    /// <summary>The setting of a fraction as a settings file keeps it: 0 automatic, 0.75, 0.5; anything else full scale.</summary>
+    public static RenderScaleSetting FromFraction(float fraction) => fraction switch
+    {
+        0f => RenderScaleSetting.Automatic,
+        0.75f => RenderScaleSetting.ThreeQuarters,
+        0.5f => RenderScaleSetting.Half,
+        _ => RenderScaleSetting.Full,
+    };
+
     /// <summary>Reads "1" (or "1.0"), "0.75", "0.5" or "auto"; false for anything else.</summary>
     public static bool TryParse(string? text, out RenderScaleSetting setting)
     {

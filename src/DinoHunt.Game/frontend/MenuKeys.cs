@@ -2,6 +2,7 @@ using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.frontend;
@@ -13,9 +14,10 @@ public sealed class BackKey : Component
 
 /// <summary>
 /// The menu by keyboard: the arrows move a focus over the buttons on screen (in the order they
-/// are declared), Enter presses the focused one, Esc presses the visible back button. A focused
-/// button shows its "focus" child. A gamepad does the same: the d-pad and the left stick move the
-/// focus (held, they repeat), A presses, B goes back.
+/// are declared), Enter presses the focused one, Esc presses the visible back button (the top
+/// one, when a dialog is over a screen); on a settings line left and right change its value. A
+/// focused button shows its "focus" child. A gamepad does the same: the d-pad and the left stick
+/// move the focus (held, they repeat), A presses, B goes back.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -44,15 +46,23 @@ public sealed class MenuKeys : Component
         bool back = Input.GetKeyDown(Key.Escape) || PadControls.Pressed(Input, PadAction.Back);
         if (_focused != null && !Usable(_focused)) Show(null);
         if (!next && !previous && !enter && !back) return;
+        // A rebinding prompt that waits for a key takes every key, the arrows and Esc included.
+        if (KeyPrompt.AnyListening(World)) return;
 
         if (back)
         {
+            // The way back of what is on top: a dialog's before the screen's under it.
+            Button? top = null;
             foreach (var key in World.FindAll<BackKey>())
-                if (key.GetComponent<Button>() is { } b && Usable(b))
-                {
-                    b.Click();
-                    return;
-                }
+                if (key.GetComponent<Button>() is { } b && Usable(b) && (top == null || SortOrder(b.Object) > SortOrder(top.Object))) top = b;
+            top?.Click();
+            return;
+        }
+        // On a settings line the left and right arrows change the value; up and down move on.
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        if ((left || right) && _focused != null && _focused.GetComponent<SettingRow>() is { } row)
+        {
+            row.Nudge(right ? 1 : -1);
             return;
         }
         Collect();

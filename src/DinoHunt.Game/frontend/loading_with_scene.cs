@@ -9,7 +9,8 @@ namespace DinoHunt.Game.frontend;
 /// <summary>
 /// Every loading screen of the game, started by activating its object. A fake loading fills its
 /// bar for <see cref="time_to_load"/> seconds and then opens <see cref="active_panel"/>; a scene
-/// loading waits, then loads scene <see cref="scene_number"/> in the background and shows its progress.
+/// loading prepares scene <see cref="scene_number"/> in the background at once, shows its progress
+/// and brings it up once it is ready and at least <see cref="time_to_load"/> seconds have passed.
 /// </summary>
 public class loading_with_scene : Component
 {
@@ -52,25 +53,34 @@ public class loading_with_scene : Component
         if (Bar is { } bar) bar.FillAmount += Time.DeltaTime * 0.3f;
     }
 
-    /// <summary>The scene-loading routine: wait, then load in the background, showing the progress.</summary>
+    /// <summary>
+    /// The scene-loading routine: the scene's preparation starts on a worker at once, and the
+    /// scene comes up once it is prepared and <see cref="time_to_load"/> has passed (the hold
+    /// the start-up keeps for the first ad request). The bar shows what the screen still waits
+    /// for: the preparation's real progress, or the hold's share when that is further behind,
+    /// so it never sits at 0% while the work runs, nor runs ahead of it.
+    /// </summary>
     public IEnumerable<Wait> LoadScene()
     {
-        yield return Wait.Seconds(time_to_load);
-        yield return Wait.NextFrame;
         if (!World.Scenes.TryGet(scene_number, out _))
         {
+            yield return Wait.Seconds(time_to_load);
             EngineLog.Error($"Loading screen '{Object.Path}' names scene {scene_number}, which does not exist; it stays on screen.");
             yield break;
         }
         _operation = World.Scenes.LoadSceneAsync(scene_number);
         _operation.AllowSceneActivation = false;
+        float held = 0f;
         while (!_operation.IsDone)
         {
-            float progress = _operation.Progress;
-            if (Bar is { } bar) bar.FillAmount = progress;
-            ShowPercent(Bar?.FillAmount ?? progress);
-            if (progress >= 0.9f) _operation.AllowSceneActivation = true;
+            float hold = time_to_load > 0f ? Math.Clamp(held / time_to_load, 0f, 1f) : 1f;
+            float prepared = _operation.Progress;
+            float shown = Math.Min(prepared, 0.9f * hold);
+            if (Bar is { } bar) bar.FillAmount = shown;
+            ShowPercent(shown);
+            if (hold >= 1f && prepared >= 0.9f) _operation.AllowSceneActivation = true;
             yield return Wait.NextFrame;
+            held += Time.DeltaTime;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.state;
 
 namespace DinoHunt.Game.frontend;
@@ -42,6 +43,13 @@ public class vehicles_selection : Component
     protected override void OnEnable()
     {
         if (!World.Prefs.HasKey(PrefKeys.Vehicle(0))) World.Prefs.SetInt(PrefKeys.Vehicle(0), 1);
+        // The vehicle shown last is kept across runs: a new run opens on it, its buttons as it is owned.
+        int kept = GameplaySettings.Of(World).Vehicle;
+        if (kept != counter && kept < vehicles.Length)
+        {
+            counter = kept;
+            check_locked();
+        }
         show_details();
     }
 
@@ -74,6 +82,7 @@ public class vehicles_selection : Component
     {
         EngineLog.Info("counter" + counter.ToString(CultureInfo.InvariantCulture));
         counter = counter < vehicles.Length - 1 ? counter + 1 : 0;
+        GameplaySettings.Of(World).Vehicle = counter;
         check_locked();
         show_details();
     }
@@ -82,6 +91,7 @@ public class vehicles_selection : Component
     {
         EngineLog.Info("counter" + counter.ToString(CultureInfo.InvariantCulture));
         counter = counter >= 1 ? counter - 1 : vehicles.Length - 1;
+        GameplaySettings.Of(World).Vehicle = counter;
         check_locked();
         show_details();
     }

@@ -1,15 +1,15 @@
-using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 
 namespace DinoHunt.Game.hunt;
 
-/// <summary>F3 shows or hides the frame-rate readout.</summary>
+/// <summary>The frame-rate key (F3 unless the player chose another) shows or hides the frame-rate readout.</summary>
 public sealed class FpsKey : Component
 {
     public SceneObject Readout = null!;
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F3)) Readout.SetActive(!Readout.ActiveSelf);
+        if (GameplaySettings.Of(World).Keys.Pressed(Input, GameAction.FrameRate)) Readout.SetActive(!Readout.ActiveSelf);
     }
 }

@@ -82,7 +82,7 @@ public static partial class GameplayScene
         for (int i = 0; i < set.Count; i++)
         {
             var o = world.Create(set[i].Name + "_" + i, root);
-            o.AddComponent(new AudioSource { Clip = set[i], PlayOnAwake = true, Volume = 0.3f });
+            o.AddComponent(new AudioSource { Clip = set[i], PlayOnAwake = true, Volume = 0.3f, Category = AudioCategory.Ambience });
             o.SetActive(false);
         }
         root.SetActive(true);

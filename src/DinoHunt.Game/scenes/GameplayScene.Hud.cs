@@ -10,6 +10,7 @@ using DinoHunt.Game.content.sounds;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.kits;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.scenes;
@@ -60,7 +61,9 @@ public static partial class GameplayScene
     {
         var canvas = world.Create("play_buttons", rig.Controls.Object);
         canvas.AddComponent(new Canvas { SortOrder = 12 });
-        rig.Controls.Object.AddComponent(new TouchButtons { buttons = canvas });
+        var touch = new TouchButtons { buttons = canvas };
+        rig.Controls.Object.AddComponent(touch);
+        rig.Player.GetComponent<settings.ShooterSettings>()!.Touch = touch;
         Ui.Button(canvas, "pause_btn", "II", gm.level_pause, new Vector2(64, 56))
             .Object.Anchored(new Vector2(0, 0), new Vector2(Theme.HudMargin, Theme.HudMargin * 0.6f));
         var column = Ui.Column(canvas, "fire_controls", gap: Theme.Gap, across: LayoutAlign.End)
@@ -118,27 +121,51 @@ public static partial class GameplayScene
         return $"{when} {where}{what}{fog}.";
     }
 
-    /// <summary>The pause panel: resume, restart and home; sound, music and the look sensitivity; the controls.</summary>
+    /// <summary>The pause panel: resume, restart, home and the settings screen; sound, music and the look sensitivity; the controls as bound.</summary>
     private static void PausePanel(World world, Game_Manager gm)
     {
         var canvas = Ui.Canvas(world, "pause canvas", sortOrder: 25);
         var panel = Ui.Scrim(canvas, "pause_panel").Object;
-        var card = Ui.Panel(panel, "card", new Vector2(1040, 470)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
+        var card = Ui.Panel(panel, "card", new Vector2(1040, 530)).Object.Anchored(new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f));
         var columns = Ui.Row(card, "columns", gap: Theme.PanelPadding * 1.5f, padding: new Padding(Theme.PanelPadding), along: LayoutAlign.Center);
-        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 420));
+        var menu = Ui.Column(columns, "menu", along: LayoutAlign.Center, size: new Vector2(Theme.ButtonSize.X, 480));
         Ui.Label(menu, "title", "PAUSED", Theme.Title);
         Ui.Button(menu, "resume_btn", "RESUME", gm.resume_btn);
         Ui.Button(menu, "restart_btn", "RESTART", gm.restart_btn);
         Ui.Button(menu, "home_btn", "HOME", gm.home_btn);
-        var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 420));
-        Ui.Label(settings, "settings_title", "SETTINGS", Theme.Heading);
-        var sound = Ui.Toggle(settings, "sound_toggle", "Sound", on: true);
-        sound.OnValueChanged.Add(gm.Sound_);
-        var music = Ui.Toggle(settings, "music_toggle", "Music", on: true);
-        music.OnValueChanged.Add(gm.Music_);
+        var settingsScreen = SettingsPanel.Build(world);
+        Ui.Button(menu, "settings_btn", "SETTINGS", () => settingsScreen.SetActive(true), color: Theme.InsetAlt, labelStyle: Theme.ButtonLabel.Colored(Theme.Text));
+        var player = GameplaySettings.Of(world);
+        var settings = Ui.Column(columns, "settings", along: LayoutAlign.Center, size: new Vector2(Theme.ToggleSize.X, 480));
+        Ui.Label(settings, "settings_title", "SOUND AND LOOK", Theme.Heading);
+        var sound = Ui.Toggle(settings, "sound_toggle", "Sound", on: player.Sound);
+        sound.OnValueChanged.Add(on =>
+        {
+            gm.Sound_(on);
+            player.Sound = on;
+        });
+        var music = Ui.Toggle(settings, "music_toggle", "Music", on: player.Music);
+        music.OnValueChanged.Add(on =>
+        {
+            gm.Music_(on);
+            player.Music = on;
+        });
         Ui.Label(settings, "sensitivity_caption", "Look sensitivity", Theme.Body.Aligned(TextAlign.Left));
-        gm.slider = Ui.Slider(settings, "sensitivity_slider", 2f, 0.5f, 5f);
-        gm.slider.OnValueChanged.Add(_ => gm.change_sendtivity());
+        gm.slider = Ui.Slider(settings, "sensitivity_slider", player.LookSensitivity, GameplaySettings.MinSensitivity, GameplaySettings.MaxSensitivity);
+        gm.slider.OnValueChanged.Add(v =>
+        {
+            gm.change_sendtivity();
+            player.LookSensitivity = v;
+        });
+        world.Create("sound_switches").AddComponent(new SoundSwitches
+        {
+            SoundToggle = sound,
+            MusicToggle = music,
+            Sensitivity = gm.slider,
+            ApplySound = gm.Sound_,
+            ApplyMusic = gm.Music_,
+            ApplySensitivity = gm.change_sendtivity,
+        });
         HuntControls.Block(columns, crosshair: true);
         panel.AddComponent(new ShowAds { banner = true, hide_small_banner = true });
         gm.pause_panel = panel;

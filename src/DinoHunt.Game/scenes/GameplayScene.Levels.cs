@@ -66,7 +66,7 @@ public static partial class GameplayScene
         foreach (var s in Animals.All)
         {
             var o = world.Create(s.ToString(), root);
-            o.AddComponent(new AudioSource { Volume = 0.6f });
+            o.AddComponent(new AudioSource { Volume = 0.6f, Category = AudioCategory.Ambience });
             o.AddComponent(new AnimalAmbience { Call = GameSounds.Call(s) });
             o.SetActive(false);
         }
@@ -77,8 +77,8 @@ public static partial class GameplayScene
     private static SceneObject Music(World world)
     {
         var o = world.Create("bg_music");
-        var calm = new AudioSource { Clip = GameSounds.HuntCalm, Loop = true, PlayOnAwake = true };
-        var tense = new AudioSource { Clip = GameSounds.HuntTense, Loop = true, PlayOnAwake = true, Volume = 0f };
+        var calm = new AudioSource { Clip = GameSounds.HuntCalm, Loop = true, PlayOnAwake = true, Category = AudioCategory.Music };
+        var tense = new AudioSource { Clip = GameSounds.HuntTense, Loop = true, PlayOnAwake = true, Volume = 0f, Category = AudioCategory.Music };
         o.AddComponent(calm);
         o.AddComponent(tense);
         o.AddComponent(new HuntMusic { Calm = calm, Tense = tense });

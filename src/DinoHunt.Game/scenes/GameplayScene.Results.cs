@@ -145,7 +145,7 @@ public static partial class GameplayScene
             .Anchored(new Vector2(0.5f, 0.14f), pivot: new Vector2(0.5f, 0.5f));
         Ui.Label(block, "headline", "VICTORY!", Theme.Title.Colored(Theme.Accent));
         Ui.Label(block, "subline", "The hunt is done.", Theme.Prompt);
-        var music = new AudioSource { Clip = GameSounds.VictoryMusic, Volume = 0.8f };
+        var music = new AudioSource { Clip = GameSounds.VictoryMusic, Volume = 0.8f, Category = AudioCategory.Music };
         o.AddComponent(music);
         o.AddComponent(new VictoryClip { ClipCamera = cam, Title = title, Music = music, Events = events });
         o.SetActive(false);

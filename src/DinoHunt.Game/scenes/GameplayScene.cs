@@ -68,7 +68,7 @@ public static partial class GameplayScene
         if (index < 0 || index >= list.Count)
             return new Prepared(tables, null, null, $"There is no level {index} in {(CrossSceneState.Mode == GameMode.FlyingDino ? LevelTables.FlyingFile : LevelTables.DinoFile)} (it has {list.Count}).");
         var level = list[index];
-        var ground = Grounds.Prepare(level.ground);
+        var ground = Grounds.Kept(level.ground);
         progress?.Report(0.6f);
         content.animals.Animals.Prepare();
         GameSounds.Prepare();

@@ -3,6 +3,7 @@ using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.state;
 using DinoHunt.Game.ui;
 
@@ -12,12 +13,13 @@ public static partial class MenuScene
 {
     private sealed partial class Menu
     {
-        private SceneObject _mainPanel = null!, _modePanel = null!, _exitPanel = null!;
+        private SceneObject _mainPanel = null!, _modePanel = null!, _exitPanel = null!, _settings = null!;
 
         /// <summary>The main menu, the mode cards and the exit panel, with their controller.</summary>
         public void BuildMainPanels(SceneObject music)
         {
             var managerObject = _world.Create("MainMenu_Manager");
+            _settings = SettingsPanel.Build(_world);
             _main = new MainMenu_Manager { bg_sounds = [music] };
 
             _mainPanel = MenuParts.Screen(_canvas, "mainmenu_panel", active: true);
@@ -29,18 +31,27 @@ public static partial class MenuScene
             Ui.Label(side, "subtitle", "Track them. Stalk them. Bring them down.", Theme.Small);
             Ui.Group(side, "gap", new Vector2(Theme.Gap, Theme.Gap * 2));
             MenuParts.Button(side, "play_btn", "PLAY", () => _main.play_btn());
+            MenuParts.Button(side, "settings_btn", "SETTINGS", () => _settings.SetActive(true), color: Theme.InsetAlt);
+            var player = GameplaySettings.Of(_world);
             Text? volumeLabel = null;
-            var volume = MenuParts.Button(side, "music_btn", "SOUND: ON", () =>
+            var volume = MenuParts.Button(side, "music_btn", player.Sound ? "SOUND: ON" : "SOUND: OFF", () =>
             {
                 _main.music();
-                volumeLabel!.Value = AudioListener.Volume == 1f ? "SOUND: ON" : "SOUND: OFF";
+                // The SOUND switch is the listener's volume, kept across runs like every setting.
+                player.Sound = AudioListener.Volume == 1f;
+                volumeLabel!.Value = player.Sound ? "SOUND: ON" : "SOUND: OFF";
             }, color: Theme.InsetAlt);
             volumeLabel = volume.Object.Find("label")!.GetComponent<Text>()!;
             volumeLabel.Color = Theme.Text;
-            var musicToggle = Ui.Toggle(side, "sound_toggle", "MUSIC", on: true);
+            var musicToggle = Ui.Toggle(side, "sound_toggle", "MUSIC", on: player.Music);
             // The whole row takes the click, not only its box.
             musicToggle.Object.AddComponent(new Image { Color = Engine.Rendering.Color.Clear });
-            musicToggle.OnValueChanged.Add(on => _main.sound_(on));
+            musicToggle.OnValueChanged.Add(on =>
+            {
+                _main.sound_(on);
+                player.Music = on;
+            });
+            side.AddComponent(new SoundSwitches { SoundLabel = volumeLabel, MusicToggle = musicToggle, ApplyMusic = on => _main.sound_(on) });
             var links = Ui.Row(side, "links", Theme.Gap, default, LayoutAlign.Center, LayoutAlign.Center,
                 new Vector2(Theme.LinkButtonSize.X * 2 + Theme.Gap, Theme.LinkButtonSize.Y));
             LinkButton(links, "more_games_btn", "MORE GAMES", FrontendSettings.MoreGamesLink);

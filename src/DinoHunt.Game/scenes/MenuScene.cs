@@ -52,8 +52,18 @@ public static partial class MenuScene
             _ = Animals.Model(species[i]);
             progress.Report(0.05f + 0.45f * (i + 1) / species.Count);
         }
-        var ground = Grounds.Prepare(GroundKind.Forest, trees: 160);
-        progress.Report(0.85f);
+        var ground = Grounds.Kept(GroundKind.Forest, trees: 160);
+        progress.Report(0.7f);
+        // The hunt's grounds too, here where the player waits anyway: then no level's load, and no
+        // hunt, computes a ground on a worker (and no hunt pays for the garbage it leaves).
+        int made = 0;
+        var reporting = new object();
+        Parallel.ForEach(Grounds.All, kind =>
+        {
+            _ = Grounds.Kept(kind);
+            // One report at a time, so the bar never steps back when two grounds finish together.
+            lock (reporting) progress.Report(0.7f + 0.15f * ++made / Grounds.All.Count);
+        });
         var tables = Tables(levelFolder);
         _ = MenuMusic.Clip;
         progress.Report(1f);
@@ -77,13 +87,13 @@ public static partial class MenuScene
     public static void Build(World world, object? prepared)
     {
         world.Time.TimeScale = 1f;
-        var data = prepared as Prepared ?? new Prepared(Grounds.Prepare(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)));
+        var data = prepared as Prepared ?? new Prepared(Grounds.Kept(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)));
         var ground = Grounds.Build(world, data.Ground);
         ground.ApplyDay(true);
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
 
         var music = world.Create("menu music");
-        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        music.AddComponent(new AudioSource { Clip = MenuMusic.Clip, Loop = true, PlayOnAwake = true, Volume = 0.5f, Category = AudioCategory.Music });
 
         var canvas = Ui.Canvas(world, "menu canvas", 0);
         canvas.AddComponent<MenuKeys>();

@@ -27,6 +27,10 @@ public static class ScenePreparation
             case CrowdScene.Name:
                 StartGround(GroundKind.Plains, CrowdScene.Trees);
                 break;
+            case GameplayScene.Name:
+                // Every hunt ground: the levels that follow may play on any of them.
+                foreach (var kind in Grounds.All) Task.Run(() => Grounds.Kept(kind));
+                break;
             default:
                 return;
         }
@@ -37,9 +41,9 @@ public static class ScenePreparation
     }
 
     private static void StartGround(GroundKind kind, int trees) =>
-        GroundsUnderWay.GetOrAdd((kind, trees), k => Task.Run(() => Grounds.Prepare(k.Item1, k.Item2)));
+        GroundsUnderWay.GetOrAdd((kind, trees), k => Task.Run(() => Grounds.Kept(k.Item1, k.Item2)));
 
     /// <summary>The ground prepared for a scene (waiting for it if it is still under way), or a fresh one.</summary>
     internal static GroundData Ground(GroundKind kind, int trees) =>
-        GroundsUnderWay.TryRemove((kind, trees), out var task) ? task.GetAwaiter().GetResult() : Grounds.Prepare(kind, trees);
+        GroundsUnderWay.TryRemove((kind, trees), out var task) ? task.GetAwaiter().GetResult() : Grounds.Kept(kind, trees);
 }

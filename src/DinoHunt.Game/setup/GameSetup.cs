@@ -2,6 +2,7 @@ using DinoHunt.Engine.Platform;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.scenes;
+using DinoHunt.Game.settings;
 
 namespace DinoHunt.Game.setup;
 
@@ -22,6 +23,10 @@ public static class GameSetup
         world.Services.Set(settings);
         world.Services.Set(platform);
         world.Prefs = settings.DataFolder == null ? new PrefsStore() : PrefsStore.Open(settings.DataFolder);
+        var player = SettingsFile.Open(settings.DataFolder);
+        world.Services.Set(player);
+        world.Services.Set(player.Settings);
+        SettingsEffects.Install(world, player.Settings);
         GameScenes.Register(world);
     }
 

@@ -102,15 +102,17 @@ public class LoadingScreenTests : IDisposable
 
         screen.Object.SetActive(true);
         Assert.Equal(1f, _world.Time.TimeScale);
-        _host.Run(2f);
-        Assert.Equal(0f, bar.FillAmount);
-        Assert.Equal(0, built);
-
-        _host.Run(0.1f);
-        Assert.True(reported.Wait(TimeSpan.FromSeconds(10)), "the preparation never reported");
-        _host.Step();
+        // The preparation starts with the screen, not after its 2 s hold.
+        Assert.True(reported.Wait(TimeSpan.FromSeconds(10)), "the preparation did not start with the screen");
+        // A quarter of the hold gone, the preparation further on: the bar shows the hold's share.
+        _host.Run(0.5f);
+        Assert.InRange(bar.FillAmount, 0.2f, 0.25f);
+        Assert.Equal(counter.Value, ((int)(bar.FillAmount * 100f + 1e-3f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
+        // The hold over, the preparation at half: the bar shows the preparation, and the scene waits for it.
+        _host.Run(1.6f);
         Assert.Equal("45%", counter.Value);
         Assert.Equal(0.45f, bar.FillAmount, 3);
+        Assert.Equal(0, built);
         gate.Set();
         // The preparation finishes on a worker: give it real time, one frame at a time.
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -119,6 +121,25 @@ public class LoadingScreenTests : IDisposable
             _host.Step();
             Thread.Sleep(1);
         }
+        Assert.Equal(1, built);
+    }
+
+    [Fact]
+    public void A_scene_prepared_before_its_hold_ends_comes_up_when_the_hold_ends_with_the_bar_following_the_hold()
+    {
+        var built = 0;
+        var prepared = new ManualResetEventSlim();
+        _world.Scenes.Register(new SceneDefinition { Name = "quick", BuildIndex = 8, Build = (_, _) => built++, Prepare = _ => { prepared.Set(); return null; } });
+        var (screen, bar) = MakeScreen(loadScene: true);
+        screen.scene_number = 8;
+        screen.time_to_load = 3f;
+        screen.Object.SetActive(true);
+        Assert.True(prepared.Wait(TimeSpan.FromSeconds(10)), "the preparation did not start with the screen");
+        _host.Run(1.5f);
+        // Prepared long since, the bar is at the hold's share and the scene not yet up.
+        Assert.InRange(bar.FillAmount, 0.4f, 0.5f);
+        Assert.Equal(0, built);
+        _host.Run(1.6f);
         Assert.Equal(1, built);
     }
 

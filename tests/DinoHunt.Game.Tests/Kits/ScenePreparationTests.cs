@@ -17,7 +17,7 @@ public class ScenePreparationTests
         Assert.Equal(fresh.Obstacles, prepared.Obstacles);
         foreach (var (x, z) in new[] { (0f, 0f), (-40f, 40f), (60f, -40f), (150f, 120f) })
             Assert.Equal(fresh.Field.SampleHeight(x, z), prepared.Field.SampleHeight(x, z));
-        // Taken once: a reload builds its own, so no two scenes share one ground's objects by accident.
-        Assert.NotSame(prepared, ScenePreparation.Ground(kind, trees));
+        // A reload takes the same data (the ground is made once a run) and builds its own objects from it.
+        Assert.Same(prepared, ScenePreparation.Ground(kind, trees));
     }
 }

@@ -102,6 +102,48 @@ public class MenuLayoutTests
         Assert.True(stage.Bottom <= strip.Top, $"the stage {stage} ends above the card strip {strip}");
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_settings_screen_and_its_prompt_fit_from_the_menu_and_from_the_pause_panel(int width, int height)
+    {
+        var problems = new List<string>();
+        void CheckPages(GameTestHost host, string from)
+        {
+            host.Click("settings_btn");
+            host.Until("the settings screen", () => Up(host, Game.settings.SettingsScreen.PanelName), 2f);
+            foreach (var (tab, _) in SettingsPanel.Tabs)
+            {
+                host.Click(tab + "_tab");
+                host.Step();
+                problems.AddRange(LayoutProblems(host.World, Game.settings.SettingsScreen.PanelName).Select(p => $"{from}, {tab}: {p}"));
+            }
+            host.Click("key_Reload");
+            host.Press(Engine.Input.Key.Space);
+            Assert.True(Up(host, "swap_btn"), "Space is the jump's: the prompt asks about a swap");
+            problems.AddRange(LayoutProblems(host.World, "key_prompt").Select(p => $"{from}, the prompt: {p}"));
+            host.Click("swap_cancel_btn");
+            host.Press(Engine.Input.Key.Escape);
+            host.Press(Engine.Input.Key.Escape);
+            Assert.False(Up(host, Game.settings.SettingsScreen.PanelName), "Esc leaves the prompt, then the screen");
+        }
+
+        using (var host = Menu(width, height))
+            host.Step("from the main menu", () => CheckPages(host, "menu"));
+        using (var hunt = new GameTestHost())
+        {
+            hunt.World.Input.ScreenSize = new Vector2(width, height);
+            hunt.StartHunt(GameMode.Dino, 0);
+            hunt.Press(Engine.Input.Key.Escape);
+            hunt.Step("from the pause panel", () =>
+            {
+                problems.AddRange(LayoutProblems(hunt.World, "pause_panel").Select(p => $"pause panel: {p}"));
+                CheckPages(hunt, "pause");
+                Assert.True(Up(hunt, "pause_panel"), "back on the pause panel");
+            });
+        }
+        Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
     /// <summary>
     /// What is wrong with the screen as drawn: a drawn thing that leaves the window, or two drawn
     /// things that overlap though neither is inside the other and they are not parts of one control

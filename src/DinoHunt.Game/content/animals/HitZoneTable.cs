@@ -60,9 +60,29 @@ public sealed class HitZoneTable
     }
 
     /// <summary>Reads and checks the table in <paramref name="folder"/>; throws <see cref="HitZoneTableException"/> naming the file, the species and the field.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Length, DateTime Written, HitZoneTable Table)> Loaded = new();
+
+    /// <summary>
+    /// The table of <paramref name="folder"/>, read again only when its file's size or time has
+    /// changed: every hunt's load asks for it, and parsing it each time made garbage on the
+    /// loading worker. A changed or broken file is read (and refused) afresh.
+    /// </summary>
     public static HitZoneTable Load(string? folder = null)
     {
         string path = Path.Combine(folder ?? DefaultFolder, File);
+        var file = new FileInfo(path);
+        bool exists = file.Exists;
+        // Taken before the read: a file changed while it is read differs from this next time.
+        long length = exists ? file.Length : -1;
+        var written = exists ? file.LastWriteTimeUtc : default;
+        if (exists && Loaded.TryGetValue(path, out var kept) && kept.Length == length && kept.Written == written) return kept.Table;
+        var table = ReadFile(path);
+        if (exists) Loaded[path] = (length, written, table);
+        return table;
+    }
+
+    private static HitZoneTable ReadFile(string path)
+    {
         string text;
         try
         {

@@ -3,6 +3,7 @@ using DinoHunt.Engine.Navigation;
 using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 using DinoHunt.Game.content.environment;
 using DinoHunt.Game.content.textures;
 using DinoHunt.Game.hunt;
@@ -43,6 +44,22 @@ public static class Grounds
         _ = WaterTexture.Value;
         return GroundData.Create(GroundRecipe.For(kind), trees, seed + (int)kind * 1000);
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(GroundKind, int, int), Lazy<GroundData>> KeptGrounds = new();
+
+    /// <summary>
+    /// The ground's data made once a run and kept: a ground is the same every time it is made
+    /// (one recipe, one seed), and the scenes only read it, so a level on a ground already seen
+    /// computes nothing, makes no garbage on the loading worker and uploads no new meshes (the
+    /// renderer's copies are keyed by the meshes, which stay the same). At most a few grounds
+    /// exist (three kinds, the menu's and the sandbox's tree counts), so keeping them is bounded.
+    /// </summary>
+    public static GroundData Kept(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        KeptGrounds.GetOrAdd((kind, trees, seed), k => new Lazy<GroundData>(() => Prepare(k.Item1, k.Item2, k.Item3), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Whether <see cref="Kept"/> has made (or is making) that ground.</summary>
+    public static bool IsKept(GroundKind kind, int trees = DefaultTrees, int seed = 7) =>
+        KeptGrounds.TryGetValue((kind, trees, seed), out var lazy) && lazy.IsValueCreated;
 
     /// <summary>The colour of the dust a shot throws up off this ground: its earth with a little of its grass (or snow), paler, so it shows against both.</summary>
     internal static Color DustColor(GroundRecipe r) =>
@@ -155,7 +172,9 @@ public static class Grounds
         daySky.AddComponent(Sky(env, day: true, starMaterial));
         var nightSky = world.Create("night_sky", root);
         nightSky.SetActive(false);
-        nightSky.AddComponent(Sky(env, day: false, starMaterial));
+        var nightSkyLight = Sky(env, day: false, starMaterial);
+        nightSky.AddComponent(nightSkyLight);
+        moon.AddComponent(new NightBrightness { Moon = moon.GetComponent<Light>()!, NightSky = nightSkyLight });
 
         ground.Bind(terrain, scenery, water, stars, starMaterial, rain, snow, sun, moon, daySky, nightSky);
         root.AddComponent(ground);

@@ -65,18 +65,39 @@ public sealed record LevelTables(IReadOnlyList<LevelEntry> Dino, IReadOnlyList<L
     public static LevelTables Load(string? folder = null)
     {
         folder ??= DefaultFolder;
-        return new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), LevelReader.ReadFile(Path.Combine(folder, FlyingFile)));
+        return new LevelTables(Read(Path.Combine(folder, DinoFile)), Read(Path.Combine(folder, FlyingFile)));
     }
 
     /// <summary>
     /// Reads and checks only the table of the list played (the flying levels or the dinosaur
     /// levels); the other list stays empty, so a broken table of the other list stops no hunt here.
     /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Length, DateTime Written, IReadOnlyList<LevelEntry> Levels)> Tables = new();
+
+    /// <summary>
+    /// A table as read from its file, read again only when the file's size or time has changed
+    /// since: every level's load reads its table, and parsing it each time made a few hundred
+    /// kilobytes of garbage on the loading worker. A changed or broken file is read (and refused) afresh.
+    /// </summary>
+    private static IReadOnlyList<LevelEntry> Read(string path)
+    {
+        var file = new FileInfo(path);
+        bool exists = file.Exists;
+        // Taken before the read: a file changed while it is read differs from this next time.
+        long length = exists ? file.Length : -1;
+        var written = exists ? file.LastWriteTimeUtc : default;
+        if (exists && Tables.TryGetValue(path, out var kept) && kept.Length == length && kept.Written == written)
+            return kept.Levels;
+        var levels = LevelReader.ReadFile(path);
+        if (exists) Tables[path] = (length, written, levels);
+        return levels;
+    }
+
     public static LevelTables LoadPlayed(bool flying, string? folder = null)
     {
         folder ??= DefaultFolder;
         return flying
-            ? new LevelTables([], LevelReader.ReadFile(Path.Combine(folder, FlyingFile)))
-            : new LevelTables(LevelReader.ReadFile(Path.Combine(folder, DinoFile)), []);
+            ? new LevelTables([], Read(Path.Combine(folder, FlyingFile)))
+            : new LevelTables(Read(Path.Combine(folder, DinoFile)), []);
     }
 }

@@ -45,11 +45,19 @@ public static class GameSounds
         return make(spec);
     }
 
+    private static volatile bool _allMade;
+
     /// <summary>
     /// Synthesizes every clip now, spread over the cores (a loading screen calls it off the main
     /// thread). A clip asked for meanwhile waits for its own synthesis, never runs it twice.
+    /// Every level's load asks; once all are made the answer costs nothing (no workers, no garbage).
     /// </summary>
-    public static void Prepare() => Parallel.ForEach(Clips.Values, c => _ = c.Value);
+    public static void Prepare()
+    {
+        if (_allMade) return;
+        Parallel.ForEach(Clips.Values, c => _ = c.Value);
+        _allMade = true;
+    }
 
     // ---- by purpose ------------------------------------------------------------------------
 

@@ -19,6 +19,9 @@ public sealed class LookControl : Component
 
     public PlayerInput? input;
 
+    /// <summary>Mouse up looks down.</summary>
+    public bool invertLook;
+
     /// <summary>Steepest look up and down, degrees.</summary>
     public float maxPitch = 80f;
 
@@ -141,7 +144,7 @@ public sealed class LookControl : Component
         float k = sensitivity * ZoomFactor;
         // Mouse to the right turns to the right, which is towards -X for a body facing +Z.
         Yaw = MathUtil.WrapSigned(Yaw - look.X * k);
-        Pitch = Math.Clamp(Pitch - look.Y * k, -maxPitch, maxPitch);
+        Pitch = Math.Clamp(Pitch - (invertLook ? -look.Y : look.Y) * k, -maxPitch, maxPitch);
         if (Time.FrameCount != _kickFrame) _recoil = Settle(_recoil, Time.DeltaTime);
         Apply();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 using DinoHunt.Engine.UI;
 
 namespace DinoHunt.Game.kits.shooter;
@@ -30,9 +31,11 @@ public struct ShooterIntent
     /// <summary>Trigger pulled this frame.</summary>
     public bool FirePressed;
 
-    /// <summary>Sight toggled this frame.</summary>
+    /// <summary>Sight button pressed this frame (toggles the sight when it toggles).</summary>
     public bool AimPressed;
 
+    /// <summary>Sight button held (keeps the sight up when the sight is held).</summary>
+    public bool AimHeld;
     /// <summary>A held sight let go this frame (the pad's trigger): the sight goes down if it is up.</summary>
     public bool AimReleased;
 
@@ -55,13 +58,13 @@ public struct ShooterIntent
 /// The player controller, the look and the weapons act only on that intent, so a script or a
 /// test that sets <see cref="Script"/> drives them exactly as the devices do. While this
 /// object is inactive (the level hides its controls) the intent is empty.
-/// WASD or the arrows move, Shift sprints, Space jumps, C crouches (and stands up again), Ctrl
-/// crouches while held, the left button fires, the right button sights, R reloads, 1 to 9 and the
-/// wheel switch weapons (the wheel zooms a scope that is up). By touch a drag looks, and the
-/// on-screen buttons (<see cref="TouchButtons"/>) fire and sight. A gamepad (see
-/// <see cref="PadControls"/>) adds to the keys and the mouse: the left stick moves, the right stick
-/// looks (pressed in, it crouches), the triggers sight (while held) and fire, the bumpers switch
-/// guns, X reloads.
+/// The keys are the player's (<see cref="KeyBindings"/>; by default W A S D or the arrows move,
+/// Shift sprints, Space jumps, C crouches (and stands up again), Ctrl crouches while held, the
+/// left button fires, the right button sights, R reloads, the wheel switches weapons and zooms a
+/// scope that is up); 1 to 9 pick a weapon. By touch a drag looks, and the on-screen buttons
+/// (<see cref="TouchButtons"/>) fire and sight. A gamepad (see <see cref="PadControls"/>) adds to
+/// the keys and the mouse: the left stick moves, the right stick looks (pressed in, it crouches),
+/// the triggers sight (while held) and fire, the bumpers switch guns, X reloads.
 /// </summary>
 public sealed class PlayerInput : Component
 {
@@ -104,21 +107,22 @@ public sealed class PlayerInput : Component
 
     private ShooterIntent Read(InputState input, bool continuous)
     {
+        var keys = GameplaySettings.Of(World).Keys;
         var intent = ShooterIntent.None;
         float x = 0, y = 0;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
+        if (keys.Held(input, GameAction.MoveForward)) y += 1;
+        if (keys.Held(input, GameAction.MoveBack)) y -= 1;
+        if (keys.Held(input, GameAction.MoveRight)) x += 1;
+        if (keys.Held(input, GameAction.MoveLeft)) x -= 1;
         var move = new Vector2(x, y);
         if (move == Vector2.Zero) move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         if (move == Vector2.Zero) move = PadControls.Move(input);
         intent.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
-        intent.Sprint = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || PadControls.Held(input, PadAction.Run);
+        intent.Sprint = keys.Held(input, GameAction.Run) || PadControls.Held(input, PadAction.Run);
         // The A that closed the statement panel and brought the controls back is no jump.
-        intent.Jump = input.GetKeyDown(Key.Space) || (continuous && PadControls.Pressed(input, PadAction.Jump));
-        intent.Crouch = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        intent.CrouchPressed = input.GetKeyDown(Key.C) || PadControls.Pressed(input, PadAction.Crouch);
+        intent.Jump = keys.Pressed(input, GameAction.Jump) || (continuous && PadControls.Pressed(input, PadAction.Jump));
+        intent.Crouch = keys.Held(input, GameAction.CrouchHold);
+        intent.CrouchPressed = keys.Pressed(input, GameAction.Crouch) || PadControls.Pressed(input, PadAction.Crouch);
 
         var look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
         // Pointer y grows downwards; looking up is positive.
@@ -129,9 +133,10 @@ public sealed class PlayerInput : Component
         // By touch the on-screen buttons fire and sight: a tap anywhere else clicks the pointer too, and must not shoot.
         if (!input.TouchInUse)
         {
-            intent.Fire = input.GetButton(PointerButton.Left);
-            intent.FirePressed = input.GetButtonDown(PointerButton.Left);
-            intent.AimPressed = input.GetButtonDown(PointerButton.Right);
+            intent.Fire = keys.Held(input, GameAction.Fire);
+            intent.FirePressed = keys.Pressed(input, GameAction.Fire);
+            intent.AimPressed = keys.Pressed(input, GameAction.Sight);
+            intent.AimHeld = keys.Held(input, GameAction.Sight);
             _fireHeld = false;
         }
         else
@@ -142,11 +147,14 @@ public sealed class PlayerInput : Component
             intent.FirePressed = held && !_fireHeld;
             _fireHeld = held;
         }
-        intent.ReloadPressed = input.GetKeyDown(Key.R);
+        intent.ReloadPressed = keys.Pressed(input, GameAction.Reload);
         for (int i = 0; i < 9; i++)
             if (input.GetKeyDown(Key.Alpha1 + i)) intent.SwitchTo = i;
-        if (input.Wheel > 0.01f) (intent.SwitchStep, intent.Wheel) = (-1, 1);
-        else if (input.Wheel < -0.01f) (intent.SwitchStep, intent.Wheel) = (1, -1);
+        if (keys.Pressed(input, GameAction.PreviousGun)) intent.SwitchStep = -1;
+        else if (keys.Pressed(input, GameAction.NextGun)) intent.SwitchStep = 1;
+        // The wheel zooms a scope that is up, whatever the gun changes are bound to.
+        if (input.Wheel > 0.01f) intent.Wheel = 1;
+        else if (input.Wheel < -0.01f) intent.Wheel = -1;
         ReadPad(input, continuous, ref intent);
         return intent;
     }
@@ -168,6 +176,7 @@ public sealed class PlayerInput : Component
         intent.Fire |= fire;
         intent.FirePressed |= pulled;
         intent.AimPressed |= sightPulled;
+        intent.AimHeld |= sight;
         intent.AimReleased |= sightReleased;
         intent.ReloadPressed |= PadControls.Pressed(input, PadAction.Reload);
         if (PadControls.Pressed(input, PadAction.NextGun)) intent.SwitchStep = 1;

@@ -4,6 +4,7 @@ using DinoHunt.Engine.Physics;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Game.kits.minimap;
+using DinoHunt.Game.settings;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -113,6 +114,7 @@ public sealed class ShooterRig
             i++;
         }
         weaponsObj.AddComponent(inv);
+        player.AddComponent(new ShooterSettings { Look = look, Weapons = inv });
 
         return new ShooterRig
         {

@@ -1,4 +1,5 @@
 using DinoHunt.Engine.Scene;
+using DinoHunt.Game.settings;
 
 namespace DinoHunt.Game.kits.shooter;
 
@@ -12,13 +13,21 @@ public sealed class TouchButtons : Component
     /// <summary>The object that carries the buttons.</summary>
     public SceneObject buttons = null!;
 
+    /// <summary>The player's choice: shown by touch (automatic), always, or never.</summary>
+    public TouchButtonsMode mode = TouchButtonsMode.Auto;
+
     protected override void OnEnable() => Follow();
 
     protected override void Update() => Follow();
 
     private void Follow()
     {
-        bool touch = Input.TouchInUse;
+        bool touch = mode switch
+        {
+            TouchButtonsMode.On => true,
+            TouchButtonsMode.Off => false,
+            _ => Input.TouchInUse,
+        };
         if (buttons.ActiveSelf != touch) buttons.SetActive(touch);
     }
 }

@@ -33,6 +33,11 @@ public sealed partial class WeaponInventory : Component
 
     public float baseFieldOfView = 60f;
 
+    /// <summary>The sight stays up only while its button is held (otherwise a press toggles it).</summary>
+    public bool holdToAim;
+
+    private bool _sightHeld;
+
     /// <summary>Seconds to lower the old gun and to raise the new one.</summary>
     public float lowerSeconds = 0.25f;
 
@@ -164,6 +169,18 @@ public sealed partial class WeaponInventory : Component
 
     private bool Alive => player == null || player.IsAlive;
 
+    /// <summary>
+    /// The sight is up while its button is held: it comes up when pressed, goes down when let go,
+    /// and comes back after a reload or a gun change if the button is still down.
+    /// </summary>
+    private void HoldSight(bool held)
+    {
+        bool was = _sightHeld;
+        _sightHeld = held;
+        if (held && !Zoomed) ToggleZoom();
+        else if (!held && was && Zoomed) SetZoom(false);
+    }
+
     protected override void Update()
     {
         if (!_started) return;
@@ -204,7 +221,8 @@ public sealed partial class WeaponInventory : Component
         if (Switching) return;
 
         if (intent.ReloadPressed) Reload();
-        if (intent.AimPressed) ToggleZoom();
+        if (holdToAim) HoldSight(intent.AimHeld);
+        else if (intent.AimPressed) ToggleZoom();
         else if (intent.AimReleased && Zoomed) SetZoom(false);
 
         var w = Held;
