@@ -87,12 +87,10 @@ public class PlayerJourneyTests
         host.Until("the jeep scene", () => host.Gm.jeep_cut_scene.ActiveSelf, 5f);
         host.Until("the hunt after the jeep scene", () => host.Gm.level_start && !host.Gm.jeep_cut_scene.ActiveSelf, 60f);
         host.Until("the first single-animal level paid", () => host.Coins > 0, 300f);
-        host.Until("the feeding scene of the next level", () => Game_Manager_Level() == 1 && host.Gm.DinoEatingCutScene.ActiveSelf, 60f);
+        host.Until("the feeding scene of the next level", () => level_manager.current_level == 1 && host.Gm.DinoEatingCutScene.ActiveSelf, 60f);
         host.Until("the hunt after the feeding scene", () => host.Gm.level_start && !host.Gm.DinoEatingCutScene.ActiveSelf, 60f);
         Assert.Equal(1, level_manager.current_level);
     }
-
-    private static int Game_Manager_Level() => level_manager.current_level;
 
     [Fact]
     public void A_death_fails_the_level_and_retry_starts_it_again_with_every_animal()
