@@ -20,6 +20,15 @@ public static class ModelPictures
         Height = size,
     };
 
+    /// <summary>An animal not yet hunted: its shape alone, dark against the backdrop, in the same view as <see cref="Animal"/>.</summary>
+    public static ModelPicture AnimalSilhouette(Species species, int size = 256) => new()
+    {
+        Model = new SceneTemplate(species + " silhouette", w => Silhouette.Apply(Animals.Build(w, species))),
+        Pitch = Animals.Info(species).Flyer ? 40f : 14f,
+        Width = size,
+        Height = size,
+    };
+
     /// <summary>A vehicle, in a three-quarter view from the front.</summary>
     public static ModelPicture Vehicle(int index, int size = 256) => new()
     {
@@ -40,4 +49,16 @@ public static class ModelPictures
         Width = size,
         Height = size,
     };
+}
+
+/// <summary>Dresses a model in one flat, dark, unlit material: the shape of something not yet earned.</summary>
+public static class Silhouette
+{
+    public static readonly Material Material = new("silhouette") { Color = new Color(0.05f, 0.06f, 0.08f), Unlit = true };
+
+    public static SceneObject Apply(SceneObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.SharedMaterial = Material;
+        return root;
+    }
 }

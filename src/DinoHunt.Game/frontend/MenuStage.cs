@@ -5,7 +5,8 @@ namespace DinoHunt.Game.frontend;
 
 /// <summary>
 /// The 3D stage behind the menu: the turntable that fits the panel on screen is shown (the
-/// animals behind the animal selection, the vehicles behind the vehicle screen, a dinosaur behind
+/// animals behind the animal selection, the vehicles behind the vehicle screen, the trophies behind
+/// the trophy room, a dinosaur behind
 /// the rest); while a loading screen is up the last one stays.
 /// </summary>
 public sealed class MenuStage : Component
@@ -15,6 +16,9 @@ public sealed class MenuStage : Component
     public SceneObject vehicle_turntable = null!;
     public SceneObject animal_panel = null!;
     public SceneObject vehicle_panel = null!;
+    /// <summary>The trophy room and its turntable; optional.</summary>
+    public SceneObject? trophy_turntable;
+    public SceneObject? trophy_panel;
     /// <summary>Panels that bring back the dinosaur (the main menu, modes, exit, levels).</summary>
     public SceneObject[] menu_panels = [];
 
@@ -22,12 +26,14 @@ public sealed class MenuStage : Component
     {
         SceneObject? show = animal_panel.ActiveSelf ? animal_turntable
             : vehicle_panel.ActiveSelf ? vehicle_turntable
+            : trophy_panel is { ActiveSelf: true } ? trophy_turntable
             : Array.Exists(menu_panels, p => p.ActiveSelf) ? menu_turntable
             : null;
         if (show == null) return;
         Show(menu_turntable, show);
         Show(animal_turntable, show);
         Show(vehicle_turntable, show);
+        if (trophy_turntable != null) Show(trophy_turntable, show);
     }
 
     private static void Show(SceneObject table, SceneObject shown)

@@ -115,6 +115,8 @@ public class level_manager : Component
 
     public void level_load(int level)
     {
+        // A level of the game's own lists; the CUSTOM tab names its table after this.
+        CustomHunt.table = null;
         current_level = level;
         fake_loading.GetComponent<loading_with_scene>()!.active_panel = gun_selection;
         fake_loading.SetActive(true);

@@ -16,6 +16,12 @@ public class level_unlocking : Component
 
     protected override void OnEnable()
     {
+        // A table of the player's own opens nothing: on to its next level, if it has one.
+        if (CustomHunt.Playing)
+        {
+            if (level_manager.current_level < Game_Manager.instance!.levels_Selected.Count - 1) level_manager.current_level += 1;
+            return;
+        }
         level_number = Data_Handler.get_level(World);
         EngineLog.Info("old" + level_number.ToString(CultureInfo.InvariantCulture));
         EngineLog.Info("sel" + level_manager.current_level.ToString(CultureInfo.InvariantCulture));

@@ -188,6 +188,12 @@ public partial class Game_Manager : Component
         Time.TimeScale = 1f;
         if (current_level >= levels_Selected.Count - 1)
         {
+            // The last level of a table of the player's own goes home; it opens no mode.
+            if (CustomHunt.Playing)
+            {
+                home_loading.SetActive(true);
+                return;
+            }
             if (CrossSceneState.Mode == GameMode.NewMode)
             {
                 AnimalSelection_loading.SetActive(true);

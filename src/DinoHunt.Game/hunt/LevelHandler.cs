@@ -91,7 +91,7 @@ public partial class LevelHandler : Component
     {
         var gm = Manager;
         if (cut_scene_cam != null) cut_scene_cam.SetActive(false);
-        if (gm.current_level <= 5) World.Prefs.SetInt(PrefKeys.Vehicle(gm.current_level), 1);
+        if (gm.current_level <= 5 && !CustomHunt.Playing) World.Prefs.SetInt(PrefKeys.Vehicle(gm.current_level), 1);
         World.Render.Fog = Use_Fog;
         if (simple_level)
         {

@@ -9,7 +9,7 @@ namespace DinoHunt.Game.hunt;
 
 /// <summary>
 /// The statistics of a result panel (kills, time, coins, earned). On the completion panel it pays
-/// the level's 200 coins and moves on to the next level 4.2 s later.
+/// the level's 200 coins (none for a hunt of the player's own) and moves on to the next level 4.2 s later.
 /// </summary>
 #pragma warning disable IDE1006 // a name the scene data refers to (see BoundNames.cs)
 public class text_handler : Component
@@ -40,9 +40,11 @@ public class text_handler : Component
     {
         TimeController.isGamePaused = true;
         // Paid before any figure is read, so a fault in the figures cannot lose it.
+        // A hunt of the player's own table pays nothing.
+        bool pays = win && !CustomHunt.Playing;
+        if (pays) Data_Handler.set_coins(World, Reward);
         if (win)
         {
-            Data_Handler.set_coins(World, Reward);
             StartRoutine(load_next_level());
         }
         var gm = Game_Manager.instance!;
@@ -55,7 +57,7 @@ public class text_handler : Component
         int time = (int)Math.Round(level.level_time - budget, MidpointRounding.ToEven);
         total_coins.Value = Data_Handler.get_coins(World).ToString(CultureInfo.InvariantCulture);
         // What this panel paid: the reward on a completed level, nothing on a failed one.
-        total_earn.Value = (win ? Reward : 0).ToString(CultureInfo.InvariantCulture);
+        total_earn.Value = (pays ? Reward : 0).ToString(CultureInfo.InvariantCulture);
         total_time.Value = time.ToString(CultureInfo.InvariantCulture) + " /sec";
     }
 

@@ -22,8 +22,9 @@ public static partial class GameplayScene
         var complete = Ui.Scrim(canvas, "complete_panel").Object;
         var card = ResultCard(complete, "LEVEL COMPLETE", Theme.Accent);
         var reward = Ui.Label(card, "reward_count", "0", Theme.Banner);
-        reward.Object.AddComponent(new NumberCounter { desiredNumber = text_handler.Reward, counter_text = reward });
-        Ui.Label(card, "reward_caption", "COINS EARNED", Theme.Small.Colored(Theme.Accent) with { Bold = true });
+        // A hunt of the player's own table pays nothing, and the panel says so.
+        reward.Object.AddComponent(new NumberCounter { desiredNumber = CustomHunt.Playing ? 0 : text_handler.Reward, counter_text = reward });
+        Ui.Label(card, "reward_caption", CustomHunt.Playing ? "YOUR OWN HUNT PAYS NO COINS" : "COINS EARNED", Theme.Small.Colored(Theme.Accent) with { Bold = true });
         card.AddComponent(Figures(card, win: true));
         var buttons = ButtonRow(card);
         Ui.Button(buttons, "complete_home_btn", "HOME", gm.home_btn, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));

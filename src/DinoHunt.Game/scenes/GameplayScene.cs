@@ -53,9 +53,16 @@ public static partial class GameplayScene
     {
         LevelTables tables;
         HitZoneTable zones;
+        string file = CrossSceneState.Mode == GameMode.FlyingDino ? LevelTables.FlyingFile : LevelTables.DinoFile;
         try
         {
-            tables = LevelTables.LoadPlayed(CrossSceneState.Mode == GameMode.FlyingDino, levelFolder);
+            // A table of the player's own is played as the dinosaur list (the menu sets the mode).
+            if (CustomHunt.table is { } custom)
+            {
+                tables = new LevelTables(LevelReader.ReadFile(custom), []);
+                file = Path.GetFileName(custom);
+            }
+            else tables = LevelTables.LoadPlayed(CrossSceneState.Mode == GameMode.FlyingDino, levelFolder);
             zones = HitZoneTable.Load(animalFolder);
         }
         catch (Exception e) when (e is LevelTableException or HitZoneTableException)
@@ -66,7 +73,7 @@ public static partial class GameplayScene
         var list = CrossSceneState.Mode == GameMode.FlyingDino ? tables.FlyingDino : tables.Dino;
         int index = level_manager.current_level;
         if (index < 0 || index >= list.Count)
-            return new Prepared(tables, null, null, $"There is no level {index} in {(CrossSceneState.Mode == GameMode.FlyingDino ? LevelTables.FlyingFile : LevelTables.DinoFile)} (it has {list.Count}).");
+            return new Prepared(tables, null, null, $"There is no level {index} in {file} (it has {list.Count}).");
         var level = list[index];
         var ground = Grounds.Kept(level.ground);
         progress?.Report(0.6f);
@@ -108,6 +115,7 @@ public static partial class GameplayScene
         var gm = managerObject.AddComponent<Game_Manager>();
         var events = managerObject.AddComponent<HuntEvents>();
         managerObject.AddComponent<HuntKeys>();
+        managerObject.AddComponent<TrophyRecorder>();
         world.Create("TimeController").AddComponent<TimeController>();
 
         gm.player = rig.Player;

@@ -34,6 +34,9 @@ public static partial class MenuScene
     {
         private SceneObject _levelCanvas = null!;
 
+        /// <summary>The line under the lists; the CUSTOM tab says its own there.</summary>
+        public Text LevelsHint { get; private set; } = null!;
+
         /// <summary>
         /// The three level lists in sideways scroll views, the coins and the way back. The entries of
         /// the dinosaur and flying lists show the animal each level sends the hunter after.
@@ -49,6 +52,7 @@ public static partial class MenuScene
             var hint = Ui.Label(_levelCanvas, "levels_hint", "Scroll with the wheel or drag; the gold badge is your next hunt.", Theme.Body,
                 new Vector2(Theme.StripWidth, Theme.Body.LineHeight));
             hint.Object.Anchored(new Vector2(0.5f, 1), new Vector2(0, -Theme.HudMargin * 1.5f), pivot: new Vector2(0.5f, 1));
+            LevelsHint = hint;
 
             (_levels.LevelsDinoParent, _levels.levels_dino) = LevelList("levels_dino", "dino_level_", FrontendSettings.DinoLevels,
                 i => LevelTargets.Of(tables?.Dino, i));

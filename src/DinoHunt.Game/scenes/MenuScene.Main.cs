@@ -31,6 +31,7 @@ public static partial class MenuScene
             Ui.Label(side, "subtitle", "Track them. Stalk them. Bring them down.", Theme.Small);
             Ui.Group(side, "gap", new Vector2(Theme.Gap, Theme.Gap * 2));
             MenuParts.Button(side, "play_btn", "PLAY", () => _main.play_btn());
+            MenuParts.Button(side, "trophies_btn", "TROPHIES", () => Switch(_mainPanel, _trophyPanel), color: Theme.InsetAlt);
             MenuParts.Button(side, "settings_btn", "SETTINGS", () => _settings.SetActive(true), color: Theme.InsetAlt);
             var player = GameplaySettings.Of(_world);
             Text? volumeLabel = null;

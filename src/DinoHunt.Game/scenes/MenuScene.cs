@@ -31,19 +31,20 @@ public static partial class MenuScene
     private const float AnimalLength = 6f, VehicleLength = 4.5f;
 
     /// <summary>What the preparation hands the build: the ground, and the level tables the level entries show (null when a table is broken).</summary>
-    private sealed record Prepared(GroundData Ground, LevelTables? Tables);
+    private sealed record Prepared(GroundData Ground, LevelTables? Tables, IReadOnlyList<CustomTable> Custom);
 
     public static void Register(World world, int buildIndex)
     {
         // Read here, on the main thread: the preparation runs on a worker.
         var levels = LevelFolder(world);
-        world.Scenes.Register(new SceneDefinition { Name = Name, BuildIndex = buildIndex, Build = Build, Prepare = progress => Prepare(progress, levels) });
+        var custom = GameSetup.SettingsOf(world).CustomLevelFolder;
+        world.Scenes.Register(new SceneDefinition { Name = Name, BuildIndex = buildIndex, Build = Build, Prepare = progress => Prepare(progress, levels, custom) });
     }
 
     private static string LevelFolder(World world) => GameSetup.SettingsOf(world).LevelFolder;
 
     /// <summary>The heavy part: every animal model, the ground, the level tables and the music, off the main thread.</summary>
-    public static object? Prepare(IProgress<float> progress, string? levelFolder = null)
+    public static object? Prepare(IProgress<float> progress, string? levelFolder = null, string? customFolder = null)
     {
         progress.Report(0.05f);
         var species = Animals.All;
@@ -65,9 +66,10 @@ public static partial class MenuScene
             lock (reporting) progress.Report(0.7f + 0.15f * ++made / Grounds.All.Count);
         });
         var tables = Tables(levelFolder);
+        var custom = CustomLevels.Load(customFolder);
         _ = MenuMusic.Clip;
         progress.Report(1f);
-        return new Prepared(ground, tables);
+        return new Prepared(ground, tables, custom);
     }
 
     /// <summary>The level tables, or null: a broken table is the hunt's to report; the entries then show no animal.</summary>
@@ -87,7 +89,10 @@ public static partial class MenuScene
     public static void Build(World world, object? prepared)
     {
         world.Time.TimeScale = 1f;
-        var data = prepared as Prepared ?? new Prepared(Grounds.Kept(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)));
+        var customFolder = GameSetup.SettingsOf(world).CustomLevelFolder;
+        var data = prepared as Prepared ?? new Prepared(Grounds.Kept(GroundKind.Forest, trees: 160), Tables(LevelFolder(world)), CustomLevels.Load(customFolder));
+        // Back in the menu, the next hunt is of the game's own lists unless the CUSTOM tab says otherwise.
+        CustomHunt.table = null;
         var ground = Grounds.Build(world, data.Ground);
         ground.ApplyDay(true);
         var stagePoint = ground.GroundPoint(StagePoint.X, StagePoint.Y);
@@ -101,7 +106,9 @@ public static partial class MenuScene
 
         m.BuildMainPanels(music);
         m.BuildLevels(data.Tables);
+        m.BuildCustomTab(data.Custom, customFolder, m.LevelsHint);
         m.BuildAnimals();
+        m.BuildTrophies();
         m.BuildVehicles();
         m.BuildLoadingScreens();
         m.Wire();
@@ -168,13 +175,17 @@ public static partial class MenuScene
                 _vehicles.vehicles[i] = v;
             }
 
+            var trophyTable = TrophyStage(at);
+
             var stage = _world.Create("menu stage");
             stage.AddComponent(new MenuStage
             {
                 menu_turntable = dino,
                 animal_turntable = animalTable,
                 vehicle_turntable = vehicleTable,
+                trophy_turntable = trophyTable,
                 animal_panel = _animalPanel,
+                trophy_panel = _trophyPanel,
                 vehicle_panel = _vehiclePanel,
                 menu_panels = [_main.mainmenu_panel, _main.modeSelection_panel, _main.Exit_panel, _levelCanvas],
             });

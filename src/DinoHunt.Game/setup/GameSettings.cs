@@ -55,6 +55,9 @@ public sealed record GameSettings
     /// <summary>Folder of the level tables: beside the game, where a player can change them (a test points it at tables of its own).</summary>
     public string LevelFolder { get; init; } = LevelTables.DefaultFolder;
 
+    /// <summary>Folder of the player's own level tables: <c>levels</c> in the data folder; none while the store is in memory.</summary>
+    public string? CustomLevelFolder => DataFolder == null ? null : Path.Combine(DataFolder, CustomLevels.FolderName);
+
     /// <summary>Folder of the animals' hit-zone table, beside the game like the level tables (a test points it at a table of its own).</summary>
     public string AnimalFolder { get; init; } = content.animals.HitZoneTable.DefaultFolder;
 

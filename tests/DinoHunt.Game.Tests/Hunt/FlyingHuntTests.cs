@@ -25,7 +25,7 @@ public class FlyingHuntTests(ITestOutputHelper output)
         var hunter = host.Get<SlowHunter>();
         var gm = host.Gm;
         float budget = gm.CurrentLevel.level_time;
-        host.Step("the hunt", () => host.RunUntil(() => gm.complete_panel.ActiveSelf || gm.fail_panel.ActiveSelf, budget + 20f, "the level's end"));
+        host.Step("the hunt", () => host.Until("the level's end", () => gm.complete_panel.ActiveSelf || gm.fail_panel.ActiveSelf, budget + 20f));
         hunter.Report();
         output.WriteLine($"flying level {level + 1}: {hunter.Shots} shots, {hunter.Kills} kills");
         Assert.True(gm.complete_panel.ActiveSelf, $"flying level {level + 1} failed: {hunter.Shots} shots, {hunter.Kills} kills");

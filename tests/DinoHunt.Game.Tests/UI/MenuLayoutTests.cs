@@ -76,6 +76,64 @@ public class MenuLayoutTests
         Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The trophy room with one species hunted, and the CUSTOM tab with a table of the player's own and a broken one.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_trophy_room_and_the_custom_tab_stay_inside_the_window_without_overlaps(int width, int height)
+    {
+        var data = Directory.CreateTempSubdirectory("dinohunt-layout-").FullName;
+        try
+        {
+            var levels = Directory.CreateDirectory(Path.Combine(data, content.levels.CustomLevels.FolderName)).FullName;
+            string table = File.ReadAllText(Path.Combine(content.levels.LevelTables.DefaultFolder, content.levels.LevelTables.DinoFile));
+            File.WriteAllText(Path.Combine(levels, "my_hunts.json"), table);
+            File.WriteAllText(Path.Combine(levels, "typo.json"), table.Replace("\"Use_Fog\": true", "\"Use_fog\": true"));
+            using var host = new GameTestHost(new GameTestOptions { DataFolder = data });
+            host.World.Input.ScreenSize = new Vector2(width, height);
+            host.Store.SetInt(PrefKeys.PrivacyAccepted, 1);
+            TrophyRecords.RecordKill(host.Store, content.animals.Species.Stegosaurus, 84.2f, 95f, TrophyZone.Body);
+            host.Boot(MenuScene.Name);
+            var problems = new List<string>();
+            void Check(string screen) => problems.AddRange(LayoutProblems(host.World, screen).Select(p => $"{screen}: {p}"));
+            host.Step("the main menu", () => Check("mainmenu_panel"));
+            host.Step("the trophy room", () =>
+            {
+                host.Click("trophies_btn");
+                host.Run(0.3f);
+                Check("trophy_panel");
+                host.Click("trophy_card_Stegosaurus");
+                host.Run(0.3f);
+                Check("trophy_panel");
+                var stage = UiLayout.ScreenRectOf(host.World.FindObject("trophy_stage")!);
+                var strip = UiLayout.ScreenRectOf(host.World.FindObject("trophy_cards")!);
+                Assert.True(stage.Bottom <= strip.Top, $"the stage {stage} ends above the card strip {strip}");
+                // The big Stegosaurus on the turntable stands clear of the strip.
+                var camera = host.World.FindObject("MenuCamera")!.GetComponent<Engine.Rendering.Camera>()!;
+                var model = host.World.FindObject("trophy_panel")!.GetComponent<TrophyRoom>()!.models[(int)content.animals.Species.Stegosaurus];
+                float lowest = model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>()
+                    .SelectMany(r => new[] { r.WorldBounds.Min, r.WorldBounds.Max, new Vector3(r.WorldBounds.Min.X, r.WorldBounds.Min.Y, r.WorldBounds.Max.Z), new Vector3(r.WorldBounds.Max.X, r.WorldBounds.Min.Y, r.WorldBounds.Min.Z) })
+                    .Max(p => (1 - camera.WorldToViewportPoint(p).Y) * height);
+                Assert.True(lowest <= strip.Top, $"the model reaches down to {lowest}, the strip starts at {strip.Top}");
+                host.Click("trophy_back_btn");
+            });
+            host.Step("the CUSTOM tab", () =>
+            {
+                Open(host, "play_btn", "modeSelection_panel");
+                Open(host, "mode_dino_btn", "level_canvas");
+                Check("level_canvas");
+                host.Click("custom_tab_btn");
+                host.Run(0.3f);
+                Check("level_canvas");
+                Assert.True(Up(host, "custom_broken_1") && Up(host, "custom_level_1"));
+            });
+            Assert.True(problems.Count == 0, $"At {width}x{height}:\n" + string.Join("\n", problems));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_side_bar_and_the_showcase_columns_run_the_window_s_height(int width, int height)
