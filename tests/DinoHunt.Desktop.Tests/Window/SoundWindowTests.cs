@@ -63,9 +63,11 @@ public class SoundWindowTests
         {
             var env = new Dictionary<string, string>();
             if (autopilot) env["DINOHUNT_AUTOPILOT"] = "hunt";
-            GameProcess.Run(args, input: null, nullAudio: false, environment: env, recordTo: wav,
+            var run = GameProcess.Run(args, input: null, nullAudio: false, environment: env, recordTo: wav,
                 files: new Dictionary<string, string> { ["settings.json"] = settings });
-            return Recording.Read(wav);
+            // A game that found no sound device plays nothing, and a test of silence would pass for it.
+            Assert.DoesNotContain("No sound device could be opened", run.Output);
+            return Recording.Read(wav, run.Output);
         }
         finally
         {
@@ -87,7 +89,14 @@ public sealed class Recording
 
     public double Peak => Windows.Count == 0 ? double.NegativeInfinity : Windows.Max(w => w.Peak);
 
-    private Recording(IReadOnlyList<Window> windows) => Windows = windows;
+    /// <summary>What the game printed while it was recorded (shown with a failure).</summary>
+    public string Output { get; }
+
+    private Recording(IReadOnlyList<Window> windows, string output)
+    {
+        Windows = windows;
+        Output = output;
+    }
 
     /// <summary>The windows from the first heard one to the last (the server records before the game starts and after it ends).</summary>
     public IReadOnlyList<Window> Heard()
@@ -103,7 +112,7 @@ public sealed class Recording
     }
 
     /// <summary>Reads the WAV the recorder wrote; its header's lengths may be unset, so the data runs to the end of the file.</summary>
-    public static Recording Read(string path, double windowSeconds = 0.25)
+    public static Recording Read(string path, string output = "", double windowSeconds = 0.25)
     {
         var bytes = File.ReadAllBytes(path);
         int channels = BitConverter.ToInt16(bytes, 22), rate = BitConverter.ToInt32(bytes, 24), bits = BitConverter.ToInt16(bytes, 34);
@@ -127,12 +136,13 @@ public sealed class Recording
             }
             windows.Add(new Window(i / (double)channels / rate, Db(Math.Sqrt(sum / step)), Db(peak)));
         }
-        return new Recording(windows);
+        return new Recording(windows, output);
     }
 
     private static double Db(double v) => v > 0 ? 20 * Math.Log10(v / 32768) : double.NegativeInfinity;
 
-    public override string ToString() => string.Join("  ", Windows.Select(w => $"{w.Start:0.00}s {w.Rms:0.0}/{w.Peak:0.0}"));
+    public override string ToString() =>
+        string.Join("  ", Windows.Select(w => $"{w.Start:0.00}s {w.Rms:0.0}/{w.Peak:0.0}")) + "\nThe game printed:\n" + Output;
 }
 
 /// <summary>
