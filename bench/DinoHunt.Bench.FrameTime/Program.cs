@@ -29,9 +29,10 @@ public static class Program
         if (at >= 0 && at + 1 < args.Length) return Startup.Run(args[at + 1], prepare: !args.Contains("--no-prepare"));
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
-        var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720) };
+        var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720), SizeGiven = args.Contains("--width") || args.Contains("--height") };
         // The settings read the autopilot as the window opens.
-        if (args.Contains("--hunt") || args.Contains("--levels") || args.Contains("--hunt-levels")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
+        // The scale run's scenes are played by the autopilot too, as the game's own runs are.
+        if (args.Contains("--hunt") || args.Contains("--levels") || args.Contains("--hunt-levels") || args.Contains("--scale-scenes")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");
         using var host = DesktopHost.Open(options);
         host.Renderer.FlushTriangles = ArgInt(args, "--flush", host.Renderer.FlushTriangles);
         if (args.Contains("--scenes-only"))
@@ -46,6 +47,21 @@ public static class Program
         if (args.Contains("--tracks")) return Tracks.Bench(host, frames, rounds);
         at = Array.IndexOf(args, "--tracks-shots");
         if (at >= 0 && at + 1 < args.Length) return Tracks.Shots(host, args[at + 1]);
+        if (args.Contains("--crowd-scale"))
+        {
+            ScaleRuns.CrowdScale(host, frames, rounds);
+            return 0;
+        }
+        if (args.Contains("--scale-scenes"))
+        {
+            ScaleRuns.Scenes(host, frames, rounds, ArgInt(args, "--mode", 0), ArgInt(args, "--level", 20));
+            return 0;
+        }
+        if (args.Contains("--far-animals"))
+        {
+            ScaleRuns.FarAnimals(host, frames, rounds);
+            return 0;
+        }
         host.World.Scenes.LoadScene("testbed");
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
 

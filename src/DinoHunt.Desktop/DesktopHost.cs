@@ -7,6 +7,7 @@ using DinoHunt.Desktop.Rendering;
 using DinoHunt.Desktop.Ui;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Platform;
+using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.Store;
 using DinoHunt.Game.settings;
@@ -42,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     private int _vsync = int.MinValue;
     private string? _captureThisFrame;
     private double _lastFrameEnd;
+    private readonly ScaledView _view;
+    private float _seenPlayerScale;
 
     private DesktopHost(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
@@ -58,11 +61,16 @@ public sealed class DesktopHost : IDisposable
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         Snapshot = new SceneSnapshot();
         Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
+        _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
         _dev = new DevShots(options, () => Frames);
         _input.Touch = TouchWatch.Open();
         Player = GameplaySettings.Of(World);
+        // The player's render scale (the settings screen's, kept in its file), unless the command line names one.
+        _seenPlayerScale = Player.RenderScale;
+        RenderScale = new RenderScale(RunRenderScale(options, RenderScaleSettings.FromFraction(Player.RenderScale)));
+        World.Services.Set(RenderScale);
         // The window opens as the command line says; the player's window settings take it over
         // from the first frame, unless the command line named them (or the run is scripted).
         _isFullScreen = options.Fullscreen;
@@ -82,7 +90,18 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DevShots _dev;
 
+    /// <summary>
+    /// The render scale of this run: the command line's, else the kept one; a scripted run
+    /// (--frames) with the automatic scale kept draws at full scale, so it gives the same picture
+    /// on any machine.
+    /// </summary>
+    public static RenderScaleSetting RunRenderScale(DesktopOptions options, RenderScaleSetting kept) =>
+        options.RenderScale ?? (options.UsesFixedStep && kept == RenderScaleSetting.Automatic ? RenderScaleSetting.Full : kept);
+
     public DesktopOptions Options { get; }
+
+    /// <summary>What the 3D view is drawn at: the player's setting (or the command line's), and the automatic scale's choice.</summary>
+    public RenderScale RenderScale { get; }
     public World World { get; }
     public DesktopPlatform Platform { get; }
     public SceneSnapshot Snapshot { get; }
@@ -139,7 +158,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (instanceLock != null)
         {
-            EngineLog.OpenFile(Path.Combine(dataFolder, "dinohunt.log"));
+            EngineLog.OpenStartFile(Path.Combine(dataFolder, "dinohunt.log"));
             // The methods this start compiles are noted in the data folder; the next start
             // compiles them on spare cores ahead of need instead of on the main thread.
             ProfileOptimization.SetProfileRoot(dataFolder);
@@ -201,6 +220,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: input, core step, audio, drawing, presentation.</summary>
     public void RunFrame(float dt)
     {
+        double frameStart = _clock.Elapsed.TotalSeconds;
         bool measured = Frames >= WarmUpFrames;
         long before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -227,8 +247,16 @@ public sealed class DesktopHost : IDisposable
         Audio.Update(Snapshot, World.Scenes.LoadCount);
         BeforeDraw?.Invoke(this);
 
+        FollowPlayerScale();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
+        // under the HUD, which is drawn at the window's own size.
+        bool scaled = _view.Begin(RenderScale.Current, width, height, out int viewWidth, out int viewHeight);
+        if (scaled) Renderer.Render(World, Snapshot, viewWidth, viewHeight);
+        _view.End();
         Raylib.BeginDrawing();
-        Renderer.Render(World, Snapshot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (scaled) _view.Present(width, height);
+        else Renderer.Render(World, Snapshot, width, height);
         Ui.Render(World);
         if (SaveNotice() is { } notice) Ui.DrawNotice(notice);
         long drawEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -242,6 +270,9 @@ public sealed class DesktopHost : IDisposable
         long after = GC.GetAllocatedBytesForCurrentThread();
         if (Frames == 0) FirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
+        double worked = _clock.Elapsed.TotalSeconds;
+        RenderScale.EndFrame(worked - frameStart);
+        WaitForPace(frameStart);
         double now = _clock.Elapsed.TotalSeconds;
         if (measured)
         {
@@ -294,6 +325,18 @@ public sealed class DesktopHost : IDisposable
         return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>Like <see cref="FramePercentile"/>, leaving out the first <paramref name="skipSeconds"/> of the measured frames.</summary>
+    public double FramePercentileAfter(double share, double skipSeconds)
+    {
+        double t = 0;
+        int from = 0;
+        while (from < _frameMs.Count && t < skipSeconds * 1000) t += _frameMs[from++];
+        if (from >= _frameMs.Count) return 0;
+        var sorted = _frameMs.GetRange(from, _frameMs.Count - from).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
     /// <summary>Asks for a PNG of the frame being drawn.</summary>
     public void CaptureAtEndOfFrame(string path) => _captureThisFrame = path;
 
@@ -301,12 +344,7 @@ public sealed class DesktopHost : IDisposable
     {
         // Scripted runs go as fast as they can; they step a fixed time anyway. Otherwise the
         // player's cap holds (0 for none), over the 60 the menu asks of the engine.
-        int fps = Options.UsesFixedStep ? 0 : Math.Max(0, Player.FrameCap);
-        if (fps != _targetFps)
-        {
-            _targetFps = fps;
-            Raylib.SetTargetFPS(fps);
-        }
+        _targetFps = Options.UsesFixedStep ? 0 : Math.Max(0, Player.FrameCap);
         int vsync = Options.UsesFixedStep ? 0 : Player.VSync ? 1 : Math.Max(0, World.Time.VSyncCount);
         if (vsync != _vsync)
         {
@@ -314,6 +352,32 @@ public sealed class DesktopHost : IDisposable
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>
+    /// Holds the frame to the game's frame rate. The wait is the host's own rather than raylib's,
+    /// so the automatic render scale sees what a frame costs without the wait in it.
+    /// </summary>
+    private void WaitForPace(double frameStart)
+    {
+        if (_targetFps <= 0) return;
+        double until = frameStart + 1.0 / _targetFps;
+        while (true)
+        {
+            double left = until - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            // Sleeping is coarse; the last two milliseconds are waited out by yielding.
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.Yield();
+        }
+    }
+
+    /// <summary>A render scale the player picks on the settings screen takes over at once (over the command line's too).</summary>
+    private void FollowPlayerScale()
+    {
+        if (Player.RenderScale == _seenPlayerScale) return;
+        _seenPlayerScale = Player.RenderScale;
+        RenderScale.Setting = RenderScaleSettings.FromFraction(_seenPlayerScale);
     }
 
     private void HostKeys()
@@ -369,7 +433,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()
@@ -379,6 +443,7 @@ public sealed class DesktopHost : IDisposable
             EngineLog.Error($"The game ends with progress that could not be saved ({World.Prefs.SaveProblem}).");
         _dev.Dispose();
         Ui.Dispose();
+        _view.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         _awake.Dispose();

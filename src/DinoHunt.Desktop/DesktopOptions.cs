@@ -1,4 +1,5 @@
 using System.Globalization;
+using DinoHunt.Engine.Rendering;
 
 namespace DinoHunt.Desktop;
 
@@ -32,6 +33,9 @@ public sealed record DesktopOptions
                               pull the trigger in frame FRAME, the view tilted PITCH degrees down first
           --stats             print frame-time and allocation figures at exit
           --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
+          --render-scale S    draw the 3D view at 1, 0.75 or 0.5 of the window, or auto, for this run
+                              (the HUD stays sharp; the settings screen's otherwise; --frames runs
+                              use 1 when it is auto, so the same command gives the same picture)
           --help              show this text
 
         """;
@@ -77,6 +81,9 @@ public sealed record DesktopOptions
 
     /// <summary>Draw each part of a model of parts on its own rather than merged (a developer's comparison).</summary>
     public bool PartsOneByOne { get; init; }
+
+    /// <summary>The render scale for this run only; null uses the kept setting.</summary>
+    public RenderScaleSetting? RenderScale { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
@@ -116,6 +123,7 @@ public sealed record DesktopOptions
                 "--sight" => o with { Sight = SightWith(a, Value()) },
                 "--fire-at" => o with { FireAt = FireWhen(a, Value()) },
                 "--parts-one-by-one" => o with { PartsOneByOne = true },
+                "--render-scale" => o with { RenderScale = Scale(a, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };
@@ -176,6 +184,9 @@ public sealed record DesktopOptions
             throw new ArgumentException($"{option} wants a whole number from {min} to {max}, not '{text}'.");
         return n;
     }
+
+    private static RenderScaleSetting Scale(string option, string text) =>
+        RenderScaleSettings.TryParse(text, out var s) ? s : throw new ArgumentException($"{option} wants 1, 0.75, 0.5 or auto, not '{text}'.");
 
     private static string PngPath(string path)
     {

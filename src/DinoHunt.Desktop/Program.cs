@@ -51,8 +51,8 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            // One line; --help has the rest.
+            Console.Error.WriteLine($"{e.Message} See --help.");
             return 2;
         }
         if (options.Help)

@@ -1,3 +1,5 @@
+using DinoHunt.Engine.Rendering;
+
 namespace DinoHunt.Desktop.Tests;
 
 public class DesktopOptionsTests
@@ -45,6 +47,17 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("1", RenderScaleSetting.Full)]
+    [InlineData("0.75", RenderScaleSetting.ThreeQuarters)]
+    [InlineData("0.5", RenderScaleSetting.Half)]
+    [InlineData("auto", RenderScaleSetting.Automatic)]
+    public void A_render_scale_is_read_for_the_run(string text, RenderScaleSetting expected)
+    {
+        Assert.Equal(expected, DesktopOptions.Parse(["--render-scale", text]).RenderScale);
+        Assert.Null(DesktopOptions.Parse([]).RenderScale);
+    }
+
+    [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--frames", "-3" }, "--frames")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
@@ -56,6 +69,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--mode", "3" }, "--mode wants a whole number from 0 to 2")]
     [InlineData(new[] { "--level", "-1" }, "--level wants a whole number")]
     [InlineData(new[] { "--level", "first" }, "--level wants a whole number")]
+    [InlineData(new[] { "--render-scale", "0.6" }, "--render-scale wants 1, 0.75, 0.5 or auto, not '0.6'")]
+    [InlineData(new[] { "--render-scale", "half" }, "--render-scale wants 1, 0.75, 0.5 or auto")]
+    [InlineData(new[] { "--render-scale" }, "--render-scale needs a value")]
     [InlineData(new[] { "--screenshot-after", "hit" }, "--screenshot-after needs --screenshot")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "wound" }, "--screenshot-after wants hit, kill, miss or shot")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-after", "hit+x" }, "--screenshot-after wants hit, kill, miss or shot")]

@@ -43,4 +43,34 @@ public class SettingsStartTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>A bad option, as a bad setting: one line naming it and exit code 2, before any window.</summary>
+    [Theory]
+    [InlineData("--render-scale", "0.3")]
+    [InlineData("--render-scale", "full")]
+    [InlineData("--size", "tiny")]
+    public async Task A_bad_option_stops_the_game_with_one_line_naming_it(string option, string value)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DinoHunt.dll"));
+        info.ArgumentList.Add(option);
+        info.ArgumentList.Add(value);
+        info.Environment.Remove("DISPLAY");
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = await p.StandardError.ReadToEndAsync();
+        using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(cap.Token);
+
+        Assert.Equal(2, p.ExitCode);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(option + " wants", line);
+        Assert.Contains(value, line);
+        Assert.Equal("", await stdout);
+    }
 }

@@ -22,6 +22,17 @@ public static class EngineLog
     private static readonly List<LogCapture> Captures = new();
     private static TextWriter? _file;
     private static string _fileName = "";
+    private static long _fileBytes;
+    private static long _fileCap = long.MaxValue;
+
+    /// <summary>Logs of earlier starts kept beside the current one ("dinohunt.1.log" to "dinohunt.4.log").</summary>
+    public const int KeptStarts = 4;
+
+    /// <summary>Most bytes one start's log grows to; past it the file gets one last line and stops.</summary>
+    public const long FileCap = 2 * 1024 * 1024;
+
+    // Room kept below the cap for the line that says the log stops.
+    private const int StopLineRoom = 512;
 
     /// <summary>Write lines to standard output (tests may turn it off to keep their output short).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -64,7 +75,14 @@ public static class EngineLog
             if (_file == null) return;
             try
             {
+                long bytes = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+                if (_fileBytes + bytes > _fileCap - StopLineRoom)
+                {
+                    StopAtCap();
+                    return;
+                }
                 _file.WriteLine(line);
+                _fileBytes += bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
@@ -73,6 +91,15 @@ public static class EngineLog
                 Fallback($"The log file {_fileName} could not be written ({e.Message}); logging to the console only from now on.");
             }
         }
+    }
+
+    /// <summary>The file is full: one last line there and on the console, then the console alone.</summary>
+    private static void StopAtCap()
+    {
+        var warning = $"The log file {_fileName} reached its cap of {LogFiles.SizeText(_fileCap)}; the rest of this run is logged to the console only.";
+        _file!.WriteLine(FormatIntoBuffer(LogLevel.Warning, DateTime.Now, warning));
+        DropFile();
+        Fallback(warning);
     }
 
     // The line is built in one reused buffer under the gate, so logging makes no garbage beyond
@@ -134,7 +161,33 @@ public static class EngineLog
     /// Appends every following line to <paramref name="path"/>, creating its folder. Never throws:
     /// when the file cannot be opened it says so in one warning and the log stays on the console.
     /// </summary>
-    public static bool OpenFile(string path)
+    public static bool OpenFile(string path) => OpenFile(path, long.MaxValue);
+
+    /// <summary>
+    /// The log of this start: the logs of earlier starts move one number up ("dinohunt.log" to
+    /// "dinohunt.1.log" ...), the one past <paramref name="kept"/> is deleted, and a fresh file
+    /// takes every following line up to <paramref name="cap"/> bytes. Never throws: a folder that
+    /// cannot be written gets one warning and the log stays on the console.
+    /// </summary>
+    public static bool OpenStartFile(string path, int kept = KeptStarts, long cap = FileCap)
+    {
+        lock (Gate)
+        {
+            DropFile();
+            try
+            {
+                LogFiles.Roll(path, kept);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // Appending to the last start's log (still capped) beats losing this one.
+                Fallback($"The older logs beside {path} could not be rolled ({e.Message}); this start is added to the last one.");
+            }
+            return OpenFile(path, cap);
+        }
+    }
+
+    private static bool OpenFile(string path, long cap)
     {
         lock (Gate)
         {
@@ -144,6 +197,8 @@ public static class EngineLog
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _fileBytes = stream.Length;
+                _fileCap = cap;
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 return true;
             }
@@ -162,6 +217,8 @@ public static class EngineLog
         {
             DropFile();
             _fileName = name;
+            _fileBytes = 0;
+            _fileCap = long.MaxValue;
             _file = writer;
         }
     }

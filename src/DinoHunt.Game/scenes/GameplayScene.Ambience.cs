@@ -119,12 +119,21 @@ public static partial class GameplayScene
     /// <summary>The crosshair's sign: <see cref="AutoFire"/> turns the crosshair green and spinning while on a target.</summary>
     private static void CrosshairSign(World world) => world.Create("crosshair_sign").AddComponent<AutoFire>();
 
-    /// <summary>The frame-rate readout in the top right corner, shown and hidden with F3.</summary>
+    /// <summary>
+    /// The frame-rate readout in the top right corner, with the 3D view's render scale to its
+    /// left, shown and hidden together with F3.
+    /// </summary>
     internal static void FrameRate(World world)
     {
         var canvas = Ui.Canvas(world, "fps_canvas", sortOrder: 30);
         var label = Ui.Label(canvas, "fps_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(140, Theme.HudSmall.LineHeight));
         label.Object.Anchored(new Vector2(1, 0), new Vector2(-Theme.HudMargin, Theme.HudMargin * 0.4f), pivot: new Vector2(1, 0));
+        var scale = Ui.Label(label.Object, "render_scale_text", "", Theme.HudSmall.Aligned(TextAlign.Right), new Vector2(200, Theme.HudSmall.LineHeight));
+        // On the same line, ending just left of the minimap, whose top edge the rate sits over.
+        var map = new kits.minimap.MinimapOverlay();
+        float clear = map.size + map.margin - Theme.HudMargin + Theme.HudSmall.Size * 0.5f;
+        scale.Object.Anchored(new Vector2(1, 0), new Vector2(-clear, 0), pivot: new Vector2(1, 0));
+        canvas.AddComponent(new RenderScaleReadout { Label = scale });
         canvas.AddComponent(new FPSDisplay { display_Text = label });
         canvas.AddComponent(new FpsKey { Readout = label.Object });
         label.Object.SetActive(false);

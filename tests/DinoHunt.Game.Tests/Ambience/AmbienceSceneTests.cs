@@ -235,6 +235,36 @@ public class AmbienceSceneTests
     }
 
     [Fact]
+    public void The_frame_rate_readout_shows_the_render_scale_beside_it_and_F3_hides_both()
+    {
+        using var f = new GameTestHost();
+        var scale = new RenderScale(RenderScaleSetting.Automatic);
+        f.World.Services.Set(scale);
+        f.BootHunt(GameMode.Dino, 0);
+        var readout = f.World.FindObject("fps_text")!;
+        var label = f.World.FindObject("render_scale_text")!.GetComponent<Text>()!;
+        f.World.Input.SetKey(Key.F3, true);
+        f.Step();
+        f.World.Input.SetKey(Key.F3, false);
+        f.Step();
+        Assert.True(label.Object.ActiveInHierarchy);
+        Assert.Equal("scale 1 auto", label.Value);
+
+        // Frames that ran past the budget, as the window reports them: the view steps down.
+        for (int i = 0; i < RenderScaleController.Window; i++) scale.EndFrame(0.030);
+        f.Step();
+        Assert.Equal("scale 0.875 auto", label.Value);
+        scale.Setting = RenderScaleSetting.Half;
+        f.Step();
+        Assert.Equal("scale 0.5", label.Value);
+
+        f.World.Input.SetKey(Key.F3, true);
+        f.Step();
+        Assert.False(readout.ActiveSelf);
+        Assert.False(label.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Each_spot_beyond_the_edge_shows_one_animal_that_is_scenery_not_a_target()
     {
         using var f = new GameTestHost();

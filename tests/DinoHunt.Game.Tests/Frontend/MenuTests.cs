@@ -132,6 +132,16 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_vehicle_screen_leaves_a_stored_first_vehicle_as_it_is()
+    {
+        using var f = Menu(p => p.SetInt("vehicle0", 0));
+        f.ToLevels(GameMode.Dino);
+        f.Click("dino_level_1");
+        f.Until("the vehicle screen", () => f.IsUp("vehicle_panel"), 5f);
+        Assert.Equal(0, f.World.Prefs.GetInt("vehicle0"));
+    }
+
+    [Fact]
     public void Arrows_and_cards_choose_the_animal_shown_its_own_progress_and_the_animal_hunted()
     {
         using var f = Menu(p =>
@@ -143,7 +153,7 @@ public class MenuTests
         f.Until("the mode panel", () => f.IsUp("modeSelection_panel"));
         f.Click("mode_newmode_btn");
         f.Until("the animal panel", () => f.IsUp("animal_panel"));
-        Assert.Equal(AnimalSelectionManager.DefaultAnimalIndex, AnimalSelectionManager.Animal_index);
+        Assert.Equal(3, AnimalSelectionManager.Animal_index);
 
         f.Click("animal_right_btn");
         f.Run(1f);

@@ -197,7 +197,8 @@ public class SelectionPartsTests : IDisposable
         screen.get_animal_index(9);
         screen.Object.SetActive(false);
         screen.Object.SetActive(true);
-        Assert.Equal(AnimalSelectionManager.DefaultAnimalIndex, AnimalSelectionManager.Animal_index);
+        // The fourth template: the hunt's default animal.
+        Assert.Equal(3, AnimalSelectionManager.Animal_index);
     }
 
     private static float Yaw(SceneObject o) => o.EulerAngles.Y;

@@ -11,6 +11,21 @@ namespace DinoHunt.Game.Tests.Hunt;
 
 public class LevelFlowTests
 {
+    [Theory]
+    [InlineData(0, "vehicle0", true)]
+    [InlineData(1, "vehicle1", true)]
+    [InlineData(5, "vehicle5", true)]
+    [InlineData(6, "vehicle6", false)]
+    public void Starting_one_of_the_first_six_levels_grants_its_vehicle_and_later_levels_grant_none(int level, string key, bool granted)
+    {
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, level);
+        Assert.Equal(granted, f.World.Prefs.HasKey(key));
+        Assert.Equal(granted ? 1 : 0, f.World.Prefs.GetInt(key));
+        // Only the level's own vehicle: starting level 5 does not hand out the ones before it.
+        Assert.Equal(granted ? 1 : 0, f.World.Prefs.Values.Count(kv => kv.Key.StartsWith("vehicle", StringComparison.Ordinal) && kv.Value == 1));
+    }
+
     [Fact]
     public void A_spawning_level_shows_its_statement_and_spawns_three_animals_after_0_15_s_with_the_player_held()
     {

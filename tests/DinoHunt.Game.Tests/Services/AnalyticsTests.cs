@@ -52,6 +52,23 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_full_event_file_rolls_to_its_older_copies_whole_lines_only_and_keeps_four()
+    {
+        for (int i = 0; i < 200; i++) AnalyticsSdk.LogEvent("menu_" + i.ToString("D3"), EventFile, cap: 1000);
+        Assert.Equal(
+            ["analytics-events.1.jsonl", "analytics-events.2.jsonl", "analytics-events.3.jsonl", "analytics-events.4.jsonl", "analytics-events.jsonl"],
+            Directory.GetFiles(_folder, "analytics-events*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var files = new[] { 4, 3, 2, 1 }.Select(n => Path.Combine(_folder, $"analytics-events.{n}.jsonl")).Append(EventFile).ToArray();
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        // Oldest to newest the events run on without a gap, each line whole, and the newest is last.
+        var names = files.SelectMany(File.ReadAllLines).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
+        Assert.Equal("menu_199", names[^1]);
+        int first = int.Parse(names[0]["menu_".Length..]);
+        Assert.True(first > 0, "the oldest events are dropped");
+        Assert.Equal(Enumerable.Range(first, 200 - first).Select(i => "menu_" + i.ToString("D3")), names);
+    }
+
+    [Fact]
     public async Task A_failure_inside_is_caught_and_logged_and_the_check_reports_it_from_its_worker()
     {
         Directory.CreateDirectory(EventFile);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
 
 namespace DinoHunt.Game.services.analytics;
@@ -22,6 +23,12 @@ public enum DependencyStatus
 public static class AnalyticsSdk
 {
     public const string FileName = "analytics-events.jsonl";
+
+    /// <summary>Most bytes of the event file; the next event rolls it to "analytics-events.1.jsonl".</summary>
+    public const long FileCap = 1024 * 1024;
+
+    /// <summary>Older event files kept ("analytics-events.1.jsonl" to "analytics-events.4.jsonl").</summary>
+    public const int KeptFiles = 4;
 
     /// <summary>Most events kept in <see cref="Sent"/>.</summary>
     public const int Remembered = 1000;
@@ -70,15 +77,21 @@ public static class AnalyticsSdk
     }
 
     /// <summary>Sends one named event without parameters; throws when the event file cannot be written.</summary>
-    public static void LogEvent(string name, string? eventFile)
+    public static void LogEvent(string name, string? eventFile) => LogEvent(name, eventFile, FileCap);
+
+    /// <summary>One event into a file capped at <paramref name="cap"/> bytes (tests make it small).</summary>
+    internal static void LogEvent(string name, string? eventFile, long cap)
     {
         ArgumentNullException.ThrowIfNull(name);
         lock (Gate)
         {
             if (eventFile != null)
             {
-                var line = JsonSerializer.Serialize(new EventLine(DateTime.UtcNow.ToString("O"), name));
-                File.AppendAllText(eventFile, line + "\n", new UTF8Encoding(false));
+                var line = JsonSerializer.Serialize(new EventLine(DateTime.UtcNow.ToString("O"), name)) + "\n";
+                // Whole lines only: a full file rolls to the older copies rather than being cut mid-event.
+                var existing = new FileInfo(eventFile);
+                if (existing.Exists && existing.Length + Encoding.UTF8.GetByteCount(line) > cap) LogFiles.Roll(eventFile, KeptFiles);
+                File.AppendAllText(eventFile, line, new UTF8Encoding(false));
             }
             SentNames.Add(name);
             if (SentNames.Count > Remembered) SentNames.RemoveRange(0, SentNames.Count - Remembered);
