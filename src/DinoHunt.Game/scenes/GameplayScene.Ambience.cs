@@ -19,6 +19,9 @@ public static partial class GameplayScene
     /// <summary>Seconds of quiet after each ambient sound, by day and by night.</summary>
     internal const float DayAmbienceDelay = 2.5f, NightAmbienceDelay = 4f;
 
+    /// <summary>The ambience's steady loop and its passing sounds, before the player's ambience slider.</summary>
+    internal const float BedVolume = 0.2f, PassingVolume = 0.3f;
+
     /// <summary>How far beyond the playable edge the decorative animals graze.</summary>
     internal const float DecorBeyondEdge = 35f;
 
@@ -70,19 +73,22 @@ public static partial class GameplayScene
         }).ToList();
 
     /// <summary>
-    /// The ground's ambience: one child per sound of its set, played one after another at random.
+    /// The ground's ambience: a steady loop (wind, insects at night) and one child per sound of its
+    /// set, played one after another at random over it.
     /// It sits after the animal calls, so the sound switch silences it with them.
     /// </summary>
     private static SceneObject AmbientSounds(World world, SceneObject calls, GroundKind kind, bool night)
     {
         var root = world.Create("ambience", calls);
         root.SetActive(false);
+        // Under the passing sounds a steady loop, so the hunt is never digitally silent between them.
+        root.AddComponent(new AudioSource { Clip = GameSounds.AmbientBed(kind, night), Loop = true, PlayOnAwake = true, Volume = BedVolume, Category = AudioCategory.Ambience });
         root.AddComponent(new random_sounds { delay_time = night ? NightAmbienceDelay : DayAmbienceDelay });
         var set = GameSounds.AmbientSet(kind, night);
         for (int i = 0; i < set.Count; i++)
         {
             var o = world.Create(set[i].Name + "_" + i, root);
-            o.AddComponent(new AudioSource { Clip = set[i], PlayOnAwake = true, Volume = 0.3f, Category = AudioCategory.Ambience });
+            o.AddComponent(new AudioSource { Clip = set[i], PlayOnAwake = true, Volume = PassingVolume, Category = AudioCategory.Ambience });
             o.SetActive(false);
         }
         root.SetActive(true);

@@ -62,7 +62,10 @@ public static class GameProcess
     /// </summary>
     /// <param name="mayFail">Hand back a run that exited non-zero or left no screenshot instead of throwing.</param>
     /// <param name="environment">Variables set for the game on top of the test's own.</param>
-    public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="recordTo">Run under a private sound server (Window/with-sound) and record all the game plays into this WAV file.</param>
+    /// <param name="files">Files put into the run's data folder before the game starts, by name.</param>
+    public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false, IReadOnlyDictionary<string, string>? environment = null,
+        string? recordTo = null, IReadOnlyDictionary<string, string>? files = null)
     {
         if (!CanRun)
             throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
@@ -100,6 +103,18 @@ public static class GameProcess
         info.ArgumentList.Add("--screenshot");
         info.ArgumentList.Add(shot);
         info.ArgumentList.Add("--stats");
+        if (recordTo != null)
+        {
+            info.ArgumentList.Insert(0, info.FileName);
+            info.ArgumentList.Insert(0, recordTo);
+            info.ArgumentList.Insert(0, Path.Combine(AppContext.BaseDirectory, "Window", "with-sound"));
+            info.FileName = "bash";
+        }
+        foreach (var (name, text) in files ?? new Dictionary<string, string>())
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", name), text);
+        }
         info.Environment["DINOHUNT_DATA_DIR"] = Path.Combine(folder, "data");
         // This machine may have no network: the game probes a local server unless a test names another.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DINOHUNT_PROBE_URL")))

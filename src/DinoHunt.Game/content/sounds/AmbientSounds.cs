@@ -1,6 +1,6 @@
 namespace DinoHunt.Game.content.sounds;
 
-/// <summary>The ambient loops: birds, insects, wind and rain. Each loops without a seam.</summary>
+/// <summary>The ambient loops: birds, insects, the day's breeze, wind and rain. Each loops without a seam.</summary>
 internal static class Ambience
 {
     private const float Fade = 0.5f;
@@ -42,6 +42,16 @@ internal static class Ambience
             s.Noise(0, s.Seconds, t => 0.04f, lowpass: 7000f, highpass: 3000f);
             s.MakeLoop(Fade);
             return s.Finish(0.45f);
+        });
+        add(new SoundSpec("ambient_bed_day", 8f, Loop: true), spec =>
+        {
+            // A day's steady air: a soft breeze through leaves and a far hum of insects, never still.
+            var s = new Synth(spec.Seconds + Fade, 505);
+            s.Noise(0, s.Seconds, t => 0.5f + 0.2f * MathF.Sin(t * 0.8f) * MathF.Sin(t * 0.31f + 2f), lowpass: 700f);
+            s.Noise(0, s.Seconds, t => 0.12f * (0.7f + 0.3f * MathF.Sin(t * 1.7f)), lowpass: 3200f, highpass: 1200f);
+            s.Tone(0, s.Seconds, t => 3900f + 40f * MathF.Sin(t * 5f), t => 0.02f * (0.6f + 0.4f * MathF.Sin(t * 2.3f)));
+            s.MakeLoop(Fade);
+            return s.Finish(0.5f);
         });
         add(new SoundSpec("ambient_wind", 6f, Loop: true), spec =>
         {

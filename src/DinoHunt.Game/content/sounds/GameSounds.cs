@@ -102,6 +102,10 @@ public static class GameSounds
         _ => [Get("amb_songbird"), Get("amb_insect_buzz"), Get("amb_woodpecker"), Get("amb_songbird")],
     };
 
+    /// <summary>The steady loop under a ground's ambience: wind in the snow, crickets at night, a soft breeze with far insects by day.</summary>
+    public static AudioClip AmbientBed(grounds.GroundKind ground, bool night) =>
+        ground == grounds.GroundKind.Snow ? Wind : night ? Insects : Get("ambient_bed_day");
+
     public static AudioClip Coin => Get("coin");
 
     public static AudioClip Typing => Get("typing");
