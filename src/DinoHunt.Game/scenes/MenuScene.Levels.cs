@@ -17,11 +17,14 @@ public static partial class MenuScene
     private static readonly Dictionary<Species, ModelPicture> Portraits = new();
 
     /// <summary>One picture per species, shared by every card and entry that shows it.</summary>
-    private static ModelPicture Portrait(Species s)
+    private static ModelPicture Portrait(Species s) => Shared(Portraits, s, k => ModelPictures.Animal(k));
+
+    /// <summary>The cache's picture of the species, made on first use.</summary>
+    private static ModelPicture Shared(Dictionary<Species, ModelPicture> cache, Species s, Func<Species, ModelPicture> make)
     {
-        lock (Portraits)
+        lock (cache)
         {
-            if (!Portraits.TryGetValue(s, out var p)) Portraits[s] = p = ModelPictures.Animal(s);
+            if (!cache.TryGetValue(s, out var p)) cache[s] = p = make(s);
             return p;
         }
     }

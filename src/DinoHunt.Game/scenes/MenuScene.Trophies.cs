@@ -14,14 +14,7 @@ public static partial class MenuScene
     private static readonly Dictionary<Species, ModelPicture> Silhouettes = new();
 
     /// <summary>One dark picture per species not yet hunted, shared like the portraits.</summary>
-    private static ModelPicture SilhouettePicture(Species s)
-    {
-        lock (Silhouettes)
-        {
-            if (!Silhouettes.TryGetValue(s, out var p)) Silhouettes[s] = p = ModelPictures.AnimalSilhouette(s);
-            return p;
-        }
-    }
+    private static ModelPicture SilhouettePicture(Species s) => Shared(Silhouettes, s, k => ModelPictures.AnimalSilhouette(k));
 
     private sealed partial class Menu
     {

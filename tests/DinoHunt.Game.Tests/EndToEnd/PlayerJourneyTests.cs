@@ -16,17 +16,23 @@ namespace DinoHunt.Game.Tests.EndToEnd;
 /// <summary>The real game from the start-up scene, played as a player plays it: clicks, aim and fire.</summary>
 public class PlayerJourneyTests
 {
+    /// <summary>From the main menu into a hunt as a player goes: the level entry, the vehicle screen's SELECT, the statement's START.</summary>
+    private static void IntoHunt(GameTestHost host, GameMode mode, string levelEntry)
+    {
+        host.ToLevels(mode);
+        host.Click(levelEntry);
+        host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"));
+        host.Click("select_btn");
+        host.StartHunt();
+    }
+
     [Fact]
     public void A_new_players_first_start_from_the_privacy_panel_to_a_completed_land_level_and_the_next_one_loading()
     {
         using var host = new GameTestHost(new GameTestOptions { FreshDataFolder = true });
         ToMainMenu(host);
         Assert.Equal(1, host.Store.GetInt(PrefKeys.PrivacyAccepted));
-        host.ToLevels(GameMode.Dino);
-        host.Click("dino_level_1");
-        host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"));
-        host.Click("select_btn");
-        host.StartHunt();
+        IntoHunt(host, GameMode.Dino, "dino_level_1");
         HuntEveryAnimal(host);
         Assert.Equal(200, host.Coins);
         Assert.Equal(1, host.Store.GetInt(PrefKeys.DinoLevels));
@@ -41,11 +47,7 @@ public class PlayerJourneyTests
     {
         using var host = new GameTestHost(new GameTestOptions { FreshDataFolder = true, Stored = s => s.SetInt(PrefKeys.Coins, 300) });
         ToMainMenu(host);
-        host.ToLevels(GameMode.Dino);
-        host.Click("dino_level_1");
-        host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"));
-        host.Click("select_btn");
-        host.StartHunt();
+        IntoHunt(host, GameMode.Dino, "dino_level_1");
         HuntEveryAnimal(host);
         Assert.Equal(500, host.Coins);
         UntilPastAds(host, "the completion's ad closed", () => !host.World.Covered && host.Lines(l => l.Contains("full screen content closed")).Count > 0, 3f);
@@ -70,11 +72,7 @@ public class PlayerJourneyTests
         using var host = new GameTestHost(new GameTestOptions { Stored = s => s.SetInt(PrefKeys.DinoLevels, MainMenu_Manager.FlyingOpensAt) });
         ToMainMenu(host);
         Assert.Equal(1, host.Store.GetInt(PrefKeys.Flying));
-        host.ToLevels(GameMode.FlyingDino);
-        host.Click("flying_level_1");
-        host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"));
-        host.Click("select_btn");
-        host.StartHunt();
+        IntoHunt(host, GameMode.FlyingDino, "flying_level_1");
         Assert.Equal((int)GameMode.FlyingDino, MainMenu_Manager.mode_number);
         Assert.NotEmpty(host.Animals);
     }
@@ -117,11 +115,7 @@ public class PlayerJourneyTests
     {
         using var host = new GameTestHost();
         ToMainMenu(host);
-        host.ToLevels(GameMode.Dino);
-        host.Click("dino_level_1");
-        host.Until("the vehicle screen", () => host.IsUp("vehicle_panel"));
-        host.Click("select_btn");
-        host.StartHunt();
+        IntoHunt(host, GameMode.Dino, "dino_level_1");
         host.Run(2f);
         host.Probe = ProbeAnswer.Offline;
         host.Until("the offline freeze", () => host.World.Time.TimeScale == 0 && AudioListener.Volume == 0, 5f);
