@@ -59,9 +59,9 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The log line that names the font in use.</summary>
-    internal static string Describe(FontFace face, bool boldLoaded)
+    private static string Describe(FontFace face, bool boldLoaded)
     {
-        var bold = face.Bold == face.Regular || !boldLoaded ? "no bold file, the regular face stands in" : "bold " + face.Bold;
+        var bold = face.Bold == face.Regular || !boldLoaded ? "the regular face stands in for bold" : "bold " + face.Bold;
         return $"UI font: {face.Name} from {face.Source} ({face.Regular}; {bold})";
     }
 
@@ -108,7 +108,8 @@ public sealed unsafe class FontSet : IDisposable
     private bool LoadSlot(int slot, string path, int[] codepoints)
     {
         var font = Raylib.LoadFontEx(path, slot % 2 == 0 ? SmallSize : LargeSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        // A file raylib cannot read gives its default font back.
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
         Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_owned[slot]) Raylib.UnloadFont(_fonts[slot]);
