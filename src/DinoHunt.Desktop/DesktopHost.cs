@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         Snapshot = new SceneSnapshot();
-        Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
+        Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne, FarPictures = !Options.NoFarPictures };
         _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
@@ -248,6 +248,8 @@ public sealed class DesktopHost : IDisposable
         BeforeDraw?.Invoke(this);
 
         FollowPlayerScale();
+        // Far pictures the last frame asked for are taken before this one's drawing starts.
+        Renderer.TakePictures(Snapshot);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
         // under the HUD, which is drawn at the window's own size.
