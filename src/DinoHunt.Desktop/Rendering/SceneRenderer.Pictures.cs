@@ -21,7 +21,7 @@ namespace DinoHunt.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer
 {
     /// <summary>Headings round a model its pictures are taken from.</summary>
-    public const int PictureHeadings = 12;
+    public const int PictureHeadings = 16;
 
     /// <summary>Pixels along each side of one picture.</summary>
     public const int PictureCell = 96;
@@ -41,7 +41,8 @@ public sealed unsafe partial class SceneRenderer
 
     private sealed class Sheet
     {
-        public RenderTexture2D Target;
+        public RenderTexture2D Target; // while poses are still to be taken
+        public Texture2D Picture;      // what the quads read: the target's texture, then a copy with mipmaps once every pose is in
         public int Poses;
         public bool[] Taken = [];
         public float Half;     // half the side of the square a picture covers, at the model's own scale
@@ -133,7 +134,7 @@ public sealed unsafe partial class SceneRenderer
         var up = Vector3.UnitY * (sheet.Half * scale);
         var center = origin + Vector3.UnitY * (sheet.CenterY * scale);
 
-        float w = sheet.Target.Texture.Width, hgt = sheet.Target.Texture.Height;
+        float w = sheet.Picture.Width, hgt = sheet.Picture.Height;
         float u0 = heading * PictureCell / w, u1 = (heading + 1) * PictureCell / w;
         float v0 = pose * PictureCell / hgt, v1 = (pose + 1) * PictureCell / hgt;
         if ((sheet.Count + 1) * QuadFloats > sheet.Quads.Length) Array.Resize(ref sheet.Quads, sheet.Quads.Length * 2);
@@ -170,7 +171,7 @@ public sealed unsafe partial class SceneRenderer
         Raylib.BeginShaderMode(shaders.Draw);
         foreach (var sheet in _sheetsShown)
         {
-            Rlgl.SetTexture(sheet.Target.Texture.Id);
+            Rlgl.SetTexture(sheet.Picture.Id);
             Rlgl.Begin(DrawMode.Quads);
             var quads = sheet.Quads;
             for (int i = 0; i < sheet.Count; i++)
@@ -237,7 +238,7 @@ public sealed unsafe partial class SceneRenderer
             if (sheet == null) return;
             _sheets[key] = sheet;
         }
-        if (sheet.Taken[pose]) return;
+        if (sheet.Taken[pose] || sheet.Target.Id == 0) return;
         var shaders = Shaders;
         Raylib.BeginTextureMode(sheet.Target);
         Rlgl.DisableColorBlend();
@@ -283,6 +284,31 @@ public sealed unsafe partial class SceneRenderer
         Raylib.EndTextureMode();
         sheet.Taken[pose] = true;
         sheet.LastUsed = _frame;
+        if (Array.IndexOf(sheet.Taken, false) < 0) Keep(sheet);
+    }
+
+    /// <summary>
+    /// Every pose is in: the sheet becomes a plain texture with mipmaps (small far quads read a
+    /// smaller copy rather than flicker), and its target and depth buffer go. The rows stay in
+    /// the target's order, which the quads' coordinates follow.
+    /// </summary>
+    private static void Keep(Sheet sheet)
+    {
+        var image = Raylib.LoadImageFromTexture(sheet.Target.Texture);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.UnloadRenderTexture(sheet.Target);
+        sheet.Target = default;
+        sheet.Picture = texture;
+    }
+
+    private static void Release(Sheet sheet)
+    {
+        if (sheet.Target.Id != 0) Raylib.UnloadRenderTexture(sheet.Target);
+        else Raylib.UnloadTexture(sheet.Picture);
     }
 
     /// <summary>
@@ -315,7 +341,7 @@ public sealed unsafe partial class SceneRenderer
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
         float half = MathF.Max(reach, (maxY - minY) * 0.5f) * 1.12f;
-        return new Sheet { Target = target, Poses = poses, Taken = new bool[poses], Half = half, CenterY = (minY + maxY) * 0.5f };
+        return new Sheet { Target = target, Picture = target.Texture, Poses = poses, Taken = new bool[poses], Half = half, CenterY = (minY + maxY) * 0.5f };
     }
 
     /// <summary>Lets go the sheets unused for a while (all unused ones when a scene loads).</summary>
@@ -326,14 +352,14 @@ public sealed unsafe partial class SceneRenderer
             if (_frame - sheet.LastUsed > grace) _staleSheets.Add(key);
         foreach (var key in _staleSheets)
         {
-            Raylib.UnloadRenderTexture(_sheets[key].Target);
+            Release(_sheets[key]);
             _sheets.Remove(key);
         }
     }
 
     private void DisposePictures()
     {
-        foreach (var sheet in _sheets.Values) Raylib.UnloadRenderTexture(sheet.Target);
+        foreach (var sheet in _sheets.Values) Release(sheet);
         _sheets.Clear();
         _pictureShaders.Dispose();
     }
