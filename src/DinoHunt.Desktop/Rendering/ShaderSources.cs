@@ -264,7 +264,8 @@ internal static class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragTexFog.xy);
-            if (albedo.a < 0.5) discard;
+            // Lower than one half: a thin tail or leg in a smaller copy keeps its coverage of a quarter or so.
+            if (albedo.a < 0.3) discard;
             vec4 facing = texture(texture0, fragTexFog.xy + vec2(0.0, 0.5));
             // The edges' texels are blended with the empty ones round them: divide the coverage out.
             vec3 rgb = albedo.rgb / albedo.a;
