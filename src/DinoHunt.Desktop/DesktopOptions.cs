@@ -33,6 +33,7 @@ public sealed record DesktopOptions
                               pull the trigger in frame FRAME, the view tilted PITCH degrees down first
           --stats             print frame-time and allocation figures at exit
           --parts-one-by-one  draw every part of an animal on its own (to compare with the merged draw)
+          --no-far-pictures   draw far animals in full rather than as pictures of themselves (to compare)
           --render-scale S    draw the 3D view at 1, 0.75 or 0.5 of the window, or auto, for this run
                               (the HUD stays sharp; the settings screen's otherwise; --frames runs
                               use 1 when it is auto, so the same command gives the same picture)
@@ -82,6 +83,9 @@ public sealed record DesktopOptions
     /// <summary>Draw each part of a model of parts on its own rather than merged (a developer's comparison).</summary>
     public bool PartsOneByOne { get; init; }
 
+    /// <summary>Far animals drawn in full rather than as pictures (--no-far-pictures).</summary>
+    public bool NoFarPictures { get; init; }
+
     /// <summary>The render scale for this run only; null uses the kept setting.</summary>
     public RenderScaleSetting? RenderScale { get; init; }
     public bool Help { get; init; }
@@ -123,6 +127,7 @@ public sealed record DesktopOptions
                 "--sight" => o with { Sight = SightWith(a, Value()) },
                 "--fire-at" => o with { FireAt = FireWhen(a, Value()) },
                 "--parts-one-by-one" => o with { PartsOneByOne = true },
+                "--no-far-pictures" => o with { NoFarPictures = true },
                 "--render-scale" => o with { RenderScale = Scale(a, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
