@@ -57,6 +57,12 @@ public static class Program
             ScaleRuns.Scenes(host, frames, rounds, ArgInt(args, "--mode", 0), ArgInt(args, "--level", 20));
             return 0;
         }
+        at = Array.IndexOf(args, "--picture-shots");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            ScaleRuns.PictureShots(host, args[at + 1]);
+            return 0;
+        }
         if (args.Contains("--far-animals"))
         {
             ScaleRuns.FarAnimals(host, frames, rounds);
@@ -320,10 +326,11 @@ public static class Program
         var eye = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
         int mask = eye.CullingMask;
         eye.CullingMask = mask & ~(1 << 30);
-        var layers = animals.Select(o => o.Layer).ToList();
-        foreach (var o in animals) o.Layer = 30;
-        Console.WriteLine(string.Format(inv, "animals stepping, not drawn: whole frame {0:0.00} ms", MedianMs(Frame)));
-        for (int i = 0; i < animals.Count; i++) animals[i].Layer = layers[i];
+        // A layer is an object's own, not its children's: every object of each animal moves.
+        var moved = animals.SelectMany(Everything).Select(o => (Object: o, o.Layer)).ToList();
+        foreach (var (o, _) in moved) o.Layer = 30;
+        Console.WriteLine(string.Format(inv, "animals stepping, not drawn: whole frame {0:0.00} ms, drawn {1}, triangles {2}", MedianMs(Frame), host.Renderer.Stats.Drawn, host.Renderer.Stats.Triangles));
+        foreach (var (o, layer) in moved) o.Layer = layer;
         eye.CullingMask = mask;
 
         // The health bars' back and fill, hidden: what drawing them costs.
@@ -347,6 +354,13 @@ public static class Program
             var st = host.Renderer.Stats;
             Console.WriteLine($"merge={merge} drawn={st.Drawn} culled={st.Culled} triangles={st.Triangles}");
         }
+    }
+
+    private static IEnumerable<DinoHunt.Engine.Scene.SceneObject> Everything(DinoHunt.Engine.Scene.SceneObject o)
+    {
+        yield return o;
+        foreach (var child in o.Children)
+            foreach (var d in Everything(child)) yield return d;
     }
 
     /// <summary>Where the plain loop's time goes: parts of the scene alone.</summary>

@@ -92,7 +92,7 @@ internal static class ScaleRuns
         var (at, turn) = (hunter.Position, hunter.Rotation);
         using var plain = new PlainLoop(host.World) { SameWork = true };
         var hudAnimals = host.World.FindAll<AnimalRig>().Select(r => r.Object).ToList();
-        string[] names = ["game, auto scale", "game, scale 1", "plain, same work, scale 1"];
+        string[] names = ["game, auto scale", "game, scale 1", "game, scale 1, no pictures", "plain, same work, scale 1"];
         var samples = names.ToDictionary(n => n, _ => new List<double>());
         var scales = new List<float>();
         var watch = new Stopwatch();
@@ -104,6 +104,7 @@ internal static class ScaleRuns
                 hunter.Rotation = turn;
                 bool auto = name == "game, auto scale";
                 host.RenderScale.Setting = auto ? RenderScaleSetting.Automatic : RenderScaleSetting.Full;
+                host.Renderer.FarPictures = !name.EndsWith("no pictures", StringComparison.Ordinal);
                 // The automatic scale finds its step from full scale again each round: 4 s to settle.
                 int settle = auto ? 240 : 10;
                 for (int i = 0; i < settle; i++) Frame(name);
@@ -117,6 +118,7 @@ internal static class ScaleRuns
             }
         }
         host.RenderScale.Setting = RenderScaleSetting.Full;
+        host.Renderer.FarPictures = true;
 
         void Frame(string name)
         {
@@ -131,7 +133,7 @@ internal static class ScaleRuns
 
         Console.WriteLine($"crowd 200 at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {frames} frames per phase, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
         Console.WriteLine("phase                        median ms   p99 ms    mean ms  / plain (median)  / plain (p99)");
-        double plainMedian = Percentile(samples[names[2]], 0.5), plainP99 = Percentile(samples[names[2]], 0.99);
+        double plainMedian = Percentile(samples[names[3]], 0.5), plainP99 = Percentile(samples[names[3]], 0.99);
         foreach (var name in names)
         {
             var t = samples[name];
@@ -184,10 +186,11 @@ internal static class ScaleRuns
         var farParts = far.SelectMany(a => a.Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             .Where(p => p.Object.Parent?.Name != "healthBar").Select(p => (p.Object, p.Object.Layer)).ToList();
         int mask = cam.CullingMask;
-        string[] names = ["game", "game, far animals not drawn", "game, every animal near"];
+        string[] names = ["game", "game, far pictures off", "game, far animals not drawn", "game, every animal near"];
         var samples = names.ToDictionary(n => n, _ => new List<double>());
         var triangles = new Dictionary<string, int>();
         var watch = new Stopwatch();
+        int pictures = 0;
         host.RenderScale.Setting = RenderScaleSetting.Full;
         for (int r = 0; r < rounds; r++)
         {
@@ -199,6 +202,8 @@ internal static class ScaleRuns
                 foreach (var (o, layer) in farParts) o.Layer = away ? hidden : layer;
                 cam.CullingMask = away ? mask & ~(1 << hidden) : mask;
                 foreach (var (part, d) in farDistances) part.FarDistance = name == "game, every animal near" ? 1e6f : d;
+                // Only the game's own phase draws the far animals as pictures; the others measure the full drawing.
+                host.Renderer.FarPictures = name == "game";
                 for (int i = 0; i < 10; i++) host.RunFrame(1f / 60f);
                 for (int i = 0; i < frames; i++)
                 {
@@ -207,24 +212,87 @@ internal static class ScaleRuns
                     samples[name].Add(watch.Elapsed.TotalMilliseconds);
                 }
                 triangles[name] = host.Renderer.Stats.Triangles;
+                if (name == "game") pictures = host.Renderer.Stats.Pictures;
             }
         }
         foreach (var (o, layer) in farParts) o.Layer = layer;
         cam.CullingMask = mask;
         foreach (var (part, d) in farDistances) part.FarDistance = d;
+        host.Renderer.FarPictures = true;
 
         Console.WriteLine($"far animals in the crowd of 200 at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scale 1, {rounds} rounds of {frames} frames per phase, load average {LoadAverage()}");
         Console.WriteLine($"animals in view {inView}: {inView - far.Count} nearer than their far distance ({nearTriangles} triangles), {far.Count} beyond it ({farTriangles} triangles of far meshes)");
         Console.WriteLine("phase                           median ms   p99 ms   triangles");
         foreach (var name in names)
             Console.WriteLine(string.Format(Inv, "{0,-31} {1,9:0.00} {2,8:0.00} {3,11}", name, Percentile(samples[name], 0.5), Percentile(samples[name], 0.99), triangles[name]));
-        double game = Percentile(samples["game"], 0.5);
+        double pictured = Percentile(samples["game"], 0.5);
+        double game = Percentile(samples["game, far pictures off"], 0.5);
+        Console.WriteLine(string.Format(Inv, "far pictures: game with them / game without them (far animals in full) = {0:0.000} median, {1:0.000} p99; {2} animals drawn as pictures",
+            pictured / game, Percentile(samples["game"], 0.99) / Percentile(samples["game, far pictures off"], 0.99), pictures));
         double farCost = game - Percentile(samples["game, far animals not drawn"], 0.5);
         double farMeshSaves = Percentile(samples["game, every animal near"], 0.5) - game;
+        Console.WriteLine(string.Format(Inv, "the pictures save {0:0.00} ms of the {1:0.00} ms frame ({2:0.0}%), {3:0.0}% of the most hiding the far animals saves",
+            game - pictured, game, 100 * (game - pictured) / game, 100 * (game - pictured) / farCost));
         Console.WriteLine(string.Format(Inv, "the far animals cost {0:0.00} ms of the {1:0.00} ms frame ({2:0.0}%): the most an impostor could save; the bar to build one is a tenth ({3:0.00} ms)",
             farCost, game, 100 * farCost / game, game / 10));
         Console.WriteLine(string.Format(Inv, "today's far meshes save {0:0.00} ms against drawing every animal near ({1} triangles fewer)",
             farMeshSaves, triangles["game, every animal near"] - triangles["game"]));
+    }
+
+    /// <summary>
+    /// Pictures either side of the distance where an animal turns into its far picture: the
+    /// crowd held still, the hunter placed looking at one animal of a few species from just inside
+    /// and just beyond it, and beyond it again with the pictures off (the same animal in full).
+    /// Each shot is the whole window, and a crop round the animal three times enlarged.
+    /// </summary>
+    public static void PictureShots(DesktopHost host, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        Crowd200(host);
+        var hunter = host.World.FindFirst<PlayerController>()!.Object;
+        var cam = host.World.FindAll<Camera>().OrderBy(c => c.Depth).First();
+        host.World.Time.TimeScale = 0;
+        var groups = host.World.FindAll<MeshGroup>().Where(g => g.PicturePose >= 0 && g.PictureDistance > 0).ToList();
+        var everyAnimal = host.World.FindAll<AnimalRig>().Select(r => r.Object).ToList();
+        // A small, a middling and a large walker, each once.
+        var picked = groups.GroupBy(g => g.Object.Name).Select(g => g.First()).OrderBy(g => g.PictureDistance).ToList();
+        picked = new[] { picked.First(), picked[picked.Count / 2], picked.Last() }.Distinct().ToList();
+        foreach (var g in picked)
+        {
+            // The animal alone, so nothing stands in front of it.
+            foreach (var other in everyAnimal) other.SetActive(other == g.Object);
+            var target = g.Object.Position + new System.Numerics.Vector3(0, g.PictureDistance / 12f, 0);
+            foreach (var (factor, pictures, label) in new[] { (0.97f, true, "inside"), (1.03f, true, "beyond"), (1.03f, false, "beyond-full") })
+            {
+                host.Renderer.FarPictures = pictures;
+                // From the hunter's side of the animal, level with it.
+                var away = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(hunter.Position.X - target.X, 0, hunter.Position.Z - target.Z));
+                // The switch goes by the distance to the nearest point of the animal's box.
+                var parts = g.Object.GetComponentsInChildren<MeshRenderer>();
+                var box = parts.Skip(1).Aggregate(parts[0].WorldBounds, (b, r) => b.Encapsulate(r.WorldBounds));
+                float distance = g.PictureDistance * factor;
+                var eyeAt = target + away * distance;
+                for (int k = 0; k < 4; k++)
+                {
+                    float near = System.Numerics.Vector3.Distance(System.Numerics.Vector3.Clamp(eyeAt, box.Min, box.Max), eyeAt);
+                    eyeAt += away * (distance - near);
+                }
+                var offset = cam.Object.Position - hunter.Position;
+                hunter.Position = eyeAt - offset;
+                var look = System.Numerics.Vector3.Normalize(target - eyeAt);
+                hunter.Rotation = Engine.Scene.MathUtil.Yaw(Engine.Scene.MathUtil.Heading(look));
+                cam.Object.LocalRotation = System.Numerics.Quaternion.Identity;
+                // Frames for the pictures to be asked for and taken, then the shot.
+                for (int i = 0; i < 8; i++) host.RunFrame(1f / 60f);
+                string path = Path.Combine(dir, $"{g.Object.Name.ToLowerInvariant()}-{label}.png");
+                host.CaptureAtEndOfFrame(path);
+                host.RunFrame(1f / 60f);
+                Console.WriteLine(string.Format(Inv, "{0}: {1} at {2:0.0} m (pictures from {3:0.0} m), {4} drawn as pictures", path, g.Object.Name, distance, g.PictureDistance, host.Renderer.Stats.Pictures));
+            }
+        }
+        foreach (var other in everyAnimal) other.SetActive(true);
+        host.Renderer.FarPictures = true;
+        host.World.Time.TimeScale = 1;
     }
 
     private static string LoadAverage()

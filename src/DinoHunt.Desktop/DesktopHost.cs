@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         if (dataProblem != null) World.Prefs = new PrefsStore($"the data folder {dataFolder} cannot be used");
         else if (lockProblem != null) World.Prefs = PrefsStore.OpenReadOnly(dataFolder, $"the lock file {InstanceLock.FileName} cannot be used ({lockProblem})");
         Snapshot = new SceneSnapshot();
-        Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne };
+        Renderer = new SceneRenderer { MergeParts = !Options.PartsOneByOne, FarPictures = !Options.NoFarPictures };
         _view = new ScaledView();
         Ui = new UiRenderer(Renderer);
         Audio = RaylibAudio.Open(options.Audio);
@@ -192,9 +192,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "DinoHunt");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        GameIcon.ApplyToWindow();
         ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else WindowFit.Settle(options.Width, options.Height);
         var host = new DesktopHost(options, settings, dataFolder, dataProblem, lockProblem, instanceLock);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
@@ -250,6 +252,8 @@ public sealed class DesktopHost : IDisposable
         BeforeDraw?.Invoke(this);
 
         FollowPlayerScale();
+        // Far pictures the last frame asked for are taken before this one's drawing starts.
+        Renderer.TakePictures(Snapshot);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
         // under the HUD, which is drawn at the window's own size.
@@ -412,6 +416,7 @@ public sealed class DesktopHost : IDisposable
         if (size == _appliedSize && Raylib.GetScreenWidth() == size.WindowWidth && Raylib.GetScreenHeight() == size.WindowHeight) return;
         _appliedSize = size;
         Raylib.SetWindowSize(size.WindowWidth, size.WindowHeight);
+        WindowFit.Settle(size.WindowWidth, size.WindowHeight);
     }
 
     private void ApplyPointerLock()
@@ -435,7 +440,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} pictures={s.Pictures} picture-sheets={Renderer.PictureSheets} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

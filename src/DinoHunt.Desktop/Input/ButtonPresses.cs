@@ -10,7 +10,8 @@ namespace DinoHunt.Desktop.Input;
 /// state at the last event, so a click whose press and release both arrive between two frames
 /// leaves no trace there. GLFW's mouse-button callback sees every press: this hooks it (GLFW is
 /// linked into raylib, unexported, so its address comes from the library's symbol table) and
-/// chains to raylib's own callback, which keeps working as before.
+/// chains to raylib's own callback, which keeps working as before. On Windows the window's own
+/// button messages are counted instead (<see cref="WindowsButtonHook"/>).
 /// </summary>
 internal static unsafe class ButtonPresses
 {
@@ -26,6 +27,16 @@ internal static unsafe class ButtonPresses
     public static void Install()
     {
         if (Installed) return;
+        if (OperatingSystem.IsWindows())
+        {
+            InstallOnWindows();
+            return;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            EngineLog.Info("Quick clicks may be missed on macOS: presses are read from raylib's button state, without an input hook.");
+            return;
+        }
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
         {
             EngineLog.Warning("Quick clicks may be missed: the raylib library could not be opened for its input hook.");
@@ -50,6 +61,24 @@ internal static unsafe class ButtonPresses
         Installed = true;
     }
 
+    private static void InstallOnWindows()
+    {
+        var problem = WindowsButtonHook.Install((IntPtr)Raylib.GetWindowHandle());
+        if (problem != null)
+        {
+            EngineLog.Warning($"Quick clicks may be missed: the window's button messages cannot be counted ({problem}).");
+            return;
+        }
+        Installed = true;
+        EngineLog.Info("Quick clicks: the window's button messages are counted (window procedure hooked).");
+    }
+
+    /// <summary>Counts a press of <paramref name="button"/> (raylib's numbering), for the next <see cref="Take"/>.</summary>
+    internal static void Count(int button)
+    {
+        if ((uint)button < Pending.Length) Pending[button]++;
+    }
+
     /// <summary>Whether <paramref name="button"/> went down since the last call for it.</summary>
     public static bool Take(MouseButton button)
     {
@@ -63,7 +92,7 @@ internal static unsafe class ButtonPresses
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (action == GlfwPress && (uint)button < Pending.Length) Pending[button]++;
+        if (action == GlfwPress) Count(button);
         if (_previous != null) _previous(window, button, action, mods);
     }
 }

@@ -89,11 +89,14 @@ public sealed unsafe partial class SceneRenderer
         for (int i = 0; i < shown; i++)
         {
             var (start, count) = ranges[_groupOrder[i]];
-            DrawGroup(cam, parts, start, count, _groupKeys[i], ref stats);
+            // Far away as a picture: only what stays outside it (a health bar) is drawn in full.
+            bool picture = DrawsAsPicture(groups[_groupOrder[i]], parts, start, count, _groupKeys[i], eye);
+            DrawGroup(cam, parts, start, count, _groupKeys[i], ref stats, overlaysOnly: picture);
             FlushNow(stats.Triangles);
         }
         DrawBatch(ref stats);
         EndPass();
+        DrawPictures(eye, ref stats);
     }
 
     /// <summary>
@@ -137,7 +140,7 @@ public sealed unsafe partial class SceneRenderer
         static float Past(float distance) => distance * distance * 1.0001f + 1e-4f;
     }
 
-    private void DrawGroup(Camera? cam, List<MeshRenderer> parts, int start, int count, float distanceSquared, ref RenderStats stats, bool draw = true)
+    private void DrawGroup(Camera? cam, List<MeshRenderer> parts, int start, int count, float distanceSquared, ref RenderStats stats, bool draw = true, bool overlaysOnly = false)
     {
         if (_members.Length < count)
         {
@@ -152,6 +155,7 @@ public sealed unsafe partial class SceneRenderer
             var mesh = r.Mesh;
             if (mesh == null || mesh.Vertices.Length == 0 || (cam != null && !cam.DrawsLayer(r.Object.Layer))) continue;
             if (FrustumCulling && r.MaxDrawDistance > 0 && distanceSquared * _detailScale > r.MaxDrawDistance * r.MaxDrawDistance) continue;
+            if (overlaysOnly && !OutsidePicture(r)) continue;
             _members[n] = r;
             _memberMeshes[n] = MeshAt(r, distanceSquared);
             _memberDone[n] = false;

@@ -22,6 +22,9 @@ public struct RenderStats
 
     /// <summary>Marks on the ground drawn (blood drops, footprints).</summary>
     public int Decals;
+
+    /// <summary>Models drawn as far pictures.</summary>
+    public int Pictures;
 }
 
 /// <summary>Renderers with sort keys, in reused arrays.</summary>
@@ -510,6 +513,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _cutout.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         _partsSurface.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         _partsCutout.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        _pictureShaders.SetScene(sunDir, sunColor, top, horizon, ground, settings.Fog, Convert.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
 
         int n = 0;
         for (int i = 0; i < lights.Count && n < _points.Length; i++)
@@ -541,6 +545,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Sweep(_frame, grace);
         // Merged meshes stay for the scene's life (a model's few variants, made as it loaded); a new scene lets the unused ones go.
         if (grace == 0) _merged.Sweep(_frame, GraceFrames);
+        SweepPictures(grace == 0 ? GraceFrames : PictureGraceFrames);
     }
 
     /// <param name="upload">Also upload what is active but not drawn yet (out of view, or still near); inactive
@@ -590,6 +595,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _decals.Dispose();
         // The shader and the textures are released by their owners; unload the maps only.
         _merged.Dispose();
+        DisposePictures();
         foreach (var m in new[] { _material, _cutoutMaterial, _partsMaterial, _partsCutoutMaterial })
         {
             var copy = m;

@@ -180,4 +180,102 @@ internal static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>Takes a part for a far picture: its colour unlit, or its facing in the model's own frame.</summary>
+    public const string PictureTakeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform; // xy scale, zw offset
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PictureTakeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float facing;  // 1: the facing, packed into 0..1; 0: the colour
+        uniform float cutout;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            if (cutout > 0.5 && tex.a < 0.5) discard;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            finalColor = facing > 0.5 ? vec4(n * 0.5 + 0.5, 1.0) : vec4(tex.rgb * fragColor.rgb * colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A far picture on its quad: the colour from the lower half of its sheet, the facing from
+    /// the upper, turned by the model's heading (its cosine and sine in the vertex colour), lit
+    /// by the sun and the sky's light as the surface shader lights a vertex, fogged by distance.
+    /// </summary>
+    public const string PictureVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;    // end, 1 / (end - start), on
+        out vec3 fragTexFog;
+        out vec2 fragTurn;
+        void main()
+        {
+            float fog = 1.0;
+            if (fogParams.z > 0.5) fog = clamp((fogParams.x - length(vertexPosition - viewPos)) * fogParams.y, 0.0, 1.0);
+            fragTexFog = vec3(vertexTexCoord, fog);
+            fragTurn = vertexColor.rg * 2.0 - 1.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PictureFragment = """
+        #version 330
+        in vec3 fragTexFog;
+        in vec2 fragTurn;
+        uniform sampler2D texture0;
+        uniform vec3 sunDir;
+        uniform vec3 fillDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientTop;
+        uniform vec3 ambientHorizon;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexFog.xy);
+            // Lower than one half: a thin tail or leg in a smaller copy keeps its coverage of a quarter or so.
+            if (albedo.a < 0.3) discard;
+            vec4 facing = texture(texture0, fragTexFog.xy + vec2(0.0, 0.5));
+            // The edges' texels are blended with the empty ones round them: divide the coverage out.
+            vec3 rgb = albedo.rgb / albedo.a;
+            vec3 m = facing.rgb / max(facing.a, 1e-3) * 2.0 - 1.0;
+            float c = fragTurn.x, s = fragTurn.y;
+            vec3 n = normalize(vec3(m.x * c + m.z * s, m.y, -m.x * s + m.z * c));
+            vec3 ambient = mix(ambientHorizon, n.y >= 0.0 ? ambientTop : ambientGround, abs(n.y));
+            float fill = max(dot(n, fillDir), 0.0);
+            vec3 light = ambient + sunColor * (max(dot(n, -sunDir), 0.0) + 0.22 * fill);
+            finalColor = vec4(mix(fogColor, rgb * light, fragTexFog.z), 1.0);
+        }
+        """;
 }

@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace DinoHunt.Desktop.Ui;
 
 /// <summary>
-/// The UI's fonts: DejaVu Sans (regular and bold) when the system has it, each rasterised at
-/// a small and a large size with mipmaps, so text stays crisp when scaled; raylib's own font
-/// when no TTF can be loaded. The rasterising (glyphs, atlas, mipmaps) is pure CPU work: it
+/// The UI's fonts: the system's sans-serif face (regular and bold, found by <see cref="FontLookup"/>),
+/// each rasterised at a small and a large size with mipmaps, so text stays crisp when scaled;
+/// raylib's own font when no TTF can be loaded. The rasterising (glyphs, atlas, mipmaps) is pure CPU work: it
 /// runs on a worker while the window opens (<see cref="BeginPreparing"/>), and only the four
 /// atlases' uploads are left for the main thread.
 /// </summary>
@@ -19,18 +19,7 @@ public sealed unsafe class FontSet : IDisposable
     // Room left around each glyph in the atlas, as raylib leaves it for its own TTF fonts.
     private const int GlyphPadding = 4;
 
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/local/share/fonts/DejaVuSans.ttf",
-        "/Library/Fonts/DejaVuSans.ttf",
-        "C:\\Windows\\Fonts\\DejaVuSans.ttf",
-        "C:\\Windows\\Fonts\\segoeui.ttf",
-    ];
-
-    private static Task<Rasterized[]>? _preparing;
+    private static Task<Prepared>? _preparing;
 
     private readonly Font[] _fonts = new Font[4]; // regular small, regular large, bold small, bold large
     private readonly bool[] _owned = new bool[4];
@@ -45,29 +34,39 @@ public sealed unsafe class FontSet : IDisposable
     public static void BeginPreparing()
     {
         if (Volatile.Read(ref _preparing) != null) return;
-        var task = new Task<Rasterized[]>(RasterizeAll);
+        var task = new Task<Prepared>(RasterizeAll);
         if (Interlocked.CompareExchange(ref _preparing, task, null) == null) task.Start();
     }
 
     public FontSet()
     {
         var prepared = Await(Interlocked.Exchange(ref _preparing, null));
+        FontFace? face;
         if (Environment.GetEnvironmentVariable(LoaderVariable) == "raylib")
         {
-            foreach (var r in prepared ?? []) Free(r);
-            LoadByRaylib();
+            foreach (var r in prepared?.Fonts ?? []) Free(r);
+            face = LoadByRaylib();
         }
         else
         {
             var fonts = prepared ?? RasterizeAll();
-            for (int slot = 0; slot < fonts.Length; slot++) Upload(slot, fonts[slot]);
+            for (int slot = 0; slot < fonts.Fonts.Length; slot++) Upload(slot, fonts.Fonts[slot]);
+            face = fonts.Face;
         }
         IsTrueType = _owned[0];
-        if (!IsTrueType) EngineLog.Warning("No TTF font (DejaVu Sans) was found: the UI uses raylib's built-in bitmap font.");
+        if (IsTrueType && face != null) EngineLog.Info(Describe(face, _owned[2]));
+        else EngineLog.Warning("UI font: raylib's built-in pixel font (no system font could be loaded).");
+    }
+
+    /// <summary>The log line that names the font in use.</summary>
+    private static string Describe(FontFace face, bool boldLoaded)
+    {
+        var bold = face.Bold == face.Regular || !boldLoaded ? "the regular face stands in for bold" : "bold " + face.Bold;
+        return $"UI font: {face.Name} from {face.Source} ({face.Regular}; {bold})";
     }
 
     /// <summary>The worker's fonts; null when none were started, or when the work failed (said in the log).</summary>
-    private static Rasterized[]? Await(Task<Rasterized[]>? preparing)
+    private static Prepared? Await(Task<Prepared>? preparing)
     {
         if (preparing == null) return null;
         try
@@ -84,41 +83,46 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>True when a real TTF font is in use.</summary>
     public bool IsTrueType { get; }
 
-    private void LoadByRaylib()
+    /// <summary>Loads the first face raylib can read; the face, or null when none could be.</summary>
+    private FontFace? LoadByRaylib()
     {
-        var (regular, bold) = Paths();
         var codepoints = Codepoints();
-        string?[] paths = [regular, regular, bold, bold];
-        for (int slot = 0; slot < 4; slot++)
+        for (int slot = 0; slot < 4; slot++) _fonts[slot] = Raylib.GetFontDefault();
+        foreach (var candidate in Candidates())
         {
-            _fonts[slot] = Raylib.GetFontDefault();
-            if (paths[slot] == null) continue;
-            var font = Raylib.LoadFontEx(paths[slot], slot % 2 == 0 ? SmallSize : LargeSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
-            Raylib.GenTextureMipmaps(&font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _fonts[slot] = font;
-            _owned[slot] = true;
+            var face = candidate;
+            if (!LoadSlot(0, face.Regular, codepoints)) continue;
+            LoadSlot(1, face.Regular, codepoints);
+            if (face.Bold == face.Regular || !LoadSlot(2, face.Bold, codepoints) || !LoadSlot(3, face.Bold, codepoints))
+            {
+                // A bold that will not load leaves the regular face standing in for it.
+                face = face with { Bold = face.Regular };
+                LoadSlot(2, face.Regular, codepoints);
+                LoadSlot(3, face.Regular, codepoints);
+            }
+            return face;
         }
+        return null;
+    }
+
+    private bool LoadSlot(int slot, string path, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, slot % 2 == 0 ? SmallSize : LargeSize, codepoints, codepoints.Length);
+        // A file raylib cannot read gives its default font back.
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
+        Raylib.GenTextureMipmaps(&font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (_owned[slot]) Raylib.UnloadFont(_fonts[slot]);
+        _fonts[slot] = font;
+        _owned[slot] = true;
+        return true;
     }
 
     /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
     public Font For(float pixelSize, bool bold) => _fonts[(bold ? 2 : 0) + (pixelSize > SmallSize * 1.25f ? 1 : 0)];
 
-    /// <summary>The regular and the bold face's files (the regular one standing in for a missing bold).</summary>
-    private static (string? Regular, string? Bold) Paths()
-    {
-        var regular = Find(RegularCandidates);
-        var bold = regular == null ? null : Find([regular.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"), regular.Replace("segoeui.ttf", "segoeuib.ttf")]);
-        return (regular, bold ?? regular);
-    }
-
-    private static string? Find(string[] paths)
-    {
-        foreach (var p in paths)
-            if (File.Exists(p)) return p;
-        return null;
-    }
+    /// <summary>This machine's faces, best first, each file offered once.</summary>
+    private static IEnumerable<FontFace> Candidates() => FontLookup.ForThisMachine().Faces().DistinctBy(f => f.Regular);
 
     /// <summary>ASCII, Latin-1 and the punctuation the game's texts use.</summary>
     private static int[] Codepoints()
@@ -140,12 +144,33 @@ public sealed unsafe class FontSet : IDisposable
         public readonly int Count = count;
     }
 
-    /// <summary>The four fonts in slot order; a font that cannot be read has no glyphs.</summary>
-    private static Rasterized[] RasterizeAll()
+    /// <summary>The four fonts in slot order, of the face they came from (none: raylib's own font).</summary>
+    private sealed record Prepared(FontFace? Face, Rasterized[] Fonts);
+
+    /// <summary>The four fonts of the first face whose regular file can be read; a font that cannot be read has no glyphs.</summary>
+    private static Prepared RasterizeAll()
     {
-        var (regular, bold) = Paths();
         var codepoints = Codepoints();
-        return [Rasterize(regular, SmallSize, codepoints), Rasterize(regular, LargeSize, codepoints), Rasterize(bold, SmallSize, codepoints), Rasterize(bold, LargeSize, codepoints)];
+        foreach (var face in Candidates())
+        {
+            var small = Rasterize(face.Regular, SmallSize, codepoints);
+            if (small.Glyphs == null) continue;
+            var large = Rasterize(face.Regular, LargeSize, codepoints);
+            var boldSmall = face.Bold == face.Regular ? default : Rasterize(face.Bold, SmallSize, codepoints);
+            var boldLarge = face.Bold == face.Regular ? default : Rasterize(face.Bold, LargeSize, codepoints);
+            // A bold that will not load leaves the regular face standing in for it.
+            var bold = face.Bold;
+            if (boldSmall.Glyphs == null || boldLarge.Glyphs == null)
+            {
+                Free(boldSmall);
+                Free(boldLarge);
+                boldSmall = Rasterize(face.Regular, SmallSize, codepoints);
+                boldLarge = Rasterize(face.Regular, LargeSize, codepoints);
+                bold = face.Regular;
+            }
+            return new Prepared(face with { Bold = bold }, [small, large, boldSmall, boldLarge]);
+        }
+        return new Prepared(null, [default, default, default, default]);
     }
 
     private static Rasterized Rasterize(string? path, int size, int[] codepoints)

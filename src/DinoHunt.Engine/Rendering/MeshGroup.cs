@@ -14,6 +14,23 @@ public sealed class MeshGroup : Component
     private Bounds _bounds;
 
     /// <summary>
+    /// Distance at a normal field of view beyond which the model may be drawn as a picture of
+    /// itself on one quad facing the viewer (0: never). The pictures are taken from the model's
+    /// own parts, a few headings round it and one per pose in <see cref="PicturePose"/>.
+    /// </summary>
+    public float PictureDistance { get; set; }
+
+    /// <summary>How many poses the model's pictures are taken in (see <see cref="PicturePose"/>).</summary>
+    public int PicturePoses { get; set; } = 1;
+
+    /// <summary>
+    /// Which of its poses the model stands in now, 0 to <see cref="PicturePoses"/> - 1, set by
+    /// whatever animates it; -1 while it is in a pose no picture stands for (a fall, a lunge),
+    /// when it is drawn in full at any distance.
+    /// </summary>
+    public int PicturePose { get; set; } = -1;
+
+    /// <summary>
     /// World box around every part of <paramref name="parts"/> (the group's renderers this frame),
     /// worked out again only when one of their transforms changed since the last call.
     /// </summary>

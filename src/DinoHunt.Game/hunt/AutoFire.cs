@@ -8,7 +8,8 @@ namespace DinoHunt.Game.hunt;
 
 /// <summary>
 /// The crosshair's on-target sign: green and turning while the view's centre rests on a body
-/// tagged "Flesh", white and still otherwise. It never fires; the player does.
+/// tagged "Flesh" within the reach of the gun in hand, white and still otherwise. It never fires;
+/// the player does.
 /// </summary>
 public class AutoFire : Component
 {
@@ -41,10 +42,16 @@ public class AutoFire : Component
     {
         if (!FindCrosshair()) return;
         var ray = my_cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        bool onTarget = Physics.Raycast(World, ray, Reach, out var hit, NotIgnored) && hit.Tag == TargetTag;
+        bool onTarget = Physics.Raycast(World, ray, ReachNow(), out var hit, NotIgnored) && hit.Tag == TargetTag;
         _image!.Color = onTarget ? new Color(0, 1, 0, 1) : new Color(1, 1, 1, 1);
         _spin!.Enabled = onTarget;
     }
+
+    /// <summary>
+    /// How far the sign looks: as far as the gun in hand shoots, so that it never promises a
+    /// target the bullet falls short of; <see cref="Reach"/> with no gun in hand.
+    /// </summary>
+    private float ReachNow() => Game_Manager.instance?.weapons?.Held is { } held ? Math.Min(Reach, held.gun.Range) : Reach;
 
     /// <summary>The crosshair's picture under the level flow's switch and its turn (added still, the first time).</summary>
     private bool FindCrosshair()

@@ -170,11 +170,19 @@ public partial class Game_Manager : Component
         pause_panel.SetActive(false);
     }
 
+    /// <summary>
+    /// Plays the level of this scene again. After a win the completion panel has already moved
+    /// the level on to the next one; AGAIN there still means the level just won.
+    /// </summary>
     public void restart_btn()
     {
         Time.TimeScale = 1f;
+        level_manager.current_level = current_level;
         restart_loading.SetActive(true);
     }
+
+    /// <summary>True once one of the loading screens that leave this scene is up.</summary>
+    public bool Leaving => home_loading.ActiveSelf || restart_loading.ActiveSelf || next_loading.ActiveSelf || AnimalSelection_loading.ActiveSelf;
 
     public void home_btn()
     {

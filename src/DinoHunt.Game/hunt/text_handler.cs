@@ -61,12 +61,16 @@ public class text_handler : Component
         total_time.Value = time.ToString(CultureInfo.InvariantCulture) + " /sec";
     }
 
-    /// <summary>The advance to the next level.</summary>
+    /// <summary>
+    /// The advance to the next level. A way out the player took on the panel in the meantime
+    /// (HOME, AGAIN, NEXT) wins: the advance then stays away.
+    /// </summary>
     public IEnumerable<Wait> load_next_level()
     {
         yield return Wait.Seconds(0.2f);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(4f);
-        Game_Manager.instance!.next_btn();
+        var gm = Game_Manager.instance!;
+        if (!gm.Leaving) gm.next_btn();
     }
 }

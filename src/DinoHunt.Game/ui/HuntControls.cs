@@ -37,7 +37,7 @@ public static class HuntControls
     public static readonly (string Shows, string Means)[] Crosshair =
     [
         ("white", "nothing to shoot at"),
-        ("green, turning", "an animal in the line of fire"),
+        ("green, turning", "an animal in your gun's reach"),
         ("white ticks", "a hit"),
         ("red cross", "a kill"),
     ];

@@ -10,7 +10,8 @@ public class CrowdWindowTests
     public void The_merged_crowd_looks_as_its_parts_drawn_one_by_one_in_far_fewer_draws()
     {
         // Each picture is read before the next run: the kept copies are named after the scene.
-        var merged = GameProcess.Run("--scene", "crowd", "--frames", "90", "--no-audio");
+        // Far animals in full: the pictures standing for them are the next test's.
+        var merged = GameProcess.Run("--scene", "crowd", "--frames", "90", "--no-audio", "--no-far-pictures");
         var a = Png.Read(merged.Screenshot);
         var parts = GameProcess.Run("--scene", "crowd", "--frames", "90", "--no-audio", "--parts-one-by-one");
         var b = Png.Read(parts.Screenshot);
@@ -32,6 +33,33 @@ public class CrowdWindowTests
         // 50 animals: a draw each, against some twenty parts each; their health bars (two parts
         // each, a draw of their own per animal one by one) are drawn together in a few.
         Assert.True(Drawn(merged) * 8 < Drawn(parts), $"merged {Drawn(merged)} draws, one by one {Drawn(parts)}");
+    }
+
+    /// <summary>
+    /// The crowd with its far animals drawn as pictures of themselves, and in full: the pictures
+    /// stand in for a good many animals in a few draws, with far fewer triangles, and the frame
+    /// looks the same but for edge pixels of the small far animals (the picture is taken at the
+    /// nearest of its headings and is a little softer).
+    /// </summary>
+    [WindowFact]
+    public void Far_animals_drawn_as_pictures_look_as_they_do_in_full()
+    {
+        var pictured = GameProcess.Run("--scene", "crowd", "--frames", "120", "--no-audio");
+        var a = Png.Read(pictured.Screenshot);
+        var full = GameProcess.Run("--scene", "crowd", "--frames", "120", "--no-audio", "--no-far-pictures");
+        var b = Png.Read(full.Screenshot);
+
+        int off = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (Shots.Distance(a[x, y], b[x, y]) > 24) off++;
+        int pixels = a.Width * a.Height;
+        Assert.True(off < pixels / 200, $"{off} pixels differ plainly");
+        Assert.True(off > 0, "the far animals were drawn as pictures, which differ in a few edge pixels");
+
+        Assert.True(Stat(pictured, "pictures") >= 5, $"{Stat(pictured, "pictures")} animals drawn as pictures");
+        Assert.Equal(0, Stat(full, "pictures"));
+        Assert.True(Stat(pictured, "triangles") < Stat(full, "triangles") * 0.9, $"triangles {Stat(pictured, "triangles")} with pictures, {Stat(full, "triangles")} without");
     }
 
     /// <summary>

@@ -17,7 +17,10 @@ public class FontWindowTests
         var reference = GameProcess.Run(["--frames", "40", "--fixed-step", "--no-audio"], input: null, nullAudio: false,
             environment: new Dictionary<string, string> { [FontSet.LoaderVariable] = "raylib" });
         var b = Png.Read(reference.Screenshot);
-        Assert.DoesNotContain("No TTF font", prepared.Output + prepared.Log + reference.Output + reference.Log);
+        Assert.DoesNotContain("built-in pixel font", prepared.Output + prepared.Log + reference.Output + reference.Log);
+        // Both loaders name the one face they use.
+        var named = prepared.Log.Split('\n').Single(l => l.Contains("UI font: "));
+        Assert.Contains(named[named.IndexOf("UI font: ")..].TrimEnd(), reference.Log);
 
         int off = 0, text = 0;
         for (int y = 0; y < a.Height; y++)

@@ -6,9 +6,11 @@ using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.content.grounds;
+using DinoHunt.Game.content.guns;
 using DinoHunt.Game.content.levels;
 using DinoHunt.Game.hunt;
 using DinoHunt.Game.kits.creature;
+using DinoHunt.Game.kits.shooter;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hunt;
 using DinoHunt.Game.Tests.Hosting;
@@ -174,6 +176,44 @@ public class AmbienceSceneTests
         var stopped = spin.Object.LocalRotation;
         f.Run(0.3f);
         Assert.Equal(stopped, spin.Object.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(GunKind.Pistol, -3f, true)]
+    [InlineData(GunKind.Pistol, 3f, false)]
+    [InlineData(GunKind.PumpShotgun, -3f, true)]
+    [InlineData(GunKind.PumpShotgun, 3f, false)]
+    [InlineData(GunKind.SniperRifle, -3f, true)]
+    [InlineData(GunKind.SniperRifle, 3f, false)]
+    public void The_crosshair_turns_green_only_for_an_animal_the_gun_in_hand_reaches(GunKind gun, float pastRange, bool reached)
+    {
+        using var f = new GameTestHost();
+        f.BootHunt(GameMode.Dino, 0);
+        f.StartHunt();
+        f.Step();
+        // Up into the open sky, so nothing but the animal stands on the line.
+        f.Gm.camera_senstivity.LookAt(f.Gm.camera_senstivity.Yaw, -75f);
+        foreach (var w in f.Weapons.weapons) w.owned = true;
+        f.Weapons.change_gun_((int)gun);
+        f.Until("the gun in hand", () => !f.Weapons.Switching && f.Weapons.Current == (int)gun, 3f);
+        var spec = f.Weapons.Held!.gun;
+        var a = f.Animals[0];
+        a.Enabled = false;
+        if (a.GetComponent<Engine.Navigation.NavAgent>() is { } nav) nav.Enabled = false;
+        var body = a.Object.GetComponentsInChildren<Collider>().First(c => c.Object.Tag == "Flesh" && c.GetComponent<HitZone>() == null);
+        var ray = AutoFire.instance!.my_cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        a.Object.Position += ray.GetPoint(spec.Range + pastRange) - body.WorldBounds.Center;
+        f.Step();
+        Assert.True(Physics.Raycast(f.World, ray, AutoFire.Reach, out var seen) && seen.Tag == "Flesh", "the animal is not the first thing on the line");
+        var (image, spin) = Crosshair(f);
+        Assert.Equal(reached ? Green : White, image.Color);
+        Assert.Equal(reached, spin.Enabled);
+        // What the crosshair says is what a shot does: sighted, a single bullet flies down the centre.
+        if (spec.Pellets > 1) return;
+        f.Weapons.ToggleZoom();
+        f.Until("the sight", () => f.Weapons.SightUp, 2f);
+        f.Fire();
+        Assert.Equal(reached, f.Weapons.LastShot.Outcome is ShotOutcome.Hit or ShotOutcome.Kill);
     }
 
     [Fact]

@@ -163,6 +163,55 @@ public class AnimalTests
         Assert.True(widest > 15f, $"{s}'s leg swings only {widest:0.0} degrees at a run");
     }
 
+    /// <summary>
+    /// The pose a far picture may stand for: standing, each quarter of a walk's stride in turn,
+    /// and none at a run, in an attack, a flinch or a fall; the picture distance is the far
+    /// meshes', nearer for an animal spawned smaller.
+    /// </summary>
+    [Fact]
+    public void The_far_picture_pose_follows_the_gait_and_the_actions()
+    {
+        var (world, root, rig) = Spawn(Species.Tyrannosaurus);
+        root.UniformScale = 0.5f;
+        var group = root.GetComponent<MeshGroup>()!;
+        Run(world, 1f);
+        Assert.Equal(AnimalRig.PicturePoses, group.PicturePoses);
+        Assert.Equal(Animals.Model(Species.Tyrannosaurus).FarDistance * 0.5f, group.PictureDistance, 0.01f);
+        Assert.Equal(0, group.PicturePose);
+
+        var info = Animals.Info(Species.Tyrannosaurus);
+        rig.GroundSpeed = info.WalkSpeed * 0.5f;
+        Run(world, 2f);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(1f / 60f);
+            float phase = rig.StridePhase - MathF.Floor(rig.StridePhase);
+            Assert.Equal(1 + (int)(phase * 4f + 0.5f) % 4, group.PicturePose);
+            seen.Add(group.PicturePose);
+        }
+        Assert.Equal([1, 2, 3, 4], seen.Order());
+
+        rig.GroundSpeed = info.RunSpeed;
+        Run(world, 2f);
+        Assert.Equal(-1, group.PicturePose);
+        rig.GroundSpeed = 0;
+        Run(world, 3f);
+        Assert.Equal(0, group.PicturePose);
+        rig.PlayHit();
+        world.Step(1f / 60f);
+        Assert.Equal(-1, group.PicturePose);
+        Run(world, 1f);
+        rig.PlayAttack();
+        world.Step(1f / 60f);
+        Assert.Equal(-1, group.PicturePose);
+        Run(world, 2f);
+        Assert.Equal(0, group.PicturePose);
+        rig.PlayDeath(0);
+        Run(world, 0.2f);
+        Assert.Equal(-1, group.PicturePose);
+    }
+
     [Fact]
     public void Scaled_animals_take_proportionally_shorter_strides()
     {

@@ -1,3 +1,7 @@
+using DinoHunt.Engine.Input;
+using DinoHunt.Game.ads.sdk;
+using DinoHunt.Game.kits.shooter;
+using DinoHunt.Game.Tests.Kits;
 using DinoHunt.Game.setup;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.scenes;
@@ -33,6 +37,35 @@ public class NewPlayerTests
         Assert.Equal((int)GameMode.Dino, MainMenu_Manager.mode_number);
         Assert.Equal(0, level_manager.current_level);
         Assert.Equal(1, f.World.Prefs.GetInt(PrefKeys.PrivacyAccepted));
+    }
+
+    [Fact]
+    public void Esc_and_the_pads_B_leave_the_ads_question_open_and_answer_nothing_for_the_player()
+    {
+        using var f = new GameTestHost(new GameTestOptions { FreshDataFolder = true });
+        ScriptedPad.Connect(f.World);
+        f.Boot();
+        f.Step();
+        f.Click("accept_btn");
+        f.Until("the ads question", () => f.IsUp("consent panel"));
+        f.Press(Key.Escape);
+        f.Step("B", () => ScriptedPad.Press(f.World, PadButton.B));
+        // The question outlives the start-up screen; the main menu comes up under it.
+        f.Until("the main menu", () => f.Scene == MenuScene.Name && f.IsUp("mainmenu_panel"), 30f);
+        f.Run(0.5f);
+        f.Press(Key.Escape);
+        f.Step("B", () => ScriptedPad.Press(f.World, PadButton.B));
+        // Long enough for the exit question's own short loading.
+        f.Run(3f);
+        Assert.True(f.IsUp("consent panel"));
+        Assert.False(f.IsUp("Exit_panel"), "Esc under the ads question asked to leave the game");
+        Assert.True(f.IsUp("mainmenu_panel"));
+        Assert.Equal(0, f.World.Prefs.GetInt(ConsentGate.StoreKey));
+        // Answered, the question is gone and Esc on the menu asks to leave again.
+        f.Click("consent_decline_btn");
+        Assert.Equal(ConsentGate.Declined, f.World.Prefs.GetInt(ConsentGate.StoreKey));
+        f.Press(Key.Escape);
+        f.Until("the exit question", () => f.IsUp("Exit_panel"), 5f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using DinoHunt.Engine.Hosting;
 using DinoHunt.Engine.UI;
 using DinoHunt.Game.frontend;
 using DinoHunt.Game.hunt;
+using DinoHunt.Game.scenes;
 using DinoHunt.Game.state;
 using DinoHunt.Game.Tests.Hosting;
 
@@ -30,6 +31,40 @@ public class ResultTests
         Assert.False(f.Gm.next_loading.ActiveSelf);
         f.Run(0.15f);
         Assert.True(f.Gm.next_loading.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("complete_home_btn", 0.5f)]
+    [InlineData("complete_home_btn", 3.8f)]
+    [InlineData("complete_restart_btn", 0.5f)]
+    [InlineData("complete_restart_btn", 3.8f)]
+    public void Home_or_again_on_the_completion_panel_wins_over_its_own_advance(string button, float after)
+    {
+        // Level 1 with level 1 the furthest open: the completion opens level 2.
+        using var f = new GameTestHost(new GameTestOptions { Stored = s => s.SetInt(PrefKeys.DinoLevels, 1) });
+        f.BootHunt(GameMode.Dino, 1);
+        f.StartHunt();
+        text_handler.OpenCompletionPanel(f.Gm.complete_panel);
+        Assert.Equal(2, f.World.Prefs.GetInt(PrefKeys.DinoLevels));
+        f.Run(after);
+        var next = f.Gm.next_loading;
+        f.Click(button);
+        bool home = button == "complete_home_btn";
+        bool nextShown = false;
+        f.Until("the scene to change", () =>
+        {
+            nextShown |= next.ActiveSelf;
+            return home ? f.Scene == MenuScene.Name : f.HuntsEntered == 2;
+        }, 10f);
+        Assert.False(nextShown, "the advance to the next level came after the click");
+        // Nothing of the old scene loads another one later.
+        f.Run(6f);
+        Assert.Equal(home ? MenuScene.Name : GameScenes.GameplayName, f.Scene);
+        Assert.Equal(home ? 1 : 2, f.HuntsEntered);
+        // AGAIN plays the level just won again; its reward and the level it opened stay.
+        if (!home) Assert.Equal(1, f.Gm.current_level);
+        Assert.Equal(200, f.Coins);
+        Assert.Equal(2, f.World.Prefs.GetInt(PrefKeys.DinoLevels));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
+using DinoHunt.Game.frontend;
 using DinoHunt.Game.ui;
 
 namespace DinoHunt.Game.ads.sdk;
@@ -124,6 +125,12 @@ public class ConsentGate : Component
         var buttons = Ui.Row(column, "buttons", Theme.Gap * 2, along: LayoutAlign.Center, size: new Vector2(0, Theme.ButtonSize.Y));
         Ui.Button(buttons, "consent_decline_btn", "DECLINE", Decline, Theme.SmallButtonSize, Theme.InsetAlt, Theme.ButtonLabel.Colored(Theme.Text));
         Ui.Button(buttons, "consent_accept_btn", "ACCEPT", Accept, Theme.SmallButtonSize);
+        // Esc and the pad's B belong to the dialog while it is up, and answer nothing: the answer
+        // is kept for good, so only one of the two buttons gives it. The screen under the dialog
+        // does not take them either (the main menu would ask to leave the game).
+        var keys = Ui.Group(panel, "consent_back_key", Vector2.Zero);
+        keys.AddComponent(new Button { Interactable = true });
+        keys.AddComponent<BackKey>();
         return canvas;
     }
 }

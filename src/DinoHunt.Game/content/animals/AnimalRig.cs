@@ -155,6 +155,13 @@ public sealed class AnimalRig : Component, IAnimalBody
     {
         // The switch to the simpler meshes comes closer for an animal spawned smaller.
         float scale = MathF.Max(0.05f, Object.LossyScale.X);
+        _group = Object.GetComponent<MeshGroup>();
+        if (_group != null)
+        {
+            // Beyond the far meshes' distance the animal may be drawn as a picture of itself.
+            _group.PictureDistance = Model.FarDistance * scale;
+            _group.PicturePoses = PicturePoses;
+        }
         foreach (var r in Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (r.FarMesh != null) r.FarDistance = Model.FarDistance * scale;
@@ -199,6 +206,24 @@ public sealed class AnimalRig : Component, IAnimalBody
         PlacePose(in m);
         Fly(ref m, dt);
         foreach (var j in _joints) TurnPart(j, in m);
+        if (_group != null) _group.PicturePose = PictureOf(in m);
+    }
+
+    /// <summary>Poses a far picture can stand for: standing, and a walk's stride in quarters.</summary>
+    public const int PicturePoses = 5;
+
+    private MeshGroup? _group;
+
+    /// <summary>
+    /// The picture pose this frame's motion is closest to: 0 standing, 1 to 4 the quarters of a
+    /// walk's stride; -1 for what the pictures do not show (a run, an attack, a flinch, a fall, flight).
+    /// </summary>
+    private int PictureOf(in Motion m)
+    {
+        if (Flying || IsDead || m.Attack >= 0 || m.Hit >= 0 || m.Runness > 0.35f) return -1;
+        if (m.Moving < 0.35f) return 0;
+        float phase = m.Phase - MathF.Floor(m.Phase);
+        return 1 + (int)(phase * 4f + 0.5f) % 4;
     }
 
     /// <summary>The gait follows the ground speed; the stride phase advances with the distance covered.</summary>
