@@ -246,7 +246,9 @@ public sealed class DesktopHost : IDisposable
         ApplyPointerLock();
         _awake.Tick(Platform.SleepTimeout == IPlatformServices.NeverSleep, _clock.Elapsed.TotalSeconds);
         Snapshot.Gather(World);
+        _dev.BeforeSound(Audio);
         Audio.Update(Snapshot, World.Scenes.LoadCount);
+        _dev.AfterSound(Audio);
         BeforeDraw?.Invoke(this);
 
         FollowPlayerScale();

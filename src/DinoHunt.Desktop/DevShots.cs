@@ -7,7 +7,8 @@ namespace DinoHunt.Desktop;
 /// <summary>
 /// The developer's pictures of a shot and a sight: waits for the first shot of the kind asked
 /// for (--screenshot-after) and says in which frame the picture is due; holds the gun asked for
-/// sighted, with its scope's zoom turned (--sight); pulls the trigger in a given frame (--fire-at).
+/// sighted, with its scope's zoom turned (--sight); pulls the trigger in a given frame (--fire-at),
+/// and logs when the shot's sound reached the sound device.
 /// </summary>
 internal sealed class DevShots : IDisposable
 {
@@ -51,6 +52,7 @@ internal sealed class DevShots : IDisposable
             if (world.FindFirst<LookControl>() is { } look) look.LookAt(look.Yaw, fire.Pitch);
             controls.Script = () => new ShooterIntent { SwitchTo = -1, Fire = true, FirePressed = true };
             _pulled = true;
+            _pulledAt = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         else if (_pulled)
         {
@@ -60,6 +62,33 @@ internal sealed class DevShots : IDisposable
     }
 
     private bool _pulled;
+    private long _pulledAt;
+    private int _oneShotsBefore;
+
+    /// <summary>Before the sound of the frame: what the device had played.</summary>
+    public void BeforeSound(Audio.RaylibAudio audio) => _oneShotsBefore = audio.OneShotsPlayed;
+
+    /// <summary>
+    /// After the sound of the frame the trigger was pulled in: when the shot went to the sound
+    /// device, in its own time (a recording of the device's output is measured against it).
+    /// </summary>
+    public void AfterSound(Audio.RaylibAudio audio)
+    {
+        if (_mixWaitDue && Audio.RaylibAudio.LastOneShotWait >= 0)
+        {
+            _mixWaitDue = false;
+            EngineLog.Info($"Developer shot: the sound device mixed the shot in {Audio.RaylibAudio.LastOneShotWait * 1000:0.0} ms after it was handed over.");
+        }
+        if (!_pulled || !audio.Ready || _pulledAt == 0) return;
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_pulledAt).TotalMilliseconds;
+        _pulledAt = 0;
+        _mixWaitDue = audio.OneShotsPlayed > _oneShotsBefore;
+        EngineLog.Info(_mixWaitDue
+            ? $"Developer shot: the trigger was pulled in frame {_frame()}; its sound went to the sound device {ms:0.0} ms later in the frame, when the device had mixed {audio.LastOneShotFrame} frames."
+            : $"Developer shot: the trigger was pulled in frame {_frame()}, but no sound went to the sound device.");
+    }
+
+    private bool _mixWaitDue;
 
     /// <summary>After the core's step: the gun asked for in hand, sighted, its zoom turned a notch a frame.</summary>
     public void AfterStep(World world)

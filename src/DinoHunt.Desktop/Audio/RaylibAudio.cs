@@ -35,6 +35,33 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     private RaylibAudio(bool ready) => Ready = ready;
 
+    /// <summary>Sample frames the device had mixed when the latest one-shot was handed to it: the one-shot starts at the next one.</summary>
+    public long LastOneShotFrame { get; private set; } = -1;
+
+    private static long _framesMixed, _waitingSince, _mixWait;
+
+    /// <summary>Sample frames the device has mixed since it opened (counted on its own thread).</summary>
+    public static long FramesMixed => Interlocked.Read(ref _framesMixed);
+
+    /// <summary>Seconds from the latest one-shot's hand-over to the device's next mix, which takes it up (-1 until that mix).</summary>
+    public static double LastOneShotWait
+    {
+        get
+        {
+            long wait = Interlocked.Read(ref _mixWait);
+            return wait <= 0 ? -1 : wait / (double)System.Diagnostics.Stopwatch.Frequency;
+        }
+    }
+
+    /// <summary>Every mix of the device, on its thread: counts the frames, and times the wait of a one-shot just handed over.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Mixed(void* buffer, uint frames)
+    {
+        long since = Interlocked.Exchange(ref _waitingSince, 0);
+        if (since != 0) Interlocked.Exchange(ref _mixWait, System.Diagnostics.Stopwatch.GetTimestamp() - since);
+        Interlocked.Add(ref _framesMixed, frames);
+    }
+
     public bool Ready { get; }
 
     /// <summary>Voices sounding right now (sources and one-shots).</summary>
@@ -69,6 +96,11 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) EngineLog.Warning("No sound device could be opened: the game runs silently.");
+        else
+        {
+            Interlocked.Exchange(ref _framesMixed, 0);
+            Raylib.AttachAudioMixedProcessor(&Mixed);
+        }
         return new RaylibAudio(ready);
     }
 
@@ -208,6 +240,9 @@ public sealed unsafe class RaylibAudio : IDisposable
         if (s.Stream.Buffer == IntPtr.Zero) return;
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPan(s, pan);
+        Interlocked.Exchange(ref _mixWait, 0);
+        Interlocked.Exchange(ref _waitingSince, System.Diagnostics.Stopwatch.GetTimestamp());
+        LastOneShotFrame = FramesMixed;
         Raylib.PlaySound(s);
         OneShotsPlayed++;
     }
@@ -246,6 +281,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
+        Raylib.DetachAudioMixedProcessor(&Mixed);
         foreach (var voice in _voices.Values) ReleaseVoice(voice);
         _voices.Clear();
         foreach (var pool in _oneShots.Values)

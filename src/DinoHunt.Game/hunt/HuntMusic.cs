@@ -13,8 +13,11 @@ public class HuntMusic : Component
     public AudioSource Calm = null!;
     public AudioSource Tense = null!;
 
-    /// <summary>Volume of the music at full.</summary>
-    public float Volume = 0.45f;
+    /// <summary>
+    /// Volume of the music at full: its loudest passages sit near -32 dBFS, some 4 dB over the
+    /// ambience and 10 dB under a shot (at 0.45 they came within 8 dB of the shot).
+    /// </summary>
+    public float Volume = 0.32f;
 
     /// <summary>Seconds of a crossfade.</summary>
     public float FadeSeconds = 1.5f;

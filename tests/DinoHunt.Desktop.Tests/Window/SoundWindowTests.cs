@@ -9,13 +9,19 @@ public class SoundWindowTests
 {
     private static readonly string[] Hunt = ["--scene", "GameplayScene", "--mode", "0", "--level", "0", "--real-time"];
 
-    /// <summary>The autopilot walks in and pulls the trigger at frame 300 of 480.</summary>
-    private static Recording HuntHeard(string settings) => Record([.. Hunt, "--frames", "480", "--fire-at", "300"], settings, autopilot: true);
+    /// <summary>The frame the trigger is pulled in: the autopilot has pressed start (about frame 145) and walks towards the herd.</summary>
+    private const int FireAt = 240;
+
+    /// <summary>The autopilot walks in, and the trigger is pulled in frame 240 of 420.</summary>
+    private static Recording HuntHeard(string settings) => Record([.. Hunt, "--frames", "420", "--fire-at", FireAt.ToString()], settings, autopilot: true);
+
+    /// <summary>The hunt heard with the music off, recorded once for the checks of the ambience and the shot.</summary>
+    private static readonly Lazy<Recording> QuietHunt = new(() => HuntHeard("""{ "Music": false }"""));
 
     [SoundFact]
     public void A_hunt_has_a_bed_of_ambience_under_its_sounds_and_nothing_clipped()
     {
-        var heard = HuntHeard("""{ "Music": false }""");
+        var heard = QuietHunt.Value;
         var span = heard.Heard();
         Assert.True(span.Count >= 20, $"only {span.Count} windows were heard:\n{heard}");
         // A steady loop sits under the passing sounds and the calls: no window of the hunt is digitally silent.
@@ -26,31 +32,58 @@ public class SoundWindowTests
         Assert.True(heard.Peak < -0.5, $"the peak is {heard.Peak:0.0} dBFS: the mix clips:\n{heard}");
     }
 
-    /// <summary>Why the shot-against-the-mix checks do not run yet.</summary>
-    private const string ShotLevelVaries =
-        "The shot's level in the recording varies from run to run (its loudest quarter second from -15 to -21 dBFS with the same command), for a reason not found yet; run it by hand.";
-
-    [Fact(Skip = ShotLevelVaries)]
+    /// <summary>
+    /// The shot is measured over the quarter second from its onset, against what played in the
+    /// second before it (the walk, after the statement panel's typing): the loudest stretch or the
+    /// median of a whole recording moves with how much of the typing and of the herd's cries it holds.
+    /// </summary>
+    [SoundFact]
     public void The_shot_stands_well_over_the_ambience()
     {
-        var heard = HuntHeard("""{ "Music": false }""");
-        var span = heard.Heard();
-        var bed = Median(span.Select(w => w.Rms));
-        var shot = heard.LoudestRms;
-        Assert.True(shot - bed >= 12, $"the shot ({shot:0.0} dBFS) is not well over the ambience ({bed:0.0} dBFS):\n{heard}");
+        var heard = QuietHunt.Value;
+        double onset = heard.ShotOnset();
+        var shot = heard.At(onset, 0.25);
+        var bed = heard.MedianBefore(onset, 1);
+        Assert.True(shot.Rms - bed >= 12, $"the shot ({shot.Rms:0.0} dBFS from {onset:0.000} s) is not well over the ambience before it ({bed:0.0} dBFS):\n{heard}");
     }
 
-    [Fact(Skip = ShotLevelVaries)]
+    [SoundFact]
     public void The_shot_is_louder_than_the_hunt_music()
     {
         var heard = HuntHeard("""{ "AmbienceVolume": 0 }""");
-        var span = heard.Heard();
-        Assert.True(span.Count >= 20, $"only {span.Count} windows were heard:\n{heard}");
-        var music = Median(span.Select(w => w.Rms));
-        var shot = heard.LoudestRms;
+        double onset = heard.ShotOnset();
+        var shot = heard.At(onset, 0.25);
+        var music = heard.MedianBefore(onset, 1);
         Assert.True(music > -45, $"the music is hardly heard ({music:0.0} dBFS):\n{heard}");
-        Assert.True(shot - music >= 8, $"the shot ({shot:0.0} dBFS) is not over the music ({music:0.0} dBFS):\n{heard}");
+        Assert.True(shot.Rms - music >= 8, $"the shot ({shot.Rms:0.0} dBFS from {onset:0.000} s) is not over the music before it ({music:0.0} dBFS):\n{heard}");
         Assert.True(heard.Peak < -0.5, $"the peak is {heard.Peak:0.0} dBFS: the mix clips:\n{heard}");
+    }
+
+    /// <summary>
+    /// The time reference is the sound device's own count of the frames it mixed: the game logs
+    /// the count when the shot is handed over, and the recording holds the device's output from
+    /// its first frame (after the server's lead of digital silence). The shot must start at the
+    /// first mixed frame after the hand-over, which must come in the frame the trigger was pulled,
+    /// and the mix that takes it up must follow within two frames of the trigger.
+    /// </summary>
+    [SoundFact]
+    public void The_shot_is_mixed_in_from_the_frame_of_the_trigger()
+    {
+        var heard = QuietHunt.Value;
+        var pulled = System.Text.RegularExpressions.Regex.Match(heard.Output,
+            @"trigger was pulled in frame (\d+); its sound went to the sound device ([\d.]+) ms later in the frame, when the device had mixed (\d+) frames");
+        var mixed = System.Text.RegularExpressions.Regex.Match(heard.Output, @"mixed the shot in ([\d.]+) ms after it was handed over");
+        Assert.True(pulled.Success && mixed.Success, $"the game did not say when the shot went to the sound device:\n{heard.Output}");
+        Assert.Equal(FireAt, int.Parse(pulled.Groups[1].Value));
+        long handedAt = long.Parse(pulled.Groups[3].Value);
+        double inFrameMs = double.Parse(pulled.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double waitMs = double.Parse(mixed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        double onset = heard.ShotOnset();
+        double offMs = (onset * heard.Rate - heard.LeadFrames - handedAt) * 1000 / heard.Rate;
+        // The onset is found to a sample or two; a mix that ran between the count and the hand-over moves it one mix on (a few ms).
+        Assert.True(offMs is > -2 and < 12, $"the shot starts {offMs:0.0} ms after the frame the device had mixed when it was handed over (at {onset:0.000} s):\n{heard}");
+        Assert.True(inFrameMs + waitMs < 2 * 1000 / 60.0, $"the shot was mixed in {inFrameMs:0.0} + {waitMs:0.0} ms after the trigger was read:\n{heard.Output}");
     }
 
     [SoundFact]
@@ -88,7 +121,7 @@ public class SoundWindowTests
     }
 }
 
-/// <summary>A 16-bit recording cut into quarter-second windows, loudness in dBFS.</summary>
+/// <summary>A 16-bit recording, cut into quarter-second windows or read sample by sample, loudness in dBFS.</summary>
 public sealed class Recording
 {
     public sealed record Window(double Start, double Rms, double Peak)
@@ -97,6 +130,15 @@ public sealed class Recording
         public bool Silent => Rms < -70;
     }
 
+    private readonly short[] _samples;
+
+    public int Rate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Sample frames in the recording.</summary>
+    public int Frames => _samples.Length / Channels;
+
     public IReadOnlyList<Window> Windows { get; }
 
     public double Peak => Windows.Count == 0 ? double.NegativeInfinity : Windows.Max(w => w.Peak);
@@ -104,17 +146,15 @@ public sealed class Recording
     /// <summary>What the game printed while it was recorded (shown with a failure).</summary>
     public string Output { get; }
 
-    /// <summary>
-    /// The loudest quarter second wherever it starts (windows a twentieth of a second apart): a
-    /// short sound such as a shot is measured whole, not split between two fixed windows.
-    /// </summary>
-    public double LoudestRms { get; }
-
-    private Recording(IReadOnlyList<Window> windows, double loudestRms, string output)
+    private Recording(short[] samples, int rate, int channels, string output, double windowSeconds)
     {
-        Windows = windows;
-        LoudestRms = loudestRms;
+        _samples = samples;
+        Rate = rate;
+        Channels = channels;
         Output = output;
+        var windows = new List<Window>();
+        for (double t = 0; t + windowSeconds <= Frames / (double)rate; t += windowSeconds) windows.Add(At(t, windowSeconds));
+        Windows = windows;
     }
 
     /// <summary>The windows from the first heard one to the last (the server records before the game starts and after it ends).</summary>
@@ -130,6 +170,92 @@ public sealed class Recording
         return first < 0 ? [] : Windows.Skip(first).Take(last - first + 1).ToList();
     }
 
+    /// <summary>The loudness of the stretch from <paramref name="start"/>, <paramref name="seconds"/> long (cut at the ends of the recording).</summary>
+    public Window At(double start, double seconds)
+    {
+        int from = Math.Clamp((int)(start * Rate), 0, Frames), to = Math.Clamp((int)((start + seconds) * Rate), from, Frames);
+        double sum = 0;
+        int peak = 0;
+        for (int i = from * Channels; i < to * Channels; i++)
+        {
+            int x = _samples[i];
+            sum += (double)x * x;
+            peak = Math.Max(peak, Math.Abs(x));
+        }
+        int n = (to - from) * Channels;
+        return new Window(start, n == 0 ? double.NegativeInfinity : Db(Math.Sqrt(sum / n)), Db(peak));
+    }
+
+    /// <summary>The median loudness of the quarter seconds in the <paramref name="seconds"/> before <paramref name="time"/>.</summary>
+    public double MedianBefore(double time, double seconds)
+    {
+        var levels = new List<double>();
+        for (double t = time - seconds; t + 0.25 <= time + 1e-9; t += 0.25) levels.Add(At(t, 0.25).Rms);
+        levels.Sort();
+        return levels.Count == 0 ? double.NegativeInfinity : levels[levels.Count / 2];
+    }
+
+    /// <summary>The louder channel's size in the frame.</summary>
+    public int Level(int frame)
+    {
+        int m = 0;
+        for (int c = 0; c < Channels; c++) m = Math.Max(m, Math.Abs((int)_samples[frame * Channels + c]));
+        return m;
+    }
+
+    /// <summary>Frames of digital silence the server recorded before the game's first sound.</summary>
+    public int LeadFrames
+    {
+        get
+        {
+            int i = 0;
+            while (i < Frames && Level(i) == 0) i++;
+            return i;
+        }
+    }
+
+    /// <summary>
+    /// Where the loudest sound (a shot) starts, in seconds: the first sample, in the 50 ms before
+    /// its loudest one, that reaches a third of it (a shot's attack takes under a millisecond; a
+    /// call fading in under it stays far below).
+    /// </summary>
+    public double ShotOnset()
+    {
+        int loudest = 0;
+        for (int i = 1; i < Frames; i++)
+            if (Level(i) > Level(loudest)) loudest = i;
+        int threshold = Level(loudest) / 3;
+        for (int i = Math.Max(0, loudest - (int)(0.05 * Rate)); i <= loudest; i++)
+            if (Level(i) >= threshold) return i / (double)Rate;
+        return loudest / (double)Rate;
+    }
+
+    /// <summary>The longest run of digital silence between the two frames, in frames, and where it starts.</summary>
+    public (int Frames, int At) LongestSilence(int from, int to)
+    {
+        (int Frames, int At) longest = (0, from);
+        int run = 0;
+        for (int i = Math.Max(0, from); i < Math.Min(to, Frames); i++)
+        {
+            run = Level(i) == 0 ? run + 1 : 0;
+            if (run > longest.Frames) longest = (run, i - run + 1);
+        }
+        return longest;
+    }
+
+    /// <summary>The largest step from one sample to the next of a channel between the two frames, and where it is.</summary>
+    public (int Step, int At) LargestStep(int from, int to)
+    {
+        (int Step, int At) largest = (0, from);
+        for (int i = Math.Max(1, from); i < Math.Min(to, Frames); i++)
+            for (int c = 0; c < Channels; c++)
+            {
+                int step = Math.Abs(_samples[i * Channels + c] - _samples[(i - 1) * Channels + c]);
+                if (step > largest.Step) largest = (step, i);
+            }
+        return largest;
+    }
+
     /// <summary>Reads the WAV the recorder wrote; its header's lengths may be unset, so the data runs to the end of the file.</summary>
     public static Recording Read(string path, string output = "", double windowSeconds = 0.25)
     {
@@ -140,31 +266,10 @@ public sealed class Recording
         while (at + 8 <= bytes.Length && System.Text.Encoding.ASCII.GetString(bytes, at, 4) != "data")
             at += 8 + BitConverter.ToInt32(bytes, at + 4);
         at += 8;
-        int samples = (bytes.Length - at) / 2;
-        var windows = Cut(bytes, at, samples, channels, rate, windowSeconds, windowSeconds);
-        var sliding = Cut(bytes, at, samples, channels, rate, windowSeconds, windowSeconds / 5);
-        return new Recording(windows, sliding.Count == 0 ? double.NegativeInfinity : sliding.Max(w => w.Rms), output);
-    }
-
-    /// <summary>Windows of the given length, one starting every <paramref name="hopSeconds"/>.</summary>
-    private static List<Window> Cut(byte[] bytes, int at, int samples, int channels, int rate, double windowSeconds, double hopSeconds)
-    {
-        int step = (int)(rate * windowSeconds) * channels;
-        int hop = Math.Max(channels, (int)(rate * hopSeconds) * channels);
-        var windows = new List<Window>();
-        for (int i = 0; i + step <= samples; i += hop)
-        {
-            double sum = 0;
-            int peak = 0;
-            for (int k = 0; k < step; k++)
-            {
-                int x = BitConverter.ToInt16(bytes, at + 2 * (i + k));
-                sum += (double)x * x;
-                peak = Math.Max(peak, Math.Abs(x));
-            }
-            windows.Add(new Window(i / (double)channels / rate, Db(Math.Sqrt(sum / step)), Db(peak)));
-        }
-        return windows;
+        int frames = Math.Max(0, bytes.Length - at) / 2 / channels;
+        var samples = new short[frames * channels];
+        Buffer.BlockCopy(bytes, at, samples, 0, samples.Length * 2);
+        return new Recording(samples, rate, channels, output, windowSeconds);
     }
 
     private static double Db(double v) => v > 0 ? 20 * Math.Log10(v / 32768) : double.NegativeInfinity;
