@@ -192,9 +192,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "DinoHunt");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        GameIcon.ApplyToWindow();
         ButtonPresses.Install();
         Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else WindowFit.Settle(options.Width, options.Height);
         var host = new DesktopHost(options, settings, dataFolder, dataProblem, lockProblem, instanceLock);
         EngineLog.Info($"DinoHunt {host.Platform.Version} on {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}; data in {dataFolder}");
         return host;
@@ -412,6 +414,7 @@ public sealed class DesktopHost : IDisposable
         if (size == _appliedSize && Raylib.GetScreenWidth() == size.WindowWidth && Raylib.GetScreenHeight() == size.WindowHeight) return;
         _appliedSize = size;
         Raylib.SetWindowSize(size.WindowWidth, size.WindowHeight);
+        WindowFit.Settle(size.WindowWidth, size.WindowHeight);
     }
 
     private void ApplyPointerLock()

@@ -37,6 +37,7 @@ public sealed record DesktopOptions
           --render-scale S    draw the 3D view at 1, 0.75 or 0.5 of the window, or auto, for this run
                               (the HUD stays sharp; the settings screen's otherwise; --frames runs
                               use 1 when it is auto, so the same command gives the same picture)
+          --write-icon FILE   write the game's icon as a PNG (256x256) and exit; needs no display
           --help              show this text
 
         """;
@@ -90,6 +91,9 @@ public sealed record DesktopOptions
     public RenderScaleSetting? RenderScale { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Where --write-icon puts the icon; null when the run plays.</summary>
+    public string? WriteIcon { get; init; }
+
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Screenshot != null ? 60 : null);
 
@@ -116,7 +120,7 @@ public sealed record DesktopOptions
                 "--mode" => o with { Mode = Bounded(a, Value(), 0, 2) },
                 "--level" => o with { Level = Bounded(a, Value(), 0, 999) },
                 "--frames" => o with { Frames = PositiveInt(a, Value()) },
-                "--screenshot" => o with { Screenshot = PngPath(Value()) },
+                "--screenshot" => o with { Screenshot = PngPath(a, Value()) },
                 "--fixed-step" => o with { FixedStep = true },
                 "--real-time" => o with { RealTime = true },
                 "--size" => WithSize(o, Value()),
@@ -129,6 +133,7 @@ public sealed record DesktopOptions
                 "--parts-one-by-one" => o with { PartsOneByOne = true },
                 "--no-far-pictures" => o with { NoFarPictures = true },
                 "--render-scale" => o with { RenderScale = Scale(a, Value()) },
+                "--write-icon" => o with { WriteIcon = PngPath(a, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{a}'."),
             };
@@ -193,10 +198,10 @@ public sealed record DesktopOptions
     private static RenderScaleSetting Scale(string option, string text) =>
         RenderScaleSettings.TryParse(text, out var s) ? s : throw new ArgumentException($"{option} wants 1, 0.75, 0.5 or auto, not '{text}'.");
 
-    private static string PngPath(string path)
+    private static string PngPath(string option, string path)
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new ArgumentException($"--screenshot writes a PNG: '{path}' should end in .png.");
+            throw new ArgumentException($"{option} writes a PNG: '{path}' should end in .png.");
         return Path.GetFullPath(path);
     }
 

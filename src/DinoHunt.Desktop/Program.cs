@@ -60,6 +60,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.WriteIcon is { } iconPath)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (Rendering.GameIcon.Write(iconPath, out var problem)) return 0;
+            Console.Error.WriteLine($"The icon could not be written to {iconPath}: {problem}");
+            return 1;
+        }
         if (options.ListScenes)
         {
             var probe = new Engine.Scene.World();

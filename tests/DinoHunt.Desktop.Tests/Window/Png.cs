@@ -26,6 +26,9 @@ public sealed class Png
         }
     }
 
+    /// <summary>The pixel's alpha (255 where the picture has none).</summary>
+    public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     public static Png Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
