@@ -63,7 +63,6 @@ public sealed unsafe partial class SceneRenderer
     private readonly List<Sheet> _sheetsShown = new();
     private int _pictureLoads = -1;
     private long _pictureStartUntil;
-    private long _pictureLoadFrame;
     private readonly List<ulong> _staleSheets = new();
     private bool _trimPending; // native room was let go since the last trim (a sheet kept or released)
     private readonly PictureShaders _pictureShaders = new();
@@ -229,12 +228,8 @@ public sealed unsafe partial class SceneRenderer
         {
             _pictureLoads = world.Scenes.LoadCount;
             _pictureStartUntil = frame + PictureStartFrames;
-            _pictureLoadFrame = frame;
         }
         bool starting = frame <= _pictureStartUntil;
-        // Once the scene's first frames are over, the last scene's sheets its models do not wear go
-        // (a look that shows later is taken again in play), rather than at a sweep well into the hunt.
-        if (frame == _pictureStartUntil + 1) DropSheets(_pictureLoadFrame);
         // Once a scene's pictures are in (or a later look's), what their taking used goes back to the system.
         if (_trimPending && !starting)
         {
@@ -448,14 +443,11 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Lets go the sheets unused for a while (all unused ones when a scene loads).</summary>
-    private void SweepPictures(long grace) => DropSheets(_frame - grace);
-
-    /// <summary>Lets go the sheets last used before <paramref name="frame"/>.</summary>
-    private void DropSheets(long frame)
+    private void SweepPictures(long grace)
     {
         _staleSheets.Clear();
         foreach (var (key, sheet) in _sheets)
-            if (sheet.LastUsed < frame) _staleSheets.Add(key);
+            if (_frame - sheet.LastUsed > grace) _staleSheets.Add(key);
         foreach (var key in _staleSheets)
         {
             Release(_sheets[key]);
