@@ -353,7 +353,7 @@ public sealed unsafe partial class SceneRenderer
     /// (<see cref="PictureMips"/>), and its target and depth buffer go. The rows stay in the
     /// target's order, which the quads' coordinates follow.
     /// </summary>
-    private static void Keep(Sheet sheet)
+    private void Keep(Sheet sheet)
     {
         var image = Raylib.LoadImageFromTexture(sheet.Target.Texture);
         Texture2D texture;
@@ -392,15 +392,38 @@ public sealed unsafe partial class SceneRenderer
         }
         if (texture.Id == 0) return;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.UnloadRenderTexture(sheet.Target);
+        GiveBack(sheet.Target);
         sheet.Target = default;
         sheet.Picture = texture;
     }
 
-    private static void Release(Sheet sheet)
+    private void Release(Sheet sheet)
     {
-        if (sheet.Target.Id != 0) Raylib.UnloadRenderTexture(sheet.Target);
+        if (sheet.Target.Id != 0) GiveBack(sheet.Target);
         else Raylib.UnloadTexture(sheet.Picture);
+    }
+
+    // One target to take pictures in is kept for the next look rather than made and let go for
+    // each: the software GL does not give all of a let-go target's room back.
+    private RenderTexture2D _spareTarget;
+
+    private RenderTexture2D TakingTarget(int width, int height)
+    {
+        if (_spareTarget.Id != 0 && _spareTarget.Texture.Width == width && _spareTarget.Texture.Height == height)
+        {
+            var spare = _spareTarget;
+            _spareTarget = default;
+            return spare;
+        }
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id != 0) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private void GiveBack(RenderTexture2D target)
+    {
+        if (_spareTarget.Id == 0) _spareTarget = target;
+        else Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>
@@ -432,9 +455,8 @@ public sealed unsafe partial class SceneRenderer
             }
         }
         if (minY > maxY) return null;
-        var target = Raylib.LoadRenderTexture(PictureHeadings * PictureCell, 2 * poses * PictureCell);
+        var target = TakingTarget(PictureHeadings * PictureCell, 2 * poses * PictureCell);
         if (target.Id == 0) return null;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
@@ -460,6 +482,8 @@ public sealed unsafe partial class SceneRenderer
     {
         foreach (var sheet in _sheets.Values) Release(sheet);
         _sheets.Clear();
+        if (_spareTarget.Id != 0) Raylib.UnloadRenderTexture(_spareTarget);
+        _spareTarget = default;
         _pictureShaders.Dispose();
     }
 }
