@@ -74,21 +74,27 @@ public class SoundWindowTests
     }
 
     /// <summary>
-    /// The game from its normal start: the play autopilot goes through the front end into a hunt,
-    /// and once the hunt has begun one probe of the connection fails. The game freezes under the
-    /// offline panel until the next probe, 2 s later, answers; all that time the output is
-    /// digital silence, and the hunt's sound is back as soon as the panel goes.
+    /// The game from its normal start: the play autopilot clicks through the front end into a
+    /// hunt (its first click, on the privacy panel, is the first sound of the run), and once the
+    /// hunt has begun one probe of the connection fails, so the game freezes under the offline
+    /// panel until the next probe, 2 s later, answers.
     /// </summary>
+    private static readonly Lazy<Recording> FromStart = new(() =>
+    {
+        using var probe = new ProbeSwitch();
+        return Record(["--frames", "1680", "--real-time"], "{}", autopilot: "play",
+            environment: new Dictionary<string, string> { ["DINOHUNT_PROBE_URL"] = probe.Url },
+            onLine: line => { if (line.Contains("autopilot: statement -> hunt", StringComparison.Ordinal)) probe.FailNext(1); });
+    });
+
+    /// <summary>While the offline panel is up the output is digital silence, and the hunt's sound is back as soon as it goes.</summary>
     [SoundFact]
     public void The_offline_freeze_is_silent_and_the_sound_comes_back_with_the_connection()
     {
-        using var probe = new ProbeSwitch();
-        var heard = Record(["--frames", "1680", "--real-time"], "{}", autopilot: "play",
-            environment: new Dictionary<string, string> { ["DINOHUNT_PROBE_URL"] = probe.Url },
-            onLine: line => { if (line.Contains("autopilot: statement -> hunt", StringComparison.Ordinal)) probe.FailNext(1); });
+        var heard = FromStart.Value;
         var off = Regex.Match(heard.Output, @"^(\S+) \[warn\] Internet Not Available", RegexOptions.Multiline);
         var on = Regex.Match(heard.Output[Math.Max(0, off.Index)..], @"^(\S+) \[warn\] Internet Available!", RegexOptions.Multiline);
-        Assert.True(off.Success && on.Success, $"the game did not go offline and back ({probe.Failed} probes failed):\n{heard.Output}");
+        Assert.True(off.Success && on.Success, $"the game did not go offline and back:\n{heard.Output}");
         double frozen = (TimeSpan.Parse(on.Groups[1].Value, CultureInfo.InvariantCulture) - TimeSpan.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture)).TotalSeconds;
 
         // The hunt plays without a break; the freeze is the last silence of the run.
@@ -153,6 +159,19 @@ public class SoundWindowTests
         // The onset is found to a sample or two; a mix that ran between the count and the hand-over moves it one mix on (a few ms).
         Assert.True(offMs is > -2 and < 12, $"the shot starts {offMs:0.0} ms after the frame the device had mixed when it was handed over (at {onset:0.000} s):\n{heard}");
         Assert.True(inFrameMs + waitMs < 2 * 1000 / 60.0, $"the shot was mixed in {inFrameMs:0.0} + {waitMs:0.0} ms after the trigger was read:\n{heard.Output}");
+    }
+
+    /// <summary>A button's click, alone on the privacy panel, is heard, and sits well under a shot.</summary>
+    [SoundFact]
+    public void A_button_click_is_heard_well_under_a_shot()
+    {
+        var start = FromStart.Value;
+        var click = start.At(start.LeadFrames / (double)start.Rate, 0.25);
+        var hunt = QuietHunt.Value;
+        var shot = hunt.At(hunt.ShotOnset(), 0.25);
+        Assert.True(click.Peak > -30, $"the click peaks at {click.Peak:0.0} dBFS: hardly heard:\n{start}");
+        Assert.True(click.Peak <= shot.Peak - 6 && click.Rms < shot.Rms - 6,
+            $"the click ({click.Rms:0.0} dBFS, peak {click.Peak:0.0}) is not well under the shot ({shot.Rms:0.0} dBFS, peak {shot.Peak:0.0}):\n{start}");
     }
 
     [SoundFact]
