@@ -291,7 +291,6 @@ public sealed unsafe class RaylibAudio : IDisposable
         Interlocked.Exchange(ref _waitingSince, System.Diagnostics.Stopwatch.GetTimestamp());
         LastOneShotFrame = FramesMixed;
         Raylib.PlaySound(s);
-        EngineLog.Info($"DBG one-shot {clip.Name} gain {volume:0.000} at mixed {FramesMixed}");
         OneShotsPlayed++;
     }
 

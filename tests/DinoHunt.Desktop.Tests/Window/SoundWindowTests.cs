@@ -9,7 +9,7 @@ namespace DinoHunt.Desktop.Tests.Window;
 /// it plays (Window/with-sound), and the tests read the loudness of the recording, a quarter of a
 /// second at a time.
 /// </summary>
-public class SoundWindowTests
+public class SoundWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly string[] Hunt = ["--scene", "GameplayScene", "--mode", "0", "--level", "0", "--real-time"];
 
@@ -48,6 +48,7 @@ public class SoundWindowTests
         Assert.True(end - start > (lap.Length + 0.5) * heard.Rate, $"the recording ends before the bed's {lap.Length:0} s loop went round:\n{heard}");
         var gap = heard.LongestSilence(start, end);
         Assert.True(gap.Frames < heard.Rate / 500, $"{gap.Frames} frames of digital silence {(gap.At - start) / (double)heard.Rate:0.000} s into the hunt:\n{heard}");
+        output.WriteLine($"bed {bed:0.0} dBFS, peak {heard.Peak:0.0} dBFS, longest digital silence {gap.Frames} frames over {(end - start) / (double)heard.Rate:0.00} s");
     }
 
     /// <summary>
@@ -71,6 +72,7 @@ public class SoundWindowTests
         Assert.True(atSeam.Step <= inLap.Step, $"a step of {atSeam.Step} from one sample to the next {(atSeam.At - seam) * 1000.0 / heard.Rate:0.0} ms from the seam; the music's own largest is {inLap.Step}:\n{heard}");
         int differ = heard.LargestDifference(start, seam, heard.Rate / 2);
         Assert.True(differ <= 2, $"the second lap's first half second differs from the first's by up to {differ} in a sample:\n{heard}");
+        output.WriteLine($"longest digital silence {gap.Frames} frames; largest step at the seam {atSeam.Step}, in the lap {inLap.Step}; laps differ by {differ}");
     }
 
     /// <summary>
@@ -105,6 +107,7 @@ public class SoundWindowTests
         Assert.True(Math.Abs(seconds - frozen) < 0.2, $"{seconds:0.00} s of silence from {from:0.00} s, for a freeze of {frozen:0.00} s:\n{heard}");
         Assert.False(heard.At(from - 0.5, 0.5).Silent, $"the hunt was not heard before the freeze at {from:0.00} s:\n{heard}");
         Assert.False(heard.At(from + seconds, 0.5).Silent, $"the sound did not come back after the freeze ({from:0.00} s to {from + seconds:0.00} s):\n{heard}");
+        output.WriteLine($"frozen {frozen:0.000} s by the log; digital silence {seconds:0.000} s from {from:0.00} s; before it {heard.At(from - 0.5, 0.5).Rms:0.0} dBFS, after it {heard.At(from + seconds, 0.5).Rms:0.0} dBFS");
     }
 
     /// <summary>
@@ -172,6 +175,7 @@ public class SoundWindowTests
         Assert.True(click.Peak > -30, $"the click peaks at {click.Peak:0.0} dBFS: hardly heard:\n{start}");
         Assert.True(click.Peak <= shot.Peak - 6 && click.Rms < shot.Rms - 6,
             $"the click ({click.Rms:0.0} dBFS, peak {click.Peak:0.0}) is not well under the shot ({shot.Rms:0.0} dBFS, peak {shot.Peak:0.0}):\n{start}");
+        output.WriteLine($"click {click.Rms:0.0} dBFS, peak {click.Peak:0.0}; shot {shot.Rms:0.0} dBFS, peak {shot.Peak:0.0}");
     }
 
     [SoundFact]
