@@ -192,6 +192,7 @@ internal static class ScaleRuns
         var watch = new Stopwatch();
         int pictures = 0;
         host.RenderScale.Setting = RenderScaleSetting.Full;
+        int posesBefore = host.Renderer.PicturePosesTaken;
         for (int r = 0; r < rounds; r++)
         {
             foreach (var name in InTurn(names, r))
@@ -227,8 +228,8 @@ internal static class ScaleRuns
             Console.WriteLine(string.Format(Inv, "{0,-31} {1,9:0.00} {2,8:0.00} {3,11}", name, Percentile(samples[name], 0.5), Percentile(samples[name], 0.99), triangles[name]));
         double pictured = Percentile(samples["game"], 0.5);
         double game = Percentile(samples["game, far pictures off"], 0.5);
-        Console.WriteLine(string.Format(Inv, "far pictures: game with them / game without them (far animals in full) = {0:0.000} median, {1:0.000} p99; {2} animals drawn as pictures",
-            pictured / game, Percentile(samples["game"], 0.99) / Percentile(samples["game, far pictures off"], 0.99), pictures));
+        Console.WriteLine(string.Format(Inv, "far pictures: game with them / game without them (far animals in full) = {0:0.000} median, {1:0.000} p99; {2} animals drawn as pictures; {3} picture sheets, all {4} poses taken as the crowd appeared, {5} during the phases",
+            pictured / game, Percentile(samples["game"], 0.99) / Percentile(samples["game, far pictures off"], 0.99), pictures, host.Renderer.PictureSheets, posesBefore, host.Renderer.PicturePosesTaken - posesBefore));
         double farCost = game - Percentile(samples["game, far animals not drawn"], 0.5);
         double farMeshSaves = Percentile(samples["game, every animal near"], 0.5) - game;
         Console.WriteLine(string.Format(Inv, "the pictures save {0:0.00} ms of the {1:0.00} ms frame ({2:0.0}%), {3:0.0}% of the most hiding the far animals saves",

@@ -252,8 +252,8 @@ public sealed class DesktopHost : IDisposable
         BeforeDraw?.Invoke(this);
 
         FollowPlayerScale();
-        // Far pictures the last frame asked for are taken before this one's drawing starts.
-        Renderer.TakePictures(Snapshot);
+        // Pictures of the looks that showed up (animals appearing) are taken before this frame's drawing starts.
+        Renderer.TakePictures(World, Snapshot);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // Below full scale the 3D view goes into a smaller picture first, scaled up to the window
         // under the HUD, which is drawn at the window's own size.
@@ -440,7 +440,7 @@ public sealed class DesktopHost : IDisposable
         double ms = frames > 0 ? MeasuredSeconds * 1000 / frames : 0;
         var s = Renderer.Stats;
         return FormattableString.Invariant(
-            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} pictures={s.Pictures} picture-sheets={Renderer.PictureSheets} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
+            $"stats: frames={Frames} measured={frames} first-frame-ms={FirstFrameMs:0} mean-frame-ms={ms:0.###} median-frame-ms={FramePercentile(0.5):0.###} p99-frame-ms={FramePercentile(0.99):0.###} p99-settled-ms={FramePercentileAfter(0.99, 5):0.###} backend-bytes={BackendBytes} core-bytes={CoreBytes} drawn={s.Drawn} culled={s.Culled} triangles={s.Triangles} pictures={s.Pictures} picture-sheets={Renderer.PictureSheets} picture-poses={Renderer.PicturePosesTaken} picture-poses-in-play={Renderer.PicturePosesTakenInPlay} merged-builds={Renderer.MergedBuilds} mesh-uploads={Renderer.MeshUploads} meshes={Renderer.CachedMeshes} textures={Renderer.CachedTextures} render-scale={RenderScale.Current:0.###} view={(_view.Size.Width == 0 ? Raylib.GetScreenWidth() : _view.Size.Width)}x{(_view.Size.Width == 0 ? Raylib.GetScreenHeight() : _view.Size.Height)} audio={(Audio.Ready ? "on" : "off")} sounding={Audio.Sounding} starts={Audio.Starts} one-shots={Audio.OneShotsPlayed}");
     }
 
     public void Dispose()

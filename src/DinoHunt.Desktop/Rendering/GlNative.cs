@@ -5,12 +5,19 @@ using Raylib_cs;
 namespace DinoHunt.Desktop.Rendering;
 
 /// <summary>
-/// The OpenGL calls rlgl lacks: clearing depth alone (cameras that draw over earlier ones) and
+/// The OpenGL calls rlgl lacks: clearing depth and stencil without colour (cameras that draw over
+/// earlier ones), clearing the stencil with the rest, and
 /// flushing (handing what is drawn so far to the driver while the frame goes on).
 /// </summary>
 internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
+    private const uint StencilBufferBit = 0x00000400;
+    private const uint ColorBufferBit = 0x00004000;
+
+    // The game draws nothing with the stencil, but the window's depth buffer holds it beside the
+    // depth: clearing depth alone makes a software rasteriser keep the stencil bits of every
+    // texel (read, mask, write back), clearing both is a plain fill.
     private static delegate* unmanaged<uint, void> _glClear;
     private static delegate* unmanaged<void> _glFlush;
     private static bool _looked;
@@ -29,7 +36,21 @@ internal static unsafe class GlNative
     {
         Rlgl.DrawRenderBatchActive();
         if (!_looked) Find();
-        if (_glClear != null) _glClear(DepthBufferBit);
+        if (_glClear != null) _glClear(DepthBufferBit | StencilBufferBit);
+    }
+
+    /// <summary>Clears colour, depth and stencil at once (what Raylib.ClearBackground does, the stencil too).</summary>
+    public static void ClearAll(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_looked) Find();
+        if (_glClear == null)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        _glClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 
     private static void Find()

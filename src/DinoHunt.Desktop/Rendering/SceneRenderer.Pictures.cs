@@ -12,11 +12,13 @@ namespace DinoHunt.Desktop.Rendering;
 /// Models far away drawn as pictures of themselves (<see cref="MeshGroup.PictureDistance"/>): each
 /// look of a model (its part meshes and materials at that distance) gets a sheet of pictures,
 /// taken from its own parts at <see cref="PictureHeadings"/> headings round it in each of its
-/// poses, every picture holding the surface's colour in one half of the sheet and its facing in
-/// the other. A model beyond its distance is one quad facing the viewer, lit and fogged from
-/// those halves as its parts would be, and every quad of a sheet goes in one draw. A picture not
-/// taken yet is asked for and taken before the next frame is drawn (<see cref="TakePictures"/>);
-/// until then the model is drawn in full.
+/// poses (its <see cref="MeshGroup.Poser"/> holds it in each in turn), every picture holding the
+/// surface's colour in one half of the sheet and its facing in the other. A model beyond its
+/// distance is one quad facing the viewer, lit and fogged from those halves as its parts would
+/// be, and every quad of a sheet goes in one draw. A look's pictures are taken whole the frame it
+/// first shows while a scene starts (its animals appear), before that frame is drawn
+/// (<see cref="TakePictures"/>); a look that shows later in play is taken a pose a frame once a
+/// model wearing it is half way to its switch, and until its sheet is done the model is drawn in full.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -26,11 +28,14 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Pixels along each side of one picture.</summary>
     public const int PictureCell = 96;
 
-    /// <summary>Poses whose pictures are taken before a frame is drawn, at most.</summary>
-    public const int PicturesPerFrame = 2;
+    /// <summary>Frames after a scene loads in which every new look is taken whole (its animals appear then).</summary>
+    public const int PictureStartFrames = 120;
 
-    /// <summary>Sheets unused this many frames are let go at the next sweep.</summary>
+    /// <summary>Sheets whose look no model has worn for this many frames are let go at the next sweep.</summary>
     public const int PictureGraceFrames = 600;
+
+    /// <summary>The coverage below which a picture's texel is left out, in every copy of the sheet.</summary>
+    public const float PictureCutoff = 0.5f;
 
     /// <summary>Draw models beyond their picture distance as pictures (on by default; the frame-time run turns it off to compare).</summary>
     public bool FarPictures { get; set; } = true;
@@ -47,6 +52,7 @@ public sealed unsafe partial class SceneRenderer
         public bool[] Taken = [];
         public float Half;     // half the side of the square a picture covers, at the model's own scale
         public float CenterY;  // the square's middle above the model's origin
+        public float ReachX, ReachZ; // how far the model reaches to its sides and ahead or behind, at its own scale
         public long LastUsed;
         public float[] Quads = new float[64 * QuadFloats];
         public int Count;
@@ -54,8 +60,8 @@ public sealed unsafe partial class SceneRenderer
 
     private readonly Dictionary<ulong, Sheet> _sheets = new();
     private readonly List<Sheet> _sheetsShown = new();
-    private readonly HashSet<(ulong Key, int Pose)> _asked = new();
-    private readonly List<(ulong Key, int Pose, MeshGroup Group)> _asks = new();
+    private int _pictureLoads = -1;
+    private long _pictureStartUntil;
     private readonly List<ulong> _staleSheets = new();
     private readonly PictureShaders _pictureShaders = new();
 
@@ -63,6 +69,12 @@ public sealed unsafe partial class SceneRenderer
 
     /// <summary>Sheets of far pictures held now.</summary>
     public int PictureSheets => _sheets.Count;
+
+    /// <summary>Poses taken so far, and of them those taken in play rather than as a scene started.</summary>
+    public int PicturePosesTaken { get; private set; }
+
+    /// <inheritdoc cref="PicturePosesTaken"/>
+    public int PicturePosesTakenInPlay { get; private set; }
 
     /// <summary>
     /// The look of a model just past its picture distance: its lit parts' meshes (the far ones
@@ -100,8 +112,7 @@ public sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// Whether the group is drawn as a picture this frame: it is beyond its distance, in a pose
-    /// its pictures show, and that pose's pictures are taken (else they are asked for). Its quad
-    /// then waits in its sheet's list.
+    /// its pictures show, and its look's sheet is done. Its quad then waits in its sheet's list.
     /// </summary>
     private bool DrawsAsPicture(MeshGroup group, List<MeshRenderer> parts, int start, int count, float distanceSquared, Vector3 eye)
     {
@@ -109,11 +120,7 @@ public sealed unsafe partial class SceneRenderer
         int pose = group.PicturePose;
         if (!FarPictures || d <= 0 || pose < 0 || pose >= group.PicturePoses || distanceSquared * _detailScale <= d * d) return false;
         ulong key = PictureKey(group, parts, start, count);
-        if (!_sheets.TryGetValue(key, out var sheet) || !sheet.Taken[pose])
-        {
-            if (_asks.Count < 64 && _asked.Add((key, pose))) _asks.Add((key, pose, group));
-            return false;
-        }
+        if (!_sheets.TryGetValue(key, out var sheet) || sheet.Target.Id != 0 || sheet.Picture.Id == 0) return false;
         var root = group.Object;
         var world = root.WorldMatrix;
         var origin = world.Translation;
@@ -128,9 +135,14 @@ public sealed unsafe partial class SceneRenderer
         float lx = flat.X * cos - flat.Z * sin, lz = flat.X * sin + flat.Z * cos;
         float step = MathF.Tau / PictureHeadings;
         int heading = ((int)MathF.Round(MathF.Atan2(lx, lz) / step) % PictureHeadings + PictureHeadings) % PictureHeadings;
+        // A picture shows the model from the nearest of its headings; a long animal seen nearly
+        // end on is much shorter or longer from there than from the viewer's own heading, so the
+        // quad is widened or narrowed by how much wider the model's box shows from the one than the other.
+        float seen = MathF.Atan2(lx, lz), taken = heading * step;
+        float widen = Math.Clamp(Spread(sheet, seen) / Spread(sheet, taken), 0.6f, 1.7f);
 
         // As the picture's camera saw it: its right is forward × up, forward being towards the model.
-        var right = Vector3.Cross(-flat, Vector3.UnitY) * (sheet.Half * scale);
+        var right = Vector3.Cross(-flat, Vector3.UnitY) * (sheet.Half * scale * widen);
         var up = Vector3.UnitY * (sheet.Half * scale);
         var center = origin + Vector3.UnitY * (sheet.CenterY * scale);
 
@@ -149,6 +161,8 @@ public sealed unsafe partial class SceneRenderer
         sheet.Count++;
         sheet.LastUsed = _frame;
         return true;
+
+        static float Spread(Sheet sheet, float angle) => MathF.Max(1e-4f, sheet.ReachZ * MathF.Abs(MathF.Sin(angle)) + sheet.ReachX * MathF.Abs(MathF.Cos(angle)));
 
         static void Corner(Span<float> at, Vector3 p, float u, float v)
         {
@@ -201,44 +215,84 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// Takes the pictures the last frame asked for (a few poses a frame; the rest wait), from
-    /// the asking models' own parts. Call before the frame's drawing starts: it draws into the
-    /// sheets' own targets.
+    /// Takes the pictures of every look the scene's models wear that has none yet: whole in the
+    /// first frames of a scene (while its animals appear), else one pose or the finishing of one
+    /// sheet a frame. Call before the frame's drawing starts: it draws into the sheets' own targets.
     /// </summary>
-    public void TakePictures(SceneSnapshot scene)
+    public void TakePictures(World world, SceneSnapshot scene)
     {
-        if (_asks.Count == 0) return;
-        int taken = 0;
-        for (int i = 0; i < _asks.Count && taken < PicturesPerFrame; i++)
+        long frame = _frame + 1; // the frame about to be drawn
+        if (world.Scenes.LoadCount != _pictureLoads)
         {
-            var (key, pose, group) = _asks[i];
-            int g = scene.Groups.IndexOf(group);
-            if (g >= 0 && group.PicturePose == pose)
-            {
-                var (start, count) = scene.GroupRanges[g];
-                if (PictureKey(group, scene.GroupParts, start, count) == key)
-                {
-                    TakePose(key, pose, group, scene.GroupParts, start, count);
-                    taken++;
-                }
-            }
+            _pictureLoads = world.Scenes.LoadCount;
+            _pictureStartUntil = frame + PictureStartFrames;
         }
-        // What was not taken is asked for again by the frames that still need it.
-        _asks.Clear();
-        _asked.Clear();
+        bool starting = frame <= _pictureStartUntil;
+        int steps = starting ? int.MaxValue : 1;
+        var groups = scene.Groups;
+        Vector3? eye = scene.Cameras.Count > 0 ? scene.Cameras[0].Object.Position : null;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.PictureDistance <= 0 || group.Poser == null) continue;
+            var (start, count) = scene.GroupRanges[g];
+            if (count == 0) continue;
+            ulong key = PictureKey(group, scene.GroupParts, start, count);
+            // A sheet stays while some model wears its look, whether it is drawn as a picture or not.
+            if (_sheets.TryGetValue(key, out var sheet))
+            {
+                sheet.LastUsed = frame;
+                if (sheet.Target.Id == 0) continue;
+            }
+            if (!FarPictures || steps == 0) continue;
+            // In play a look that shows late waits until a model wearing it nears its switch.
+            if (!starting && (eye is not { } at || Vector3.DistanceSquared(group.Object.Position, at) * _detailScale < 0.25f * group.PictureDistance * group.PictureDistance)) continue;
+            steps -= TakeLook(key, group, scene.GroupParts, start, count, steps, starting);
+        }
     }
 
-    private void TakePose(ulong key, int pose, MeshGroup group, List<MeshRenderer> parts, int start, int count)
+    /// <summary>Takes up to <paramref name="steps"/> poses of a look (its sheet's finishing counting as one); returns the steps used.</summary>
+    private int TakeLook(ulong key, MeshGroup group, List<MeshRenderer> parts, int start, int count, int steps, bool starting)
     {
         var rootWorld = group.Object.WorldMatrix;
-        if (!Matrix4x4.Invert(rootWorld, out var toModel)) return;
-        if (!_sheets.TryGetValue(key, out var sheet))
+        if (!Matrix4x4.Invert(rootWorld, out var toModel)) return 0;
+        var poser = group.Poser!;
+        int used = 0;
+        try
         {
-            sheet = NewSheet(group, parts, start, count, toModel);
-            if (sheet == null) return;
-            _sheets[key] = sheet;
+            if (!_sheets.TryGetValue(key, out var sheet))
+            {
+                sheet = NewSheet(group, parts, start, count, toModel);
+                if (sheet == null) return 0;
+                _sheets[key] = sheet;
+            }
+            sheet.LastUsed = _frame + 1;
+            for (int pose = 0; pose < sheet.Poses && used < steps; pose++)
+            {
+                if (sheet.Taken[pose]) continue;
+                poser.HoldPicturePose(pose);
+                TakePose(sheet, pose, group, parts, start, count, toModel);
+                sheet.Taken[pose] = true;
+                used++;
+                PicturePosesTaken++;
+                if (!starting) PicturePosesTakenInPlay++;
+            }
+            if (used < steps && Array.IndexOf(sheet.Taken, false) < 0)
+            {
+                Keep(sheet);
+                used++;
+            }
         }
-        if (sheet.Taken[pose] || sheet.Target.Id == 0) return;
+        finally
+        {
+            poser.ReleasePicturePose();
+        }
+        return used;
+    }
+
+    /// <summary>Takes the pose the model is held in now into its row of the sheet, at every heading.</summary>
+    private void TakePose(Sheet sheet, int pose, MeshGroup group, List<MeshRenderer> parts, int start, int count, in Matrix4x4 toModel)
+    {
         var shaders = Shaders;
         Raylib.BeginTextureMode(sheet.Target);
         Rlgl.DisableColorBlend();
@@ -282,23 +336,36 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        sheet.Taken[pose] = true;
-        sheet.LastUsed = _frame;
-        if (Array.IndexOf(sheet.Taken, false) < 0) Keep(sheet);
     }
 
     /// <summary>
-    /// Every pose is in: the sheet becomes a plain texture with mipmaps (small far quads read a
-    /// smaller copy rather than flicker), and its target and depth buffer go. The rows stay in
-    /// the target's order, which the quads' coordinates follow.
+    /// Every pose is in: the sheet becomes a plain texture with smaller copies (small far quads
+    /// read those rather than flicker), each keeping the full picture's coverage
+    /// (<see cref="PictureMips"/>), and its target and depth buffer go. The rows stay in the
+    /// target's order, which the quads' coordinates follow.
     /// </summary>
     private static void Keep(Sheet sheet)
     {
         var image = Raylib.LoadImageFromTexture(sheet.Target.Texture);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        Texture2D texture;
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data != null)
+        {
+            int w = image.Width, h = image.Height;
+            var levels = PictureMips.Build(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, PictureCell, PictureCutoff);
+            Raylib.UnloadImage(image);
+            fixed (byte* data = levels)
+            {
+                var chain = new Image { Data = data, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = Raylib.LoadTextureFromImage(chain);
+            }
+        }
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (texture.Id != 0) Raylib.GenTextureMipmaps(ref texture);
+        }
         if (texture.Id == 0) return;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadRenderTexture(sheet.Target);
         sheet.Target = default;
@@ -312,36 +379,42 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// A sheet for a look, its square sized round the asking model's parts (the widest reach
-    /// from its upright axis, and its height) with room for the legs' swing.
+    /// A sheet for a look, its square sized round the model's parts in every pose (the widest
+    /// reach from its upright axis, and its height), a texel to spare for the filtering.
     /// </summary>
     private Sheet? NewSheet(MeshGroup group, List<MeshRenderer> parts, int start, int count, in Matrix4x4 toModel)
     {
-        float minY = float.MaxValue, maxY = float.MinValue, reach = 0;
-        for (int i = start; i < start + count; i++)
+        float minY = float.MaxValue, maxY = float.MinValue, reach = 0, reachX = 0, reachZ = 0;
+        int poses = Math.Max(1, group.PicturePoses);
+        for (int pose = 0; pose < poses; pose++)
         {
-            var r = parts[i];
-            var mesh = PictureMesh(r, group.PictureDistance);
-            if (mesh == null) continue;
-            var toPart = r.Object.WorldMatrix * toModel;
-            foreach (var v in mesh.Vertices)
+            group.Poser?.HoldPicturePose(pose);
+            for (int i = start; i < start + count; i++)
             {
-                var p = Vector3.Transform(v, toPart);
-                minY = MathF.Min(minY, p.Y);
-                maxY = MathF.Max(maxY, p.Y);
-                reach = MathF.Max(reach, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+                var r = parts[i];
+                var mesh = PictureMesh(r, group.PictureDistance);
+                if (mesh == null) continue;
+                var toPart = r.Object.WorldMatrix * toModel;
+                foreach (var v in mesh.Vertices)
+                {
+                    var p = Vector3.Transform(v, toPart);
+                    minY = MathF.Min(minY, p.Y);
+                    maxY = MathF.Max(maxY, p.Y);
+                    reach = MathF.Max(reach, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+                    reachX = MathF.Max(reachX, MathF.Abs(p.X));
+                    reachZ = MathF.Max(reachZ, MathF.Abs(p.Z));
+                }
             }
         }
         if (minY > maxY) return null;
-        int poses = Math.Max(1, group.PicturePoses);
         var target = Raylib.LoadRenderTexture(PictureHeadings * PictureCell, 2 * poses * PictureCell);
         if (target.Id == 0) return null;
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        float half = MathF.Max(reach, (maxY - minY) * 0.5f) * 1.12f;
-        return new Sheet { Target = target, Picture = target.Texture, Poses = poses, Taken = new bool[poses], Half = half, CenterY = (minY + maxY) * 0.5f };
+        float half = MathF.Max(reach, (maxY - minY) * 0.5f) * (1f + 2f / PictureCell);
+        return new Sheet { Target = target, Picture = target.Texture, Poses = poses, Taken = new bool[poses], Half = half, CenterY = (minY + maxY) * 0.5f, ReachX = reachX, ReachZ = reachZ };
     }
 
     /// <summary>Lets go the sheets unused for a while (all unused ones when a scene loads).</summary>

@@ -208,11 +208,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             case CameraClear.Sky when settings.Sky != null:
                 // The sky itself is drawn after the opaque objects.
-                Raylib.ClearBackground(Convert.ToRaylib(settings.Sky.Horizon));
+                GlNative.ClearAll(Convert.ToRaylib(settings.Sky.Horizon));
                 break;
             case CameraClear.Sky:
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(Convert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
+                GlNative.ClearAll(Convert.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
                 break;
             case CameraClear.DepthOnly:
                 GlNative.ClearDepth();

@@ -263,10 +263,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexFog.xy);
-            // Lower than one half: a thin tail or leg in a smaller copy keeps its coverage of a quarter or so.
-            if (albedo.a < 0.3) discard;
-            vec4 facing = texture(texture0, fragTexFog.xy + vec2(0.0, 0.5));
+            vec4 albedo = texture(texture0, fragTexFog.xy, -1.0);
+            // The sheet's smaller copies keep the full picture's coverage at this cut-off (SceneRenderer.PictureCutoff).
+            if (albedo.a < 0.5) discard;
+            vec4 facing = texture(texture0, fragTexFog.xy + vec2(0.0, 0.5), -1.0);
             // The edges' texels are blended with the empty ones round them: divide the coverage out.
             vec3 rgb = albedo.rgb / albedo.a;
             vec3 m = facing.rgb / max(facing.a, 1e-3) * 2.0 - 1.0;

@@ -31,6 +31,13 @@ public sealed class MeshGroup : Component
     public int PicturePose { get; set; } = -1;
 
     /// <summary>
+    /// What puts the model in each of its picture poses while its pictures are taken (null: the
+    /// model has no pictures). The renderer takes every pose of a look as soon as the look shows,
+    /// so no frame of play waits for one.
+    /// </summary>
+    public IPicturePoser? Poser { get; set; }
+
+    /// <summary>
     /// World box around every part of <paramref name="parts"/> (the group's renderers this frame),
     /// worked out again only when one of their transforms changed since the last call.
     /// </summary>
@@ -52,4 +59,14 @@ public sealed class MeshGroup : Component
         _boundsKey = key;
         return b;
     }
+}
+
+/// <summary>Holds a model in one of its picture poses while its pictures are taken, then puts it back as it was.</summary>
+public interface IPicturePoser
+{
+    /// <summary>Places the parts in pose <paramref name="pose"/> (0 to <see cref="MeshGroup.PicturePoses"/> - 1), the same every time.</summary>
+    void HoldPicturePose(int pose);
+
+    /// <summary>Puts the parts back where they were before the first <see cref="HoldPicturePose"/>.</summary>
+    void ReleasePicturePose();
 }

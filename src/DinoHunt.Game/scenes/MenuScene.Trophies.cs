@@ -115,7 +115,7 @@ public static partial class MenuScene
             for (int i = 0; i < species.Length; i++)
             {
                 var s = species[i];
-                var model = Animals.Build(_world, s, 0, table);
+                var model = Animals.Build(_world, s, 0, table, farPictures: false);
                 if (!TrophyRoom.Hunted(_world, s)) Silhouette.Apply(model);
                 Fit(model, Animals.Info(s).Length, AnimalLength);
                 clear.rest[i] = Animals.Model(s).RestBounds;

@@ -139,7 +139,7 @@ public static partial class MenuScene
         {
             BuildStageCamera(at);
             var dino = Turntable("menu_turntable", at);
-            Fit(Animals.Build(_world, Species.Tyrannosaurus, 0, dino), Animals.Info(Species.Tyrannosaurus).Length, AnimalLength);
+            Fit(Animals.Build(_world, Species.Tyrannosaurus, 0, dino, farPictures: false), Animals.Info(Species.Tyrannosaurus).Length, AnimalLength);
 
             var animalTable = Turntable("animal_turntable", at);
             _animals.Animals = new SceneObject[AnimalScreen.Count];
@@ -155,7 +155,7 @@ public static partial class MenuScene
             for (int i = 0; i < AnimalScreen.Count; i++)
             {
                 var s = AnimalScreen.Species(i);
-                var model = Animals.Build(_world, s, 0, animalTable);
+                var model = Animals.Build(_world, s, 0, animalTable, farPictures: false);
                 Fit(model, Animals.Info(s).Length, AnimalLength);
                 clear.rest[i] = Animals.Model(s).RestBounds;
                 clear.most[i] = model.UniformScale;

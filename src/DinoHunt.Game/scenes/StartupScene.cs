@@ -46,7 +46,7 @@ public static class StartupScene
 
         var table = world.Create("startup_turntable", Vector3.Zero);
         table.AddComponent<Spinner>();
-        var dino = Animals.Build(world, Species.Triceratops, 0, table);
+        var dino = Animals.Build(world, Species.Triceratops, 0, table, farPictures: false);
         dino.UniformScale = 5.5f / Animals.Info(Species.Triceratops).Length;
         var cam = world.Create("StartupCamera");
         cam.Tag = "MainCamera";

@@ -39,7 +39,7 @@ public class CrowdWindowTests
     /// The crowd with its far animals drawn as pictures of themselves, and in full: the pictures
     /// stand in for a good many animals in a few draws, with far fewer triangles, and the frame
     /// looks the same but for edge pixels of the small far animals (the picture is taken at the
-    /// nearest of its headings and is a little softer).
+    /// nearest of its headings and is a little softer); the pictures are all taken as the scene starts.
     /// </summary>
     [WindowFact]
     public void Far_animals_drawn_as_pictures_look_as_they_do_in_full()
@@ -58,6 +58,11 @@ public class CrowdWindowTests
         Assert.True(off > 0, "the far animals were drawn as pictures, which differ in a few edge pixels");
 
         Assert.True(Stat(pictured, "pictures") >= 5, $"{Stat(pictured, "pictures")} animals drawn as pictures");
+        // Every look's pictures were taken whole as the crowd appeared, none while it was played.
+        Assert.True(Stat(pictured, "picture-sheets") > 1);
+        Assert.Equal(5 * Stat(pictured, "picture-sheets"), Stat(pictured, "picture-poses"));
+        Assert.Equal(0, Stat(pictured, "picture-poses-in-play"));
+        Assert.Equal(0, Stat(full, "picture-poses"));
         Assert.Equal(0, Stat(full, "pictures"));
         Assert.True(Stat(pictured, "triangles") < Stat(full, "triangles") * 0.9, $"triangles {Stat(pictured, "triangles")} with pictures, {Stat(full, "triangles")} without");
     }

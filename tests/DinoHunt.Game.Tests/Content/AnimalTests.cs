@@ -164,6 +164,61 @@ public class AnimalTests
     }
 
     /// <summary>
+    /// Each picture pose is the same whenever it is held (an idle animal's breath and glances, a
+    /// walk's phase make no odds), the poses differ from one another, and letting go puts every
+    /// part back exactly where its own motion had it.
+    /// </summary>
+    [Theory]
+    [InlineData(Species.Tyrannosaurus)]
+    [InlineData(Species.Compsognathus)]
+    public void A_picture_pose_is_the_same_at_any_moment_and_letting_go_puts_every_part_back(Species s)
+    {
+        var (world, root, rig) = Spawn(s);
+        var parts = root.SelfAndDescendants().ToList();
+        List<(Vector3, Quaternion, Vector3)> Pose() => parts.Select(o => (o.LocalPosition, o.LocalRotation, o.LocalScale)).ToList();
+        rig.GroundSpeed = Animals.Info(s).WalkSpeed * 0.7f;
+        Run(world, 1.3f);
+        Assert.Same(rig, root.GetComponent<MeshGroup>()!.Poser);
+        var live = Pose();
+        rig.HoldPicturePose(2);
+        var stride = Pose();
+        Assert.NotEqual(live, stride);
+        rig.HoldPicturePose(0);
+        var standing = Pose();
+        Assert.NotEqual(stride, standing);
+        rig.ReleasePicturePose();
+        Assert.Equal(live, Pose());
+
+        // Later, standing still and breathing: the same pictures' poses.
+        rig.GroundSpeed = 0;
+        Run(world, 2.1f);
+        rig.HoldPicturePose(2);
+        Assert.Equal(stride, Pose());
+        rig.HoldPicturePose(0);
+        Assert.Equal(standing, Pose());
+        rig.ReleasePicturePose();
+    }
+
+    /// <summary>Flyers (never in a pose the pictures show) and models on a stage get no far pictures.</summary>
+    [Fact]
+    public void Flyers_and_stage_models_have_no_far_pictures()
+    {
+        var world = new World();
+        var flyer = Animals.Build(world, Animals.All.First(x => Animals.Info(x).Flyer));
+        var staged = Animals.Build(world, Species.Tyrannosaurus, farPictures: false);
+        var hunted = Animals.Build(world, Species.Tyrannosaurus);
+        world.Step(1f / 60f);
+        foreach (var o in new[] { flyer, staged })
+        {
+            var group = o.GetComponent<MeshGroup>()!;
+            Assert.Null(group.Poser);
+            Assert.Equal(0, group.PictureDistance);
+        }
+        Assert.NotNull(hunted.GetComponent<MeshGroup>()!.Poser);
+        Assert.True(hunted.GetComponent<MeshGroup>()!.PictureDistance > 0);
+    }
+
+    /// <summary>
     /// The pose a far picture may stand for: standing, each quarter of a walk's stride in turn,
     /// and none at a run, in an attack, a flinch or a fall; the picture distance is the far
     /// meshes', nearer for an animal spawned smaller.

@@ -11,7 +11,7 @@ namespace DinoHunt.Game.content.animals;
 /// falling to either side. Flyers flap and glide. The parts wear whatever skin the body
 /// (<c>my_mesh</c>) wears, so swapping the body's material reskins the whole animal.
 /// </summary>
-public sealed class AnimalRig : Component, IAnimalBody
+public sealed class AnimalRig : Component, IAnimalBody, IPicturePoser
 {
     private const float Deg = MathF.PI / 180f;
 
@@ -32,6 +32,9 @@ public sealed class AnimalRig : Component, IAnimalBody
 
     /// <summary>How much the chest widens on a breath (fraction of its width).</summary>
     public float BreathDepth = 0.03f;
+
+    /// <summary>Whether the animal is drawn as a picture of itself beyond its far distance (a model on a stage is not).</summary>
+    public bool FarPictures = true;
 
     /// <summary>How quickly the gait catches up with a new ground speed, in metres per second per second at full scale.</summary>
     public float Acceleration = 8f;
@@ -159,8 +162,11 @@ public sealed class AnimalRig : Component, IAnimalBody
         if (_group != null)
         {
             // Beyond the far meshes' distance the animal may be drawn as a picture of itself.
-            _group.PictureDistance = Model.FarDistance * scale;
+            // A flyer is never in a pose the pictures show.
+            bool pictured = FarPictures && !Flying;
+            _group.PictureDistance = pictured ? Model.FarDistance * scale : 0;
             _group.PicturePoses = PicturePoses;
+            _group.Poser = pictured ? this : null;
         }
         foreach (var r in Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -207,6 +213,54 @@ public sealed class AnimalRig : Component, IAnimalBody
         Fly(ref m, dt);
         foreach (var j in _joints) TurnPart(j, in m);
         if (_group != null) _group.PicturePose = PictureOf(in m);
+    }
+
+    // Where the parts were before the pictures' poses, while the pictures are taken.
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[]? _held;
+
+    /// <summary>
+    /// The picture pose <paramref name="pose"/> as the pictures show it: standing still, or at a
+    /// quarter of a walk's stride, head and tail straight and the chest at rest.
+    /// </summary>
+    public void HoldPicturePose(int pose)
+    {
+        if (_held == null)
+        {
+            _held = new (Vector3, Quaternion, Vector3)[_joints.Count + 1];
+            _held[0] = (Pose.LocalPosition, Pose.LocalRotation, Pose.LocalScale);
+            for (int i = 0; i < _joints.Count; i++)
+            {
+                var o = _joints[i].Obj;
+                _held[i + 1] = (o.LocalPosition, o.LocalRotation, o.LocalScale);
+            }
+        }
+        bool walking = pose > 0;
+        var m = new Motion
+        {
+            Scale = MathF.Max(1e-3f, Object.LossyScale.X),
+            Moving = walking ? 1f : 0f,
+            Amp = walking ? 20f * Deg : 0f,
+            Phase = walking ? (pose - 1) / 4f : 0f,
+            Attack = -1, Hit = -1, Death = -1, Alive = 1,
+            TailSway = walking ? 11f : 5f,
+        };
+        float time = _time;
+        _time = 0;
+        PlacePose(in m);
+        foreach (var j in _joints) TurnPart(j, in m);
+        _time = time;
+    }
+
+    public void ReleasePicturePose()
+    {
+        if (_held == null) return;
+        (Pose.LocalPosition, Pose.LocalRotation, Pose.LocalScale) = _held[0];
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var o = _joints[i].Obj;
+            (o.LocalPosition, o.LocalRotation, o.LocalScale) = _held[i + 1];
+        }
+        _held = null;
     }
 
     /// <summary>Poses a far picture can stand for: standing, and a walk's stride in quarters.</summary>

@@ -53,7 +53,8 @@ public static class Animals
         All.Select(s => Template(s, skin, extend)).ToArray();
 
     /// <summary>Builds one animal standing at the origin: root (named after the species) → pose → my_mesh → parts.</summary>
-    public static SceneObject Build(World world, Species s, int skin = 0, SceneObject? parent = null)
+    /// <param name="farPictures">Whether the animal stands for a picture of itself far away; a model shown up close on a stage never needs one.</param>
+    public static SceneObject Build(World world, Species s, int skin = 0, SceneObject? parent = null, bool farPictures = true)
     {
         var model = Model(s);
         var root = world.Create(s.ToString(), parent);
@@ -83,7 +84,7 @@ public static class Animals
             if (p.Dark != null) Trim(world, o, p.Name + "_dark", p.Dark, DarkMaterial.Value).MaxDrawDistance = model.FarDistance * 0.6f;
         }
         AnimalColliders.Attach(model, body!.Object, objects);
-        var rig = new AnimalRig();
+        var rig = new AnimalRig { FarPictures = farPictures };
         rig.Bind(model, objects[0], body, bound, skinned);
         root.AddComponent(rig);
         // Drawn as one model: a draw per material rather than one per part.
