@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace DinoHunt.Desktop.Audio;
 
 /// <summary>
-/// Plays what the core's audio model says is playing: one voice per source (a raylib sound
-/// alias of the clip), restarted on each new play, stopped when the source stops, looped by
-/// restarting; one-shots from small per-clip pools. The listener volume is the master volume.
-/// Without a sound device everything is skipped after one warning.
+/// Plays what the core's audio model says is playing: one voice per source, restarted on each
+/// new play, stopped when the source stops. A source that plays once is a raylib sound alias of
+/// its clip; a looping one is a voice of the <see cref="LoopMixer"/>, which wraps on the sound
+/// device's thread; one-shots come from small per-clip pools. The listener volume is the master
+/// volume. Without a sound device everything is skipped after one warning.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     private sealed class Voice
     {
         public Sound Sound;
+        public LoopMixer.Voice? Loop;
         public AudioClip? Clip;
         public int PlayId;
         public int LastOneShot;
@@ -33,7 +35,33 @@ public sealed unsafe class RaylibAudio : IDisposable
     private int _sceneLoads;
     private bool _releaseCheck;
 
-    private RaylibAudio(bool ready) => Ready = ready;
+    /// <summary>The loops' stream runs at the rate raylib mixes at by default; it converts for the device.</summary>
+    private const int LoopRate = 44100;
+
+    /// <summary>The mixer the loops' stream reads from, on the sound device's thread (one device, one mixer).</summary>
+    private static LoopMixer? _mixing;
+
+    private readonly LoopMixer _loops = new(LoopRate);
+    private AudioStream _loopStream;
+
+    private RaylibAudio(bool ready)
+    {
+        Ready = ready;
+        if (!ready) return;
+        _loopStream = Raylib.LoadAudioStream(LoopRate, 32, 2);
+        _mixing = _loops;
+        Raylib.SetAudioStreamCallback(_loopStream, &FillLoops);
+        Raylib.PlayAudioStream(_loopStream);
+    }
+
+    /// <summary>The loops' stream asks for its next frames, on the sound device's thread.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void FillLoops(void* buffer, uint frames)
+    {
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        stereo.Clear();
+        _mixing?.Mix(stereo);
+    }
 
     /// <summary>Sample frames the device had mixed when the latest one-shot was handed to it: the one-shot starts at the next one.</summary>
     public long LastOneShotFrame { get; private set; } = -1;
@@ -73,6 +101,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             int n = 0;
             foreach (var v in _voices.Values)
                 if (v.Sound.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(v.Sound)) n++;
+            n += _loops.Playing;
             foreach (var pool in _oneShots.Values)
                 foreach (var s in pool)
                     if (s.Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(s)) n++;
@@ -180,15 +209,33 @@ public sealed unsafe class RaylibAudio : IDisposable
         float pan = VoiceRules.Pan(source.SpatialBlend, ear, right, position);
         float gain = VoiceRules.Gain(source.MixedVolume, source.Mute, source.SpatialBlend, distance, source.MaxDistance);
 
-        if (source.Clip != voice.Clip)
+        if (source.Clip != voice.Clip || (voice.Clip != null && source.Loop != (voice.Loop != null)))
         {
             ReleaseVoice(voice);
             voice.Clip = source.Clip;
             voice.PlayId = 0;
-            if (voice.Clip != null) voice.Sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip));
+            if (voice.Clip != null && source.Loop) voice.Loop = _loops.Add(voice.Clip);
+            else if (voice.Clip != null) voice.Sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip));
         }
 
-        if (voice.Clip != null && voice.Sound.Stream.Buffer != IntPtr.Zero)
+        if (voice.Loop != null)
+        {
+            // The gain first: a voice that starts now starts at it.
+            if (gain != voice.Volume || source.Pitch != voice.Pitch || MathF.Abs(pan - voice.Pan) > 0.01f)
+                _loops.Set(voice.Loop, voice.Volume = gain, voice.Pitch = source.Pitch, voice.Pan = pan);
+            switch (VoiceRules.Decide(voice.PlayId, _loops.IsPlaying(voice.Loop), source.PlayId, source.IsPlaying, loop: true))
+            {
+                case VoiceAction.Start:
+                    _loops.Play(voice.Loop);
+                    Starts++;
+                    break;
+                case VoiceAction.Stop:
+                    _loops.Stop(voice.Loop);
+                    break;
+            }
+            voice.PlayId = source.PlayId;
+        }
+        else if (voice.Clip != null && voice.Sound.Stream.Buffer != IntPtr.Zero)
         {
             bool sounding = Raylib.IsSoundPlaying(voice.Sound);
             switch (VoiceRules.Decide(voice.PlayId, sounding, source.PlayId, source.IsPlaying, source.Loop))
@@ -266,8 +313,10 @@ public sealed unsafe class RaylibAudio : IDisposable
         return sound;
     }
 
-    private static void ReleaseVoice(Voice voice)
+    private void ReleaseVoice(Voice voice)
     {
+        if (voice.Loop != null) _loops.Remove(voice.Loop);
+        voice.Loop = null;
         if (voice.Sound.Stream.Buffer != IntPtr.Zero)
         {
             Raylib.StopSound(voice.Sound);
@@ -282,6 +331,9 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
         if (!Ready) return;
         Raylib.DetachAudioMixedProcessor(&Mixed);
+        Raylib.StopAudioStream(_loopStream);
+        Raylib.UnloadAudioStream(_loopStream);
+        _mixing = null;
         foreach (var voice in _voices.Values) ReleaseVoice(voice);
         _voices.Clear();
         foreach (var pool in _oneShots.Values)

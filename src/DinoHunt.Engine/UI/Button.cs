@@ -12,6 +12,7 @@ public sealed class Button : Selectable
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        UiSystem.Of(World).PlayClick();
         UiSystem.Invoke(OnClick, this);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Input;
 using DinoHunt.Engine.Log;
 using DinoHunt.Engine.Scene;
@@ -48,6 +49,13 @@ public sealed class UiSystem
 {
     /// <summary>Pointer travel in window pixels after which a press becomes a drag (and a button press is given up).</summary>
     public float DragThreshold = 10f;
+
+    /// <summary>What a button's click sounds like, played flat through the UI's own source; none keeps buttons silent.</summary>
+    public AudioClip? ClickSound;
+
+    public float ClickVolume = 1f;
+
+    private AudioSource? _clicks;
 
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -291,6 +299,19 @@ public sealed class UiSystem
         if (pressed is { Interactable: true, IsActiveAndEnabled: true })
             pressed.PointerUp(new UiPointer(p, _pressPosition), over: pressed == _hovered);
         drag?.EndDrag(p);
+    }
+
+    /// <summary>A button was clicked: its sound, from a source that outlives the scene the click may end.</summary>
+    internal void PlayClick()
+    {
+        if (ClickSound == null) return;
+        if (_clicks == null || _clicks.IsDestroyed)
+        {
+            var o = _world.Create("ui clicks");
+            _world.DontDestroyOnLoad(o);
+            _clicks = o.AddComponent<AudioSource>();
+        }
+        _clicks.PlayOneShot(ClickSound, ClickVolume);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DinoHunt.Engine.Audio;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using DinoHunt.Engine.UI;
@@ -95,12 +94,7 @@ public static class TestPanel
         var hunt = Ui.Button(buttons, "hunt_btn", "HUNT", size: ButtonSize);
         Ui.Button(buttons, "locked_btn", "LOCKED", size: ButtonSize, interactable: false);
 
-        var clicks = world.Create("click sound", canvas).AddComponent<AudioSource>();
-        hunt.OnClick.Add(() =>
-        {
-            Engine.Log.EngineLog.Info("test panel: hunt_btn clicked");
-            clicks.PlayOneShot(Game.content.sounds.GameSounds.ButtonClick);
-        });
+        hunt.OnClick.Add(() => Engine.Log.EngineLog.Info("test panel: hunt_btn clicked"));
 
         world.Create("frame readout").AddComponent<FrameReadout>();
     }

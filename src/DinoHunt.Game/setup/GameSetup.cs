@@ -27,6 +27,10 @@ public static class GameSetup
         world.Services.Set(player);
         world.Services.Set(player.Settings);
         SettingsEffects.Install(world, player.Settings);
+        // Every button clicks, well under a shot: its 0.1 s tick peaks 10 dB below one.
+        var ui = Engine.UI.UiSystem.Of(world);
+        ui.ClickSound = content.sounds.GameSounds.ButtonClick;
+        ui.ClickVolume = 0.6f;
         GameScenes.Register(world);
     }
 

@@ -64,8 +64,9 @@ public static class GameProcess
     /// <param name="environment">Variables set for the game on top of the test's own.</param>
     /// <param name="recordTo">Run under a private sound server (Window/with-sound) and record all the game plays into this WAV file.</param>
     /// <param name="files">Files put into the run's data folder before the game starts, by name.</param>
+    /// <param name="onLine">Told each line the game prints, as it comes (on a reader's thread).</param>
     public static Result Run(string[] args, string? input, bool nullAudio, bool mayFail = false, IReadOnlyDictionary<string, string>? environment = null,
-        string? recordTo = null, IReadOnlyDictionary<string, string>? files = null)
+        string? recordTo = null, IReadOnlyDictionary<string, string>? files = null, Action<string>? onLine = null)
     {
         if (!CanRun)
             throw new InvalidOperationException("No display and no xvfb-run: the window tests cannot start the game (.ci/run installs xvfb).");
@@ -128,7 +129,7 @@ public static class GameProcess
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
-        var (exitCode, output) = Complete(info);
+        var (exitCode, output) = Complete(info, onLine);
         var logFile = Path.Combine(folder, "data", "dinohunt.log");
         var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
         if (mayFail && (exitCode != 0 || !File.Exists(shot)))
@@ -149,14 +150,21 @@ public static class GameProcess
     /// <summary>
     /// Runs the game's process to its end, two minutes at the most (then it and its children are
     /// killed and the wait fails with what they printed); hands back the exit code and the
-    /// standard output and error as one text, in the order the lines came.
+    /// standard output and error as one text, in the order the lines came; <paramref name="onLine"/>
+    /// hears each line as it comes.
     /// </summary>
-    public static (int ExitCode, string Output) Complete(ProcessStartInfo info)
+    public static (int ExitCode, string Output) Complete(ProcessStartInfo info, Action<string>? onLine = null)
     {
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        void Line(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using DinoHunt.Game.content.sounds;
+
 namespace DinoHunt.Desktop.Tests.Window;
 
 /// <summary>
@@ -5,18 +9,25 @@ namespace DinoHunt.Desktop.Tests.Window;
 /// it plays (Window/with-sound), and the tests read the loudness of the recording, a quarter of a
 /// second at a time.
 /// </summary>
-public class SoundWindowTests
+public class SoundWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly string[] Hunt = ["--scene", "GameplayScene", "--mode", "0", "--level", "0", "--real-time"];
 
     /// <summary>The frame the trigger is pulled in: the autopilot has pressed start (about frame 145) and walks towards the herd.</summary>
     private const int FireAt = 240;
 
-    /// <summary>The autopilot walks in, and the trigger is pulled in frame 240 of 420.</summary>
-    private static Recording HuntHeard(string settings) => Record([.. Hunt, "--frames", "420", "--fire-at", FireAt.ToString()], settings, autopilot: true);
+    /// <summary>The autopilot walks in, and the trigger is pulled in frame 240.</summary>
+    private static Recording HuntHeard(string settings, int frames = 420) =>
+        Record([.. Hunt, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fire-at", FireAt.ToString(CultureInfo.InvariantCulture)], settings, autopilot: "hunt");
 
-    /// <summary>The hunt heard with the music off, recorded once for the checks of the ambience and the shot.</summary>
-    private static readonly Lazy<Recording> QuietHunt = new(() => HuntHeard("""{ "Music": false }"""));
+    /// <summary>
+    /// The hunt heard with the music off, recorded once for the checks of the ambience and the
+    /// shot; long enough (about 9 s heard) for the day's 8-second bed to go round once.
+    /// </summary>
+    private static readonly Lazy<Recording> QuietHunt = new(() => HuntHeard("""{ "Music": false }""", frames: 630));
+
+    /// <summary>The menu with its music, from its first note to over a second past the end of the loop's first lap.</summary>
+    private static readonly Lazy<Recording> MenuHeard = new(() => Record(["--scene", "menu", "--frames", "1080", "--real-time"], "{}", autopilot: null));
 
     [SoundFact]
     public void A_hunt_has_a_bed_of_ambience_under_its_sounds_and_nothing_clipped()
@@ -30,6 +41,73 @@ public class SoundWindowTests
         var bed = Median(span.Select(w => w.Rms));
         Assert.True(bed is > -50 and < -28, $"the ambience sits at {bed:0.0} dBFS RMS:\n{heard}");
         Assert.True(heard.Peak < -0.5, $"the peak is {heard.Peak:0.0} dBFS: the mix clips:\n{heard}");
+
+        // The bed goes round its loop with no gap: one restarted after it ran out left 16 ms of silence at each lap.
+        int start = heard.LeadFrames, end = heard.LastHeardFrame;
+        var lap = GameSounds.Get("ambient_bed_day");
+        Assert.True(end - start > (lap.Length + 0.5) * heard.Rate, $"the recording ends before the bed's {lap.Length:0} s loop went round:\n{heard}");
+        var gap = heard.LongestSilence(start, end);
+        Assert.True(gap.Frames < heard.Rate / 500, $"{gap.Frames} frames of digital silence {(gap.At - start) / (double)heard.Rate:0.000} s into the hunt:\n{heard}");
+        output.WriteLine($"bed {bed:0.0} dBFS, peak {heard.Peak:0.0} dBFS, longest digital silence {gap.Frames} frames over {(end - start) / (double)heard.Rate:0.00} s");
+    }
+
+    /// <summary>
+    /// The music starts with the recording's first sound; its loop is a whole number of
+    /// recorded frames long, so its second lap must be its first again, sample for sample.
+    /// </summary>
+    [SoundFact]
+    public void The_menu_music_goes_round_its_loop_without_a_gap_or_a_click()
+    {
+        var heard = MenuHeard.Value;
+        var clip = MenuMusic.Clip;
+        int start = heard.LeadFrames, lap = (int)((long)clip.FrameCount * heard.Rate / clip.SampleRate), seam = start + lap;
+        int end = heard.LastHeardFrame;
+        Assert.True(end > seam + heard.Rate / 2, $"the recording ends {(end - start) / (double)heard.Rate:0.00} s into the music, before {clip.Length:0} s and half a second:\n{heard}");
+
+        var gap = heard.LongestSilence(start, end);
+        Assert.True(gap.Frames < heard.Rate / 500, $"{gap.Frames} frames of digital silence {(gap.At - start) / (double)heard.Rate:0.000} s into the music:\n{heard}");
+        int near = heard.Rate / 20;
+        var atSeam = heard.LargestStep(seam - near, seam + near);
+        var inLap = heard.LargestStep(start + near, seam - near);
+        Assert.True(atSeam.Step <= inLap.Step, $"a step of {atSeam.Step} from one sample to the next {(atSeam.At - seam) * 1000.0 / heard.Rate:0.0} ms from the seam; the music's own largest is {inLap.Step}:\n{heard}");
+        int differ = heard.LargestDifference(start, seam, heard.Rate / 2);
+        Assert.True(differ <= 2, $"the second lap's first half second differs from the first's by up to {differ} in a sample:\n{heard}");
+        output.WriteLine($"longest digital silence {gap.Frames} frames; largest step at the seam {atSeam.Step}, in the lap {inLap.Step}; laps differ by {differ}");
+    }
+
+    /// <summary>
+    /// The game from its normal start: the play autopilot clicks through the front end into a
+    /// hunt (its first click, on the privacy panel, is the first sound of the run), and once the
+    /// hunt has begun one probe of the connection fails, so the game freezes under the offline
+    /// panel until the next probe, 2 s later, answers.
+    /// </summary>
+    private static readonly Lazy<Recording> FromStart = new(() =>
+    {
+        using var probe = new ProbeSwitch();
+        return Record(["--frames", "1680", "--real-time"], "{}", autopilot: "play",
+            environment: new Dictionary<string, string> { ["DINOHUNT_PROBE_URL"] = probe.Url },
+            onLine: line => { if (line.Contains("autopilot: statement -> hunt", StringComparison.Ordinal)) probe.FailNext(1); });
+    });
+
+    /// <summary>While the offline panel is up the output is digital silence, and the hunt's sound is back as soon as it goes.</summary>
+    [SoundFact]
+    public void The_offline_freeze_is_silent_and_the_sound_comes_back_with_the_connection()
+    {
+        var heard = FromStart.Value;
+        var off = Regex.Match(heard.Output, @"^(\S+) \[warn\] Internet Not Available", RegexOptions.Multiline);
+        var on = Regex.Match(heard.Output[Math.Max(0, off.Index)..], @"^(\S+) \[warn\] Internet Available!", RegexOptions.Multiline);
+        Assert.True(off.Success && on.Success, $"the game did not go offline and back:\n{heard.Output}");
+        double frozen = (TimeSpan.Parse(on.Groups[1].Value, CultureInfo.InvariantCulture) - TimeSpan.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture)).TotalSeconds;
+
+        // The hunt plays without a break; the freeze is the last silence of the run.
+        var quiet = heard.Silences(heard.Rate / 2);
+        Assert.True(quiet.Count > 0, $"nothing fell silent in a freeze of {frozen:0.00} s:\n{heard}");
+        var (frames, at) = quiet[^1];
+        double seconds = frames / (double)heard.Rate, from = at / (double)heard.Rate;
+        Assert.True(Math.Abs(seconds - frozen) < 0.2, $"{seconds:0.00} s of silence from {from:0.00} s, for a freeze of {frozen:0.00} s:\n{heard}");
+        Assert.False(heard.At(from - 0.5, 0.5).Silent, $"the hunt was not heard before the freeze at {from:0.00} s:\n{heard}");
+        Assert.False(heard.At(from + seconds, 0.5).Silent, $"the sound did not come back after the freeze ({from:0.00} s to {from + seconds:0.00} s):\n{heard}");
+        output.WriteLine($"frozen {frozen:0.000} s by the log; digital silence {seconds:0.000} s from {from:0.00} s; before it {heard.At(from - 0.5, 0.5).Rms:0.0} dBFS, after it {heard.At(from + seconds, 0.5).Rms:0.0} dBFS");
     }
 
     /// <summary>
@@ -86,12 +164,26 @@ public class SoundWindowTests
         Assert.True(inFrameMs + waitMs < 2 * 1000 / 60.0, $"the shot was mixed in {inFrameMs:0.0} + {waitMs:0.0} ms after the trigger was read:\n{heard.Output}");
     }
 
+    /// <summary>A button's click, alone on the privacy panel, is heard, and sits well under a shot.</summary>
+    [SoundFact]
+    public void A_button_click_is_heard_well_under_a_shot()
+    {
+        var start = FromStart.Value;
+        var click = start.At(start.LeadFrames / (double)start.Rate, 0.25);
+        var hunt = QuietHunt.Value;
+        var shot = hunt.At(hunt.ShotOnset(), 0.25);
+        Assert.True(click.Peak > -30, $"the click peaks at {click.Peak:0.0} dBFS: hardly heard:\n{start}");
+        Assert.True(click.Peak <= shot.Peak - 6 && click.Rms < shot.Rms - 6,
+            $"the click ({click.Rms:0.0} dBFS, peak {click.Peak:0.0}) is not well under the shot ({shot.Rms:0.0} dBFS, peak {shot.Peak:0.0}):\n{start}");
+        output.WriteLine($"click {click.Rms:0.0} dBFS, peak {click.Peak:0.0}; shot {shot.Rms:0.0} dBFS, peak {shot.Peak:0.0}");
+    }
+
     [SoundFact]
     public void The_sound_switch_silences_the_menu_music_and_nothing_else_is_heard()
     {
-        var on = Record(["--scene", "menu", "--frames", "240", "--real-time"], "{}", autopilot: false);
+        var on = MenuHeard.Value;
         Assert.True(on.Heard().Count >= 8 && on.Peak < -0.5, $"the menu music was not heard clean with the sound on:\n{on}");
-        var off = Record(["--scene", "menu", "--frames", "240", "--real-time"], """{ "Sound": false }""", autopilot: false);
+        var off = Record(["--scene", "menu", "--frames", "240", "--real-time"], """{ "Sound": false }""", autopilot: null);
         Assert.True(off.Heard().Count == 0, $"with the sound switched off something was heard:\n{off}");
     }
 
@@ -101,15 +193,16 @@ public class SoundWindowTests
         return v[v.Length / 2];
     }
 
-    private static Recording Record(string[] args, string settings, bool autopilot)
+    private static Recording Record(string[] args, string settings, string? autopilot,
+        Dictionary<string, string>? environment = null, Action<string>? onLine = null)
     {
         var wav = Path.Combine(Path.GetTempPath(), "dinohunt-sound-" + Guid.NewGuid().ToString("N") + ".wav");
         try
         {
-            var env = new Dictionary<string, string>();
-            if (autopilot) env["DINOHUNT_AUTOPILOT"] = "hunt";
+            var env = environment ?? new Dictionary<string, string>();
+            if (autopilot != null) env["DINOHUNT_AUTOPILOT"] = autopilot;
             var run = GameProcess.Run(args, input: null, nullAudio: false, environment: env, recordTo: wav,
-                files: new Dictionary<string, string> { ["settings.json"] = settings });
+                files: new Dictionary<string, string> { ["settings.json"] = settings }, onLine: onLine);
             // A game that found no sound device plays nothing, and a test of silence would pass for it.
             Assert.DoesNotContain("No sound device could be opened", run.Output);
             return Recording.Read(wav, run.Output);
@@ -228,6 +321,45 @@ public sealed class Recording
         for (int i = Math.Max(0, loudest - (int)(0.05 * Rate)); i <= loudest; i++)
             if (Level(i) >= threshold) return i / (double)Rate;
         return loudest / (double)Rate;
+    }
+
+    /// <summary>The frame after the last sound the game played (the server records on after it ends).</summary>
+    public int LastHeardFrame
+    {
+        get
+        {
+            int i = Frames;
+            while (i > 0 && Level(i - 1) == 0) i--;
+            return i;
+        }
+    }
+
+    /// <summary>The runs of digital silence of at least <paramref name="minFrames"/> between the first sound and the last, in order: length and start, in frames.</summary>
+    public List<(int Frames, int At)> Silences(int minFrames)
+    {
+        var runs = new List<(int Frames, int At)>();
+        int end = LastHeardFrame, run = 0;
+        for (int i = LeadFrames; i <= end; i++)
+        {
+            if (i < end && Level(i) == 0)
+            {
+                run++;
+                continue;
+            }
+            if (run >= minFrames) runs.Add((run, i - run));
+            run = 0;
+        }
+        return runs;
+    }
+
+    /// <summary>The largest difference of a sample of a channel between the stretches of <paramref name="frames"/> from frame <paramref name="a"/> and frame <paramref name="b"/>.</summary>
+    public int LargestDifference(int a, int b, int frames)
+    {
+        int largest = 0;
+        for (int i = 0; i < frames && Math.Max(a, b) + i < Frames; i++)
+            for (int c = 0; c < Channels; c++)
+                largest = Math.Max(largest, Math.Abs(_samples[(a + i) * Channels + c] - _samples[(b + i) * Channels + c]));
+        return largest;
     }
 
     /// <summary>The longest run of digital silence between the two frames, in frames, and where it starts.</summary>

@@ -42,6 +42,43 @@ public class SoundTests
             Assert.True(GameSounds.All.Single(s => s.Name == name).Loop, name);
     }
 
+    public static TheoryData<string> AnimalVoices => new(Enum.GetValues<SoundFamily>()
+        .SelectMany(f => new[] { GameSounds.Call(f), GameSounds.Roar(f), GameSounds.Hurt(f), GameSounds.DeathCry(f) }).Select(c => c.Name));
+
+    /// <summary>
+    /// An animal right beside the hunter, at its voice's volume, stays under a rifle shot: over
+    /// its loudest quarter second, and by 6 dB at its peak. At full volume the calls were up to
+    /// 5 dB louder than the shot.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AnimalVoices))]
+    public void An_animal_beside_the_hunter_sounds_under_a_rifle_shot(string name)
+    {
+        float volume = new kits.creature.AnimalAgent().voiceVolume;
+        var voice = GameSounds.Get(name);
+        var shot = GameSounds.Shot("rifle");
+        double Db(double v) => 20 * Math.Log10(v);
+        Assert.True(Db(LoudestQuarter(voice) * volume) < Db(LoudestQuarter(shot)),
+            $"{name}: {Db(LoudestQuarter(voice) * volume):0.0} dB over its loudest quarter second, the shot {Db(LoudestQuarter(shot)):0.0} dB");
+        Assert.True(Db(voice.Samples.Max(MathF.Abs) * volume) <= Db(shot.Samples.Max(MathF.Abs)) - 6,
+            $"{name}: peaks at {Db(voice.Samples.Max(MathF.Abs) * volume):0.0} dB, the shot at {Db(shot.Samples.Max(MathF.Abs)):0.0} dB");
+    }
+
+    /// <summary>The RMS of the loudest quarter second of a mono clip, looked at every sixteenth of a second.</summary>
+    private static double LoudestQuarter(Engine.Audio.AudioClip clip)
+    {
+        var x = clip.Samples;
+        int window = clip.SampleRate / 4, step = window / 4;
+        double best = 0;
+        for (int i = 0; i == 0 || i + window <= x.Length; i += step)
+        {
+            double sum = 0;
+            for (int k = i; k < Math.Min(x.Length, i + window); k++) sum += x[k] * x[k];
+            best = Math.Max(best, Math.Sqrt(sum / window));
+        }
+        return best;
+    }
+
     [Fact]
     public void Every_family_has_its_own_roar_and_call()
     {

@@ -35,6 +35,12 @@ public sealed partial class AnimalAgent : Component, IDamageable
     /// <summary>Height of the health bar above the animal's origin, in the animal's own units.</summary>
     public float healthBarHeight = 3f;
 
+    /// <summary>
+    /// Volume of the animal's calls, cries and roars: at 0.35 the loudest of them, next to the
+    /// hunter, sits under a rifle shot over a quarter second, and 9 dB under it at its peak.
+    /// </summary>
+    public float voiceVolume = 0.35f;
+
     /// <summary>Speed when fleeing or charging, metres per second.</summary>
     public float runSpeed = 6f;
 
@@ -227,7 +233,7 @@ public sealed partial class AnimalAgent : Component, IDamageable
     private void MakeVoice()
     {
         if (voice != null && !voice.IsDestroyed) return;
-        voice = new AudioSource { SpatialBlend = 1f, MaxDistance = 150f };
+        voice = new AudioSource { SpatialBlend = 1f, MaxDistance = 150f, Volume = voiceVolume };
         Object.AddComponent(voice);
     }
 
