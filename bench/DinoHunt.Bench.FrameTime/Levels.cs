@@ -43,9 +43,9 @@ internal static class Levels
             // After the counts, so the forced collection is not one of them.
             double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "level {0}/{1}: rss-mb={2:F0} heap-after-full-gc-mb={3:F1} gen0={4} gen1={5} gen2={6} main-thread-mb={7:F1} off-main-thread-mb={8:F2} scene-loads={9} autopilot-step={10}",
+                "level {0}/{1}: rss-mb={2:F0} heap-after-full-gc-mb={3:F1} gen0={4} gen1={5} gen2={6} main-thread-mb={7:F1} off-main-thread-mb={8:F2} scene-loads={9} autopilot-step={10} picture-sheets={11}",
                 mode, level, rss, heap, g0, g1, g2, mainBytes / 1048576.0, offMain / 1048576.0,
-                host.World.Scenes.LoadCount - loads, host.World.FindFirst<Game.autopilot.HuntAutopilot>()?.Step ?? "-"));
+                host.World.Scenes.LoadCount - loads, host.World.FindFirst<Game.autopilot.HuntAutopilot>()?.Step ?? "-", host.Renderer.PictureSheets));
             foreach (var line in ticks.Report()) Console.WriteLine("  " + line);
         }
         return 0;

@@ -29,7 +29,7 @@ public static class Program
         if (at >= 0 && at + 1 < args.Length) return Startup.Run(args[at + 1], prepare: !args.Contains("--no-prepare"));
         int frames = ArgInt(args, "--frames", 240);
         int rounds = ArgInt(args, "--rounds", 3);
-        var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720), SizeGiven = args.Contains("--width") || args.Contains("--height") };
+        var options = new DesktopOptions { Audio = false, FixedStep = true, Width = ArgInt(args, "--width", 1280), Height = ArgInt(args, "--height", 720), SizeGiven = args.Contains("--width") || args.Contains("--height"), NoFarPictures = args.Contains("--no-far-pictures") };
         // The settings read the autopilot as the window opens.
         // The scale run's scenes are played by the autopilot too, as the game's own runs are.
         if (args.Contains("--hunt") || args.Contains("--levels") || args.Contains("--hunt-levels") || args.Contains("--scale-scenes")) Environment.SetEnvironmentVariable("DINOHUNT_AUTOPILOT", "hunt");

@@ -23,6 +23,17 @@ internal static class PictureMips
         return levels;
     }
 
+    /// <summary>Bytes every copy of a sheet of this size takes, the full size included.</summary>
+    public static long Bytes(int width, int height)
+    {
+        long total = 0;
+        for (int k = 0, w = width, h = height, levels = Levels(width, height); k < levels; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        return total;
+    }
+
+    /// <summary>Floats of working room <see cref="Build(ReadOnlySpan{byte}, int, int, int, float, Span{byte}, Span{float})"/> needs for a sheet of this size: the plain halvings, one after another.</summary>
+    public static long ScratchFloats(int width, int height) => Bytes(width, height) - (long)width * height * 4;
+
     /// <summary>
     /// Every copy of an RGBA sheet of <paramref name="cell"/>-texel pictures, the full size first,
     /// one after another as a texture's levels are laid out (each side halved, rounded down, at
@@ -31,15 +42,27 @@ internal static class PictureMips
     /// </summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, int cell, float cutoff)
     {
+        var output = new byte[Bytes(width, height)];
+        Build(rgba, width, height, cell, cutoff, output, new float[ScratchFloats(width, height)]);
+        return output;
+    }
+
+    /// <summary>
+    /// <see cref="Build(ReadOnlySpan{byte}, int, int, int, float)"/> into the caller's room:
+    /// <paramref name="output"/> of <see cref="Bytes"/> and <paramref name="scratch"/> of
+    /// <see cref="ScratchFloats"/> (a sheet is taken while a scene starts, and its copies are made
+    /// without the managed heap).
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, int cell, float cutoff, Span<byte> output, Span<float> scratch)
+    {
         int levels = Levels(width, height);
-        long total = 0;
-        for (int k = 0, w = width, h = height; k < levels; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var output = new byte[total];
+        if (output.Length < Bytes(width, height) || scratch.Length < ScratchFloats(width, height)) throw new ArgumentException("too little room for the sheet's copies");
         rgba[..(width * height * 4)].CopyTo(output);
 
         // The level 0 coverage of each picture, and of the whole sheet.
         int cellsX = Math.Max(1, width / cell), cellsY = Math.Max(1, height / cell);
-        var target = new float[cellsX * cellsY];
+        Span<float> target = cellsX * cellsY <= 1024 ? stackalloc float[cellsX * cellsY] : new float[cellsX * cellsY];
+        target.Clear();
         long covered = 0;
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
@@ -52,29 +75,38 @@ internal static class PictureMips
         for (int c = 0; c < target.Length; c++) target[c] /= (float)cell * cell;
         float whole = covered / (float)((long)width * height);
 
-        // The halvings themselves stay unscaled: each copy is made from the plain one before it.
-        var plain = new float[width * height * 4];
-        for (int i = 0; i < plain.Length; i++) plain[i] = rgba[i] / 255f;
+        // The halvings themselves stay unscaled: each copy is made from the plain one before it
+        // (the full size's plain values are its bytes over 255, read as they are needed).
         int pw = width, ph = height;
         long at = (long)width * height * 4;
-        var histogram = new int[Bins];
+        int previous = -1, next = 0; // where the plain copy before lies in the scratch (-1: the full size's bytes)
+        Span<int> histogram = stackalloc int[Bins];
         for (int k = 1; k < levels; k++)
         {
             int w = Math.Max(1, pw / 2), h = Math.Max(1, ph / 2);
-            var half = new float[w * h * 4];
+            var half = scratch.Slice(next, w * h * 4);
+            ReadOnlySpan<float> plain = previous < 0 ? default : scratch[previous..next];
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
                     int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1);
                     int y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
-                    for (int ch = 0; ch < 4; ch++)
-                        half[(y * w + x) * 4 + ch] = 0.25f * (plain[(y0 * pw + x0) * 4 + ch] + plain[(y0 * pw + x1) * 4 + ch]
-                            + plain[(y1 * pw + x0) * 4 + ch] + plain[(y1 * pw + x1) * 4 + ch]);
+                    int a = (y0 * pw + x0) * 4, b = (y0 * pw + x1) * 4, c = (y1 * pw + x0) * 4, d = (y1 * pw + x1) * 4;
+                    if (previous < 0)
+                    {
+                        for (int ch = 0; ch < 4; ch++)
+                            half[(y * w + x) * 4 + ch] = 0.25f * (rgba[a + ch] / 255f + rgba[b + ch] / 255f + rgba[c + ch] / 255f + rgba[d + ch] / 255f);
+                    }
+                    else
+                    {
+                        for (int ch = 0; ch < 4; ch++)
+                            half[(y * w + x) * 4 + ch] = 0.25f * (plain[a + ch] + plain[b + ch] + plain[c + ch] + plain[d + ch]);
+                    }
                 }
 
             int size = cell >> k;
             bool cells = cell % (1 << k) == 0 && size > 0 && w == cellsX * size && h == cellsY * size;
-            var level = output.AsSpan((int)at, w * h * 4);
+            var level = output.Slice((int)at, w * h * 4);
             if (cells)
             {
                 for (int cy = 0; cy < cellsY; cy++)
@@ -83,21 +115,21 @@ internal static class PictureMips
             }
             else Scale(half, w, 0, 0, w, h, whole, cutoff, histogram, level);
 
-            plain = half;
+            previous = next;
+            next += w * h * 4;
             pw = w;
             ph = h;
             at += (long)w * h * 4;
         }
-        return output;
     }
 
     /// <summary>
     /// Writes one region of a halved copy, its coverage scaled so that the share of its texels at
     /// or over the cut-off is <paramref name="share"/> (as near as its texels allow).
     /// </summary>
-    private static void Scale(float[] src, int w, int x0, int y0, int rw, int rh, float share, float cutoff, int[] histogram, Span<byte> dst)
+    private static void Scale(ReadOnlySpan<float> src, int w, int x0, int y0, int rw, int rh, float share, float cutoff, Span<int> histogram, Span<byte> dst)
     {
-        Array.Clear(histogram);
+        histogram.Clear();
         int positive = 0;
         for (int y = y0; y < y0 + rh; y++)
             for (int x = x0; x < x0 + rw; x++)

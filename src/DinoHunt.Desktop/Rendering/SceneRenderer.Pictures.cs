@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DinoHunt.Engine.Rendering;
 using DinoHunt.Engine.Scene;
 using Raylib_cs;
@@ -63,6 +64,7 @@ public sealed unsafe partial class SceneRenderer
     private int _pictureLoads = -1;
     private long _pictureStartUntil;
     private readonly List<ulong> _staleSheets = new();
+    private bool _trimPending; // native room was let go since the last trim (a sheet kept or released)
     private readonly PictureShaders _pictureShaders = new();
 
     private PictureShaders Shaders => _pictureShaders;
@@ -228,6 +230,12 @@ public sealed unsafe partial class SceneRenderer
             _pictureStartUntil = frame + PictureStartFrames;
         }
         bool starting = frame <= _pictureStartUntil;
+        // Once a scene's pictures are in (or a later look's), what their taking used goes back to the system.
+        if (_trimPending && !starting)
+        {
+            _trimPending = false;
+            Platform.NativeTrim.Now();
+        }
         int steps = starting ? int.MaxValue : 1;
         var groups = scene.Groups;
         Vector3? eye = scene.Cameras.Count > 0 ? scene.Cameras[0].Object.Position : null;
@@ -280,6 +288,7 @@ public sealed unsafe partial class SceneRenderer
             if (used < steps && Array.IndexOf(sheet.Taken, false) < 0)
             {
                 Keep(sheet);
+                _trimPending = true;
                 used++;
             }
         }
@@ -344,19 +353,35 @@ public sealed unsafe partial class SceneRenderer
     /// (<see cref="PictureMips"/>), and its target and depth buffer go. The rows stay in the
     /// target's order, which the quads' coordinates follow.
     /// </summary>
-    private static void Keep(Sheet sheet)
+    private void Keep(Sheet sheet)
     {
         var image = Raylib.LoadImageFromTexture(sheet.Target.Texture);
         Texture2D texture;
         if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data != null)
         {
+            // The copies are made in native room let go as soon as the texture holds them: a sheet's
+            // read-back and copies are tens of megabytes, which on the managed heap would each go to
+            // its large objects and stay there until a full collection.
             int w = image.Width, h = image.Height;
-            var levels = PictureMips.Build(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, PictureCell, PictureCutoff);
-            Raylib.UnloadImage(image);
-            fixed (byte* data = levels)
+            long bytes = PictureMips.Bytes(w, h), floats = PictureMips.ScratchFloats(w, h);
+            byte* levels = (byte*)NativeMemory.Alloc((nuint)bytes);
+            float* scratch = (float*)NativeMemory.Alloc((nuint)(floats * sizeof(float)));
+            try
             {
-                var chain = new Image { Data = data, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+                PictureMips.Build(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, PictureCell, PictureCutoff,
+                    new Span<byte>(levels, (int)bytes), new Span<float>(scratch, (int)floats));
+                NativeMemory.Free(scratch);
+                scratch = null;
+                Raylib.UnloadImage(image);
+                image = default;
+                var chain = new Image { Data = levels, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(chain);
+            }
+            finally
+            {
+                if (scratch != null) NativeMemory.Free(scratch);
+                NativeMemory.Free(levels);
+                if (image.Data != null) Raylib.UnloadImage(image);
             }
         }
         else
@@ -367,15 +392,38 @@ public sealed unsafe partial class SceneRenderer
         }
         if (texture.Id == 0) return;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.UnloadRenderTexture(sheet.Target);
+        GiveBack(sheet.Target);
         sheet.Target = default;
         sheet.Picture = texture;
     }
 
-    private static void Release(Sheet sheet)
+    private void Release(Sheet sheet)
     {
-        if (sheet.Target.Id != 0) Raylib.UnloadRenderTexture(sheet.Target);
+        if (sheet.Target.Id != 0) GiveBack(sheet.Target);
         else Raylib.UnloadTexture(sheet.Picture);
+    }
+
+    // One target to take pictures in is kept for the next look rather than made and let go for
+    // each: the software GL does not give all of a let-go target's room back.
+    private RenderTexture2D _spareTarget;
+
+    private RenderTexture2D TakingTarget(int width, int height)
+    {
+        if (_spareTarget.Id != 0 && _spareTarget.Texture.Width == width && _spareTarget.Texture.Height == height)
+        {
+            var spare = _spareTarget;
+            _spareTarget = default;
+            return spare;
+        }
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id != 0) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private void GiveBack(RenderTexture2D target)
+    {
+        if (_spareTarget.Id == 0) _spareTarget = target;
+        else Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>
@@ -407,9 +455,8 @@ public sealed unsafe partial class SceneRenderer
             }
         }
         if (minY > maxY) return null;
-        var target = Raylib.LoadRenderTexture(PictureHeadings * PictureCell, 2 * poses * PictureCell);
+        var target = TakingTarget(PictureHeadings * PictureCell, 2 * poses * PictureCell);
         if (target.Id == 0) return null;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
@@ -427,6 +474,7 @@ public sealed unsafe partial class SceneRenderer
         {
             Release(_sheets[key]);
             _sheets.Remove(key);
+            _trimPending = true;
         }
     }
 
@@ -434,6 +482,8 @@ public sealed unsafe partial class SceneRenderer
     {
         foreach (var sheet in _sheets.Values) Release(sheet);
         _sheets.Clear();
+        if (_spareTarget.Id != 0) Raylib.UnloadRenderTexture(_spareTarget);
+        _spareTarget = default;
         _pictureShaders.Dispose();
     }
 }
