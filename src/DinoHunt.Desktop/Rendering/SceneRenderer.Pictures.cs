@@ -374,7 +374,10 @@ public sealed unsafe partial class SceneRenderer
                 scratch = null;
                 Raylib.UnloadImage(image);
                 image = default;
-                var chain = new Image { Data = levels, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+                // Sixteen bits a texel, half the room: drawing keeps only what passes the cut-off,
+                // so one bit of coverage is all it reads.
+                PictureMips.Pack16(new ReadOnlySpan<byte>(levels, (int)bytes), new Span<ushort>(levels, (int)(bytes / 4)), PictureCutoff);
+                var chain = new Image { Data = levels, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR5G5B5A1 };
                 texture = Raylib.LoadTextureFromImage(chain);
             }
             finally
