@@ -116,8 +116,10 @@ public class PictureMipsTests
     public void A_texel_packs_to_five_bits_a_colour_and_one_of_coverage(byte r, byte g, byte b, byte a, int pr, int pg, int pb, int pa)
     {
         var packed = new ushort[1];
-        PictureMips.Pack16([r, g, b, a], packed, Cutoff);
+        PictureMips.Pack16([r, g, b, a], packed, Cutoff, PictureMips.PackedOrder.RedFirst);
         Assert.Equal((pr, pg, pb, pa), (packed[0] >> 11 & 31, packed[0] >> 6 & 31, packed[0] >> 1 & 31, packed[0] & 1));
+        PictureMips.Pack16([r, g, b, a], packed, Cutoff, PictureMips.PackedOrder.CoverageFirst);
+        Assert.Equal((pr, pg, pb, pa), (packed[0] >> 10 & 31, packed[0] >> 5 & 31, packed[0] & 31, packed[0] >> 15));
     }
 
     /// <summary>The sheet's copies are packed in the room they were made in: every texel comes out as packed on its own.</summary>
