@@ -166,5 +166,45 @@ internal static class PictureMips
             }
     }
 
+    /// <summary>Where a 16-bit texel's bits go.</summary>
+    public enum PackedOrder
+    {
+        /// <summary>Red in the top five bits, then green and blue, coverage in the lowest (raylib's <c>UncompressedR5G5B5A1</c>).</summary>
+        RedFirst,
+
+        /// <summary>Coverage in the top bit, then five each of red, green and blue (the layout the software GL keeps them in).</summary>
+        CoverageFirst,
+    }
+
+    /// <summary>
+    /// Packs RGBA texels, colours multiplied by their coverage, into 16-bit texels: a texel at or
+    /// over the cut-off is whole, its colour the coverage divided out and rounded to five bits,
+    /// and one under it is empty and black. Drawing cuts at the same coverage, so the one bit
+    /// loses nothing, and colours stay multiplied by the coverage held.
+    /// <paramref name="output"/> may lie over the start of <paramref name="rgba"/>'s room (each
+    /// texel is read before its packed form is written, and the packed forms never reach texels not yet read).
+    /// </summary>
+    public static void Pack16(ReadOnlySpan<byte> rgba, Span<ushort> output, float cutoff, PackedOrder order = PackedOrder.RedFirst)
+    {
+        int texels = rgba.Length / 4;
+        if (output.Length < texels) throw new ArgumentException("too little room for the packed texels");
+        float least = cutoff * 255f;
+        bool redFirst = order == PackedOrder.RedFirst;
+        for (int i = 0; i < texels; i++)
+        {
+            int r = rgba[4 * i], g = rgba[4 * i + 1], b = rgba[4 * i + 2], a = rgba[4 * i + 3];
+            ushort packed = 0;
+            if (a > 0 && a >= least)
+            {
+                float k = 31f / a;
+                int rgb = Five(r * k) << 10 | Five(g * k) << 5 | Five(b * k);
+                packed = (ushort)(redFirst ? rgb << 1 | 1 : 0x8000 | rgb);
+            }
+            output[i] = packed;
+        }
+
+        static int Five(float v) => Math.Clamp((int)MathF.Round(v), 0, 31);
+    }
+
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

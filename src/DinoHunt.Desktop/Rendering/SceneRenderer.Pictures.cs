@@ -374,8 +374,22 @@ public sealed unsafe partial class SceneRenderer
                 scratch = null;
                 Raylib.UnloadImage(image);
                 image = default;
-                var chain = new Image { Data = levels, Width = w, Height = h, Mipmaps = PictureMips.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(chain);
+                // Sixteen bits a texel, half the room: drawing keeps only what passes the cut-off,
+                // so one bit of coverage is all it reads.
+                bool direct = RaylibGl.Available;
+                PictureMips.Pack16(new ReadOnlySpan<byte>(levels, (int)bytes), new Span<ushort>(levels, (int)(bytes / 4)), PictureCutoff,
+                    direct ? PictureMips.PackedOrder.CoverageFirst : PictureMips.PackedOrder.RedFirst);
+                int count = PictureMips.Levels(w, h);
+                if (direct)
+                {
+                    uint id = RaylibGl.LoadSixteenBit((ushort*)levels, w, h, count);
+                    texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR5G5B5A1 };
+                }
+                else
+                {
+                    var chain = new Image { Data = levels, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR5G5B5A1 };
+                    texture = Raylib.LoadTextureFromImage(chain);
+                }
             }
             finally
             {

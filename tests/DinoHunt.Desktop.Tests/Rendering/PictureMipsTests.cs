@@ -103,6 +103,39 @@ public class PictureMipsTests
     }
 
     /// <summary>Every level is there, laid out one after another as a texture's levels are, down to one texel.</summary>
+    /// <summary>
+    /// A texel packed to sixteen bits: whole at or over the cut-off with its coverage divided out
+    /// of the colour, each channel rounded to five bits; empty and black under it.
+    /// </summary>
+    [Theory]
+    [InlineData(255, 255, 255, 255, 31, 31, 31, 1)] // whole and white
+    [InlineData(100, 50, 0, 128, 24, 12, 0, 1)]     // just over the cut-off: 100/128 of 31 is 24.2, 50/128 of it 12.1
+    [InlineData(100, 50, 0, 127, 0, 0, 0, 0)]       // just under: left out, and black
+    [InlineData(12, 13, 4, 255, 1, 2, 0, 1)]        // 12/255 of 31 is 1.46 (to 1), 13/255 of it 1.58 (to 2), 4/255 of it 0.49 (to 0)
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 0)]
+    public void A_texel_packs_to_five_bits_a_colour_and_one_of_coverage(byte r, byte g, byte b, byte a, int pr, int pg, int pb, int pa)
+    {
+        var packed = new ushort[1];
+        PictureMips.Pack16([r, g, b, a], packed, Cutoff, PictureMips.PackedOrder.RedFirst);
+        Assert.Equal((pr, pg, pb, pa), (packed[0] >> 11 & 31, packed[0] >> 6 & 31, packed[0] >> 1 & 31, packed[0] & 1));
+        PictureMips.Pack16([r, g, b, a], packed, Cutoff, PictureMips.PackedOrder.CoverageFirst);
+        Assert.Equal((pr, pg, pb, pa), (packed[0] >> 10 & 31, packed[0] >> 5 & 31, packed[0] & 31, packed[0] >> 15));
+    }
+
+    /// <summary>The sheet's copies are packed in the room they were made in: every texel comes out as packed on its own.</summary>
+    [Fact]
+    public void Packing_over_the_texels_own_room_gives_what_packing_apart_does()
+    {
+        var rgba = PictureMips.Build(Sheet(out int w, out int h), w, h, Cell, Cutoff);
+        var apart = new ushort[rgba.Length / 4];
+        PictureMips.Pack16(rgba, apart, Cutoff);
+        var room = (byte[])rgba.Clone();
+        PictureMips.Pack16(room, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(room.AsSpan()), Cutoff);
+        Assert.Equal(apart, System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(room.AsSpan())[..apart.Length].ToArray());
+        // The copies' coverage survives the packing texel for texel.
+        for (int i = 0; i < apart.Length; i++) Assert.Equal(rgba[i * 4 + 3] >= Cutoff * 255f, (apart[i] & 1) == 1);
+    }
+
     [Theory]
     [InlineData(1536, 960, 11)]
     [InlineData(32, 16, 6)]
