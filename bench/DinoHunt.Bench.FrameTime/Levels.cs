@@ -46,7 +46,8 @@ internal static class Levels
                 "level {0}/{1}: rss-mb={2:F0} heap-after-full-gc-mb={3:F1} gen0={4} gen1={5} gen2={6} main-thread-mb={7:F1} off-main-thread-mb={8:F2} scene-loads={9} autopilot-step={10} picture-sheets={11}",
                 mode, level, rss, heap, g0, g1, g2, mainBytes / 1048576.0, offMain / 1048576.0,
                 host.World.Scenes.LoadCount - loads, host.World.FindFirst<Game.autopilot.HuntAutopilot>()?.Step ?? "-", host.Renderer.PictureSheets));
-            Console.WriteLine("  " + NativeRoom());
+            Console.WriteLine("  " + NativeRoom() + " poses-in-play=" + host.Renderer.PicturePosesTakenInPlay + " poses=" + host.Renderer.PicturePosesTaken);
+            if (Environment.GetEnvironmentVariable("DINOHUNT_MALLOC_STATS") == "1") CHeap.Stats();
             foreach (var line in ticks.Report()) Console.WriteLine("  " + line);
         }
         return 0;
@@ -98,6 +99,9 @@ internal static class Levels
 
         [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
         public static extern Info MallInfo2();
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_stats")]
+        public static extern void Stats();
     }
 
     /// <summary>
