@@ -46,6 +46,8 @@ internal static class Levels
                 "level {0}/{1}: rss-mb={2:F0} heap-after-full-gc-mb={3:F1} gen0={4} gen1={5} gen2={6} main-thread-mb={7:F1} off-main-thread-mb={8:F2} scene-loads={9} autopilot-step={10} picture-sheets={11}",
                 mode, level, rss, heap, g0, g1, g2, mainBytes / 1048576.0, offMain / 1048576.0,
                 host.World.Scenes.LoadCount - loads, host.World.FindFirst<Game.autopilot.HuntAutopilot>()?.Step ?? "-", host.Renderer.PictureSheets));
+            Console.WriteLine("  " + NativeRoom() + " poses-in-play=" + host.Renderer.PicturePosesTakenInPlay + " poses=" + host.Renderer.PicturePosesTaken);
+            if (Environment.GetEnvironmentVariable("DINOHUNT_MALLOC_STATS") == "1") CHeap.Stats();
             foreach (var line in ticks.Report()) Console.WriteLine("  " + line);
         }
         return 0;
@@ -56,6 +58,50 @@ internal static class Levels
     {
         using var p = Process.GetCurrentProcess();
         return p.WorkingSet64 / 1048576.0;
+    }
+
+    /// <summary>
+    /// Where the resident memory is: anonymous pages against mapped files (the system's count), and
+    /// of the C heap what its arenas hold in use and free and what it has mapped apart for large blocks.
+    /// </summary>
+    private static string NativeRoom()
+    {
+        double anon = 0, rss = 0;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+            {
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 2) continue;
+                if (parts[0] == "Rss:") rss = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+                else if (parts[0] == "Anonymous:") anon = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+            }
+        }
+        catch (IOException) { }
+        string heap = "";
+        try
+        {
+            var m = CHeap.MallInfo2();
+            heap = string.Format(CultureInfo.InvariantCulture, " c-arena-mb={0:F0} c-in-use-mb={1:F0} c-free-mb={2:F0} c-mapped-mb={3:F0}",
+                m.Arena / 1048576.0, m.InUse / 1048576.0, m.Free / 1048576.0, m.Mapped / 1048576.0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+        return string.Format(CultureInfo.InvariantCulture, "native: anon-mb={0:F0} file-mb={1:F0}{2}", anon, rss - anon, heap);
+    }
+
+    private static class CHeap
+    {
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        public struct Info
+        {
+            public nuint Arena, OrdBlks, SmBlks, HBlks, Mapped, UsmBlks, FsmBlks, InUse, Free, KeepCost;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+        public static extern Info MallInfo2();
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_stats")]
+        public static extern void Stats();
     }
 
     /// <summary>

@@ -185,6 +185,7 @@ public sealed class DesktopHost : IDisposable
 
     private static DesktopHost OpenWindow(DesktopOptions options, GameSettings settings, string dataFolder, string? dataProblem, string? lockProblem, InstanceLock? instanceLock)
     {
+        DinoHunt.Desktop.Platform.NativeTrim.KeepLargeBlocksApart();
         RaylibLog.Install();
         FontSet.BeginPreparing(); // rasterised while the window opens
         var flags = ConfigFlags.ResizableWindow;

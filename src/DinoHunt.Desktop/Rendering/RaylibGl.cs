@@ -17,6 +17,18 @@ internal static unsafe class RaylibGl
     private static readonly nint BindTextureAt = Find("glad_glBindTexture");
     private static readonly nint PixelStoreiAt = Find("glad_glPixelStorei");
     private static readonly nint TexSubImage2DAt = Find("glad_glTexSubImage2D");
+    private static readonly nint FinishAt = Find("glad_glFinish");
+
+    /// <summary>
+    /// Waits until the GL has drawn everything asked of it so far. The software GL bins a frame's
+    /// drawing into scenes its threads then draw; drawing faster than they do, it makes another
+    /// scene, and those scenes' room is kept, some of it for minutes. Nothing where the entry point is not shown.
+    /// </summary>
+    public static void Finish()
+    {
+        if (FinishAt == 0 || *(nint*)FinishAt == 0) return;
+        ((delegate* unmanaged<void>)*(nint*)FinishAt)();
+    }
 
     /// <summary>The entry points were found, and raylib has loaded them (its window is open).</summary>
     public static bool Available => BindTextureAt != 0 && PixelStoreiAt != 0 && TexSubImage2DAt != 0

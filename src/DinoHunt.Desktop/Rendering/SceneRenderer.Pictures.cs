@@ -345,6 +345,9 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+        // A pose is a few thousand draws into a large target: drawn one after another without a
+        // wait, the software GL queues scene after scene of them and keeps their room long after.
+        RaylibGl.Finish();
     }
 
     /// <summary>
