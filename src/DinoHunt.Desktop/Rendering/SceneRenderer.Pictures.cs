@@ -511,7 +511,8 @@ internal sealed class PictureShaders : IDisposable
     public readonly Shader Take;
     public readonly Shader Draw;
     private readonly int _facing, _cutout, _texTransform;
-    private readonly int _viewPos, _sunDir, _fillDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
+    private readonly int _viewPos;
+    private readonly SceneLight _light;
     private Raylib_cs.Material _material;
 
     public PictureShaders()
@@ -522,14 +523,7 @@ internal sealed class PictureShaders : IDisposable
         _cutout = Raylib.GetShaderLocation(Take, "cutout");
         _texTransform = Raylib.GetShaderLocation(Take, "texTransform");
         _viewPos = Raylib.GetShaderLocation(Draw, "viewPos");
-        _sunDir = Raylib.GetShaderLocation(Draw, "sunDir");
-        _fillDir = Raylib.GetShaderLocation(Draw, "fillDir");
-        _sunColor = Raylib.GetShaderLocation(Draw, "sunColor");
-        _ambientTop = Raylib.GetShaderLocation(Draw, "ambientTop");
-        _ambientHorizon = Raylib.GetShaderLocation(Draw, "ambientHorizon");
-        _ambientGround = Raylib.GetShaderLocation(Draw, "ambientGround");
-        _fogColor = Raylib.GetShaderLocation(Draw, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(Draw, "fogParams");
+        _light = new SceneLight(Draw, name => Raylib.GetShaderLocation(Draw, name));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Take;
     }
@@ -551,17 +545,8 @@ internal sealed class PictureShaders : IDisposable
         return ref _material;
     }
 
-    public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
-    {
-        Raylib.SetShaderValue(Draw, _sunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _fillDir, SurfaceShader.FillDirection(sunDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _ambientTop, top, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _ambientHorizon, horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _ambientGround, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Draw, _fogParams, SurfaceShader.FogParams(fog, fogStart, fogEnd), ShaderUniformDataType.Vec3);
-    }
+    public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd) =>
+        _light.Set(sunDir, sunColor, top, horizon, ground, fog, fogColor, fogStart, fogEnd);
 
     public void SetView(Vector3 eye) => Raylib.SetShaderValue(Draw, _viewPos, eye, ShaderUniformDataType.Vec3);
 

@@ -21,7 +21,7 @@ internal sealed class SurfaceShader : IDisposable
 {
     public readonly Shader Shader;
     private readonly int _texTransform, _surface, _emission, _viewPos;
-    private readonly int _sunDir, _fillDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
+    private readonly SceneLight _light;
     private readonly int _pointCount, _pointPosRange, _pointColor, _partRows = -1;
     private Vector4 _lastTexTransform = new(float.NaN), _lastSurface = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
@@ -43,14 +43,7 @@ internal sealed class SurfaceShader : IDisposable
         _surface = Loc("surface");
         _emission = Loc("emission");
         _viewPos = Loc("viewPos");
-        _sunDir = Loc("sunDir");
-        _fillDir = Loc("fillDir");
-        _sunColor = Loc("sunColor");
-        _ambientTop = Loc("ambientTop");
-        _ambientHorizon = Loc("ambientHorizon");
-        _ambientGround = Loc("ambientGround");
-        _fogColor = Loc("fogColor");
-        _fogParams = Loc("fogParams");
+        _light = new SceneLight(Shader, Loc);
         _pointCount = Loc("pointCount");
         _pointPosRange = Loc("pointPosRange");
         _pointColor = Loc("pointColor");
@@ -68,17 +61,8 @@ internal sealed class SurfaceShader : IDisposable
         return loc;
     }
 
-    public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
-    {
-        Raylib.SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fillDir, FillDirection(sunDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientTop, top, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientHorizon, horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientGround, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogParams, FogParams(fog, fogStart, fogEnd), ShaderUniformDataType.Vec3);
-    }
+    public void SetScene(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd) =>
+        _light.Set(sunDir, sunColor, top, horizon, ground, fog, fogColor, fogStart, fogEnd);
 
     /// <summary>The sky's fill light: level and away from the sun, so slopes in shade keep their shape; none under a sun overhead.</summary>
     public static Vector3 FillDirection(Vector3 sunDir)
@@ -126,4 +110,39 @@ internal sealed class SurfaceShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>
+/// The sun, the sky's light and the fog as a shader reads them: the surface shader and the far
+/// pictures share these uniforms, so a picture is lit by the same values as the model it shows.
+/// </summary>
+internal readonly struct SceneLight
+{
+    private readonly Shader _shader;
+    private readonly int _sunDir, _fillDir, _sunColor, _ambientTop, _ambientHorizon, _ambientGround, _fogColor, _fogParams;
+
+    public SceneLight(Shader shader, Func<string, int> location)
+    {
+        _shader = shader;
+        _sunDir = location("sunDir");
+        _fillDir = location("fillDir");
+        _sunColor = location("sunColor");
+        _ambientTop = location("ambientTop");
+        _ambientHorizon = location("ambientHorizon");
+        _ambientGround = location("ambientGround");
+        _fogColor = location("fogColor");
+        _fogParams = location("fogParams");
+    }
+
+    public void Set(Vector3 sunDir, Vector3 sunColor, Vector3 top, Vector3 horizon, Vector3 ground, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(_shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fillDir, SurfaceShader.FillDirection(sunDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientTop, top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientHorizon, horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogParams, SurfaceShader.FogParams(fog, fogStart, fogEnd), ShaderUniformDataType.Vec3);
+    }
 }
